@@ -1,0 +1,258 @@
+namespace Lasso.Engine;
+
+public sealed partial class GameWorld
+{
+    internal void OnHierarchyActiveChanged(SceneObject o, bool nowActive)
+    {
+        if (nowActive)
+        {
+            ActivateTree(o);
+        }
+        else
+        {
+            Deactivate(o);
+        }
+    }
+
+    /// <summary>Creation and enable steps for every component of a tree that just became active, in ascending execution order.</summary>
+    internal void ActivateTree(SceneObject root)
+    {
+        var list = new List<Component>();
+        Collect(root, list);
+        MomentList.SortByOrder(list);
+        foreach (var c in list)
+        {
+            Activate(c);
+        }
+
+        static void Collect(SceneObject o, List<Component> into)
+        {
+            if (!o.ActiveSelf || o.IsDestroyed)
+            {
+                return;
+            }
+            into.AddRange(o.components);
+            foreach (var child in o.Transform.children)
+            {
+                Collect(child.SceneObject, into);
+            }
+        }
+    }
+
+    internal void Activate(Component c)
+    {
+        if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy || c.SceneObject.IsDestroyPending)
+        {
+            return;
+        }
+        if (!c.HasAwoken)
+        {
+            c.HasAwoken = true;
+            c.Sequence = NextSequence();
+            Call(c, "creation", static x => x.Awake());
+            // The creation step may have switched the object off or destroyed it.
+            if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+        if (c.Enabled && !c.IsEnabledCalled)
+        {
+            c.IsEnabledCalled = true;
+            Register(c);
+            Call(c, "enable", static x => x.OnEnable());
+            if (!c.HasStarted && !c.IsStartPending)
+            {
+                c.IsStartPending = true;
+                pendingStarts.Add(c);
+            }
+        }
+    }
+
+    internal void Deactivate(SceneObject root)
+    {
+        var list = new List<Component>();
+        Collect(root, list);
+        foreach (var c in list)
+        {
+            if (c.IsEnabledCalled)
+            {
+                c.IsEnabledCalled = false;
+                Unregister(c);
+                Call(c, "disable", static x => x.OnDisable());
+            }
+            // Switching an object off ends the routines of its components.
+            Routines.StopAll(c);
+        }
+
+        static void Collect(SceneObject o, List<Component> into)
+        {
+            into.AddRange(o.components);
+            foreach (var child in o.Transform.children)
+            {
+                if (child.SceneObject.ActiveSelf)
+                {
+                    Collect(child.SceneObject, into);
+                }
+            }
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.Enabled)
+        {
+            Activate(c);
+        }
+        else if (c.IsEnabledCalled)
+        {
+            c.IsEnabledCalled = false;
+            Unregister(c);
+            Call(c, "disable", static x => x.OnDisable());
+        }
+    }
+
+    internal void OnParentChanged(SceneObject o, bool wasRoot)
+    {
+        var isRoot = o.Transform.Parent is null;
+        if (wasRoot && !isRoot)
+        {
+            if (!ActiveScene.roots.Remove(o))
+            {
+                keepAliveRoots.Remove(o);
+            }
+        }
+        else if (!wasRoot && isRoot && !o.IsTemplate)
+        {
+            (o.IsKeepAlive ? keepAliveRoots : ActiveScene.roots).Add(o);
+        }
+    }
+
+    private void Register(Component c)
+    {
+        var info = ComponentInfo.Of(c.GetType());
+        if (info.HasUpdate)
+        {
+            updates.Add(c);
+        }
+        if (info.HasLateUpdate)
+        {
+            lateUpdates.Add(c);
+        }
+        if (info.HasFixedUpdate)
+        {
+            fixedUpdates.Add(c);
+        }
+        if (info.HasGui)
+        {
+            guis.Add(c);
+        }
+    }
+
+    private void Unregister(Component c)
+    {
+        updates.Remove(c);
+        lateUpdates.Remove(c);
+        fixedUpdates.Remove(c);
+        guis.Remove(c);
+    }
+
+    /// <summary>Runs the before-first-frame steps that are due, in ascending execution order.</summary>
+    internal void RunPendingStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            var batch = pendingStarts.ToList();
+            pendingStarts.Clear();
+            MomentList.SortByOrder(batch);
+            foreach (var c in batch)
+            {
+                c.IsStartPending = false;
+                // One switched off before its first frame starts when it is next enabled.
+                if (c.HasStarted || c.IsDestroyed || !c.IsActiveAndEnabled || c.SceneObject.IsDestroyPending)
+                {
+                    continue;
+                }
+                c.HasStarted = true;
+                Call(c, "before-first-frame", static x => x.Start());
+            }
+        }
+    }
+
+    internal void RunFixedUpdate() => fixedUpdates.ForEach(c =>
+    {
+        if (c.HasStarted && !c.SceneObject.IsDestroyPending)
+        {
+            Call(c, "fixed step", static x => x.FixedUpdate());
+        }
+    });
+
+    internal void RunUpdate() => updates.ForEach(c =>
+    {
+        if (c.HasStarted && !c.SceneObject.IsDestroyPending)
+        {
+            Call(c, "frame", static x => x.Update());
+        }
+    });
+
+    internal void RunLateUpdate() => lateUpdates.ForEach(c =>
+    {
+        if (c.HasStarted && !c.SceneObject.IsDestroyPending)
+        {
+            Call(c, "after-frame", static x => x.LateUpdate());
+        }
+    });
+
+    /// <summary>Runs the immediate-mode GUI pass of every enabled component.</summary>
+    public void RunGui(IImmediateGui gui) => guis.ForEach(c =>
+    {
+        if (c.HasStarted)
+        {
+            Call(c, "gui", x => x.OnGui(gui));
+        }
+    });
+
+    /// <summary>Tells every live component that the application paused or resumed.</summary>
+    public void NotifyApplicationPause(bool paused)
+    {
+        foreach (var c in AllLiveComponents())
+        {
+            Call(c, "application pause", x => x.OnApplicationPause(paused));
+        }
+    }
+
+    /// <summary>Tells every live component that the application is quitting.</summary>
+    public void NotifyApplicationQuit()
+    {
+        foreach (var c in AllLiveComponents())
+        {
+            Call(c, "application quit", static x => x.OnApplicationQuit());
+        }
+    }
+
+    private List<Component> AllLiveComponents()
+    {
+        var list = new List<Component>();
+        foreach (var root in AllRoots.ToList())
+        {
+            list.AddRange(root.GetComponentsInChildren<Component>().Where(c => c.IsActiveAndEnabled && c.HasAwoken));
+        }
+        MomentList.SortByOrder(list);
+        return list;
+    }
+
+    /// <summary>End of frame: deferred destroys, then a requested scene load.</summary>
+    internal void EndFrame()
+    {
+        while (pendingDestroy.Count > 0)
+        {
+            var batch = pendingDestroy.ToList();
+            pendingDestroy.Clear();
+            foreach (var o in batch)
+            {
+                DestroyNow(o);
+            }
+        }
+        ProcessSceneLoad();
+    }
+}

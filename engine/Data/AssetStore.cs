@@ -1,0 +1,223 @@
+using System.Reflection;
+using System.Text.Json;
+using Lasso.Engine.Rendering;
+
+namespace Lasso.Engine.Data;
+
+/// <summary>The data folder: scenes, prefabs, data assets, pictures, layers and the build's scene list, loaded by path and cached.</summary>
+public sealed class AssetStore
+{
+    private readonly Dictionary<string, Type> typesByName = [];
+    private readonly Dictionary<string, DataAsset> assets = [];
+    private readonly Dictionary<string, SceneObject> prefabs = [];
+    private readonly Dictionary<string, Sprite> sprites = [];
+    private readonly HashSet<string> loadingPrefabs = [];
+    private GameWorld? world;
+    private LayerTable? layers;
+    private List<(string Name, string Path)>? build;
+
+    /// <summary>Opens a data folder; component and asset types are looked up by name in the given assemblies (and the engine's).</summary>
+    public AssetStore(string dataRoot, params Assembly[] typeAssemblies)
+    {
+        DataRoot = Path.GetFullPath(dataRoot);
+        foreach (var assembly in typeAssemblies.Append(typeof(AssetStore).Assembly).Distinct())
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                if (!type.IsAbstract && (type.IsSubclassOf(typeof(Component)) || type.IsSubclassOf(typeof(DataAsset))))
+                {
+                    typesByName.TryAdd(type.Name, type);
+                }
+            }
+        }
+    }
+
+    /// <summary>The full path of the data folder.</summary>
+    public string DataRoot { get; }
+
+    internal GameWorld World => world ?? throw new InvalidOperationException("The asset store is not attached to a world.");
+
+    internal void Attach(GameWorld owner) => world = owner;
+
+    /// <summary>The layers and tags of layers.json.</summary>
+    public LayerTable Layers => layers ??= ReadLayers();
+
+    /// <summary>The build's scenes in order: index, name and file path (without extension).</summary>
+    public IReadOnlyList<(string Name, string Path)> BuildScenes => build ??= ReadBuild();
+
+    /// <summary>A component or data asset type by its class name, or null.</summary>
+    public Type? FindType(string name) => typesByName.GetValueOrDefault(name);
+
+    /// <summary>The full path of a file in the data folder; paths never leave the folder.</summary>
+    public string FullPath(string relativePath)
+    {
+        var full = Path.GetFullPath(Path.Combine(DataRoot, relativePath));
+        if (!full.StartsWith(DataRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            throw new DataException(relativePath, "$", "the path leaves the data folder");
+        }
+        return full;
+    }
+
+    /// <summary>True when a data file exists (path relative to the data folder, with extension).</summary>
+    public bool Exists(string relativePath) => File.Exists(FullPath(relativePath));
+
+    /// <summary>Reads a text file of the data folder.</summary>
+    public string ReadText(string relativePath)
+    {
+        var full = FullPath(relativePath);
+        if (!File.Exists(full))
+        {
+            throw new DataException(relativePath, "$", "the file does not exist");
+        }
+        return File.ReadAllText(full);
+    }
+
+    internal JsonDocument ReadJson(string relativePath)
+    {
+        var text = ReadText(relativePath);
+        try
+        {
+            return JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException ex)
+        {
+            throw new DataException(relativePath, ex.Path ?? "$", $"not valid JSON (line {ex.LineNumber + 1}): {ex.Message}");
+        }
+    }
+
+    /// <summary>The data asset at a path ("catalogues/Levels" for data/catalogues/Levels.json), loaded once.</summary>
+    public T Load<T>(string path) where T : DataAsset => (T)Load(path, typeof(T));
+
+    /// <summary>The data asset at a path, which must be of the expected type.</summary>
+    public DataAsset Load(string path, Type expected)
+    {
+        if (!assets.TryGetValue(path, out var asset))
+        {
+            var file = path + ".json";
+            using var doc = ReadJson(file);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new DataException(file, "$", "expected an object");
+            }
+            var typeName = root.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : expected.Name;
+            var type = FindType(typeName);
+            if (type is null || !type.IsSubclassOf(typeof(DataAsset)))
+            {
+                throw new DataException(file, "$.type", $"'{typeName}' is not a data asset type");
+            }
+            asset = (DataAsset)Activator.CreateInstance(type)!;
+            asset.AssetPath = path;
+            // Cache before reading fields, so assets that refer to each other do not load twice.
+            assets[path] = asset;
+            try
+            {
+                new FieldReader(this, file, null).ReadFields(asset, root, "$", skip: "type");
+            }
+            catch
+            {
+                assets.Remove(path);
+                throw;
+            }
+        }
+        if (!expected.IsInstanceOfType(asset))
+        {
+            throw new DataException(path + ".json", "$.type", $"expected a {expected.Name}, found a {asset.GetType().Name}");
+        }
+        return asset;
+    }
+
+    /// <summary>A picture of the data folder by path (with extension).</summary>
+    public Sprite LoadSprite(string path)
+    {
+        if (!sprites.TryGetValue(path, out var sprite))
+        {
+            if (!Exists(path))
+            {
+                throw new DataException(path, "$", "the picture does not exist");
+            }
+            sprite = new Sprite(path);
+            sprites[path] = sprite;
+        }
+        return sprite;
+    }
+
+    /// <summary>The template object of a prefab file ("prefabs/BodyPart"); it never takes part in a scene and is copied by spawning.</summary>
+    public SceneObject LoadPrefab(string path)
+    {
+        if (prefabs.TryGetValue(path, out var template))
+        {
+            return template;
+        }
+        var file = path + ".json";
+        if (!loadingPrefabs.Add(path))
+        {
+            throw new DataException(file, "$", "the prefab contains itself");
+        }
+        try
+        {
+            using var doc = ReadJson(file);
+            template = new SceneReader(this, file).ReadPrefab(doc.RootElement);
+            prefabs[path] = template;
+            return template;
+        }
+        finally
+        {
+            loadingPrefabs.Remove(path);
+        }
+    }
+
+    private LayerTable ReadLayers()
+    {
+        const string file = "layers.json";
+        using var doc = ReadJson(file);
+        var root = doc.RootElement;
+        var names = ReadStrings(root, "layers", file);
+        var tags = ReadStrings(root, "tags", file);
+        return new LayerTable(names, tags);
+    }
+
+    private List<(string, string)> ReadBuild()
+    {
+        const string file = "build.json";
+        using var doc = ReadJson(file);
+        if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+        {
+            throw new DataException(file, "$.scenes", "expected a list of scenes");
+        }
+        var list = new List<(string, string)>();
+        var i = 0;
+        foreach (var s in scenes.EnumerateArray())
+        {
+            if (s.ValueKind != JsonValueKind.Object || !s.TryGetProperty("name", out var n) || !s.TryGetProperty("path", out var p)
+                || n.ValueKind != JsonValueKind.String || p.ValueKind != JsonValueKind.String)
+            {
+                throw new DataException(file, $"$.scenes[{i}]", "expected {\"name\": ..., \"path\": ...}");
+            }
+            list.Add((n.GetString()!, p.GetString()!));
+            i++;
+        }
+        return list;
+    }
+
+    private static List<string> ReadStrings(JsonElement root, string key, string file)
+    {
+        if (!root.TryGetProperty(key, out var array) || array.ValueKind != JsonValueKind.Array)
+        {
+            throw new DataException(file, "$." + key, "expected a list of names");
+        }
+        var list = new List<string>();
+        var i = 0;
+        foreach (var e in array.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.String)
+            {
+                throw new DataException(file, $"$.{key}[{i}]", "expected a name");
+            }
+            list.Add(e.GetString()!);
+            i++;
+        }
+        return list;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Lasso.Engine.Data;
+
+/// <summary>Base of authored data assets (catalogues, settings, event channels) loaded by path from the data folder.</summary>
+/// <remarks>One instance per path and world; authored values are read-only at run time.</remarks>
+public abstract class DataAsset
+{
+    /// <summary>The path the asset was loaded from, relative to the data folder and without extension.</summary>
+    public string AssetPath { get; internal set; } = "";
+}

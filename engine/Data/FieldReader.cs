@@ -1,0 +1,405 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Lasso.Engine.Physics;
+using Lasso.Engine.Rendering;
+
+namespace Lasso.Engine.Data;
+
+/// <summary>Sets authored fields of components, assets and plain records from JSON, with one-line errors naming the file and JSON path.</summary>
+internal sealed class FieldReader(AssetStore store, string file, Func<string, string, SceneObject>? resolveObject)
+{
+    public void ReadFields(object target, JsonElement obj, string path, string? skip = null)
+    {
+        if (obj.ValueKind != JsonValueKind.Object)
+        {
+            throw Fail(path, $"expected an object of {target.GetType().Name} fields, found {Describe(obj)}");
+        }
+        var type = target.GetType();
+        foreach (var property in obj.EnumerateObject())
+        {
+            if (property.Name == skip)
+            {
+                continue;
+            }
+            var fieldPath = path + "." + property.Name;
+            var field = FieldCache.Find(type, property.Name)
+                ?? throw Fail(fieldPath, $"{type.Name} has no field '{property.Name}'");
+            field.SetValue(target, ReadValue(property.Value, field.FieldType, fieldPath));
+        }
+    }
+
+    public object? ReadValue(JsonElement e, Type type, string path)
+    {
+        var underlying = Nullable.GetUnderlyingType(type);
+        if (underlying is not null)
+        {
+            return e.ValueKind == JsonValueKind.Null ? null : ReadValue(e, underlying, path);
+        }
+        if (type == typeof(bool))
+        {
+            return e.ValueKind switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                _ => throw Fail(path, $"expected true or false, found {Describe(e)}"),
+            };
+        }
+        if (type == typeof(int))
+        {
+            return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? i : throw Fail(path, $"expected a whole number, found {Describe(e)}");
+        }
+        if (type == typeof(long))
+        {
+            return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l) ? l : throw Fail(path, $"expected a whole number, found {Describe(e)}");
+        }
+        if (type == typeof(float))
+        {
+            return e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw Fail(path, $"expected a number, found {Describe(e)}");
+        }
+        if (type == typeof(double))
+        {
+            return e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw Fail(path, $"expected a number, found {Describe(e)}");
+        }
+        if (type == typeof(string))
+        {
+            return e.ValueKind switch
+            {
+                JsonValueKind.String => e.GetString(),
+                JsonValueKind.Null => null,
+                _ => throw Fail(path, $"expected a text, found {Describe(e)}"),
+            };
+        }
+        if (type.IsEnum)
+        {
+            return ReadEnum(e, type, path);
+        }
+        if (type == typeof(Vector2))
+        {
+            var f = Floats(e, path, 2, 2);
+            return new Vector2(f[0], f[1]);
+        }
+        if (type == typeof(Vector3))
+        {
+            var f = Floats(e, path, 3, 3);
+            return new Vector3(f[0], f[1], f[2]);
+        }
+        if (type == typeof(Vector4))
+        {
+            var f = Floats(e, path, 4, 4);
+            return new Vector4(f[0], f[1], f[2], f[3]);
+        }
+        if (type == typeof(Quaternion))
+        {
+            var f = Floats(e, path, 3, 4);
+            return f.Length == 3 ? MathUtil.FromEuler(new Vector3(f[0], f[1], f[2])) : Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
+        }
+        if (type == typeof(ColorF))
+        {
+            return ReadColor(e, path);
+        }
+        if (type == typeof(LayerMask))
+        {
+            return ReadMask(e, path);
+        }
+        if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
+        {
+            return ReadReference(e, type, path);
+        }
+        if (typeof(DataAsset).IsAssignableFrom(type))
+        {
+            if (e.ValueKind == JsonValueKind.Null)
+            {
+                return null;
+            }
+            var assetPath = RefText(e, "$asset", path);
+            return Wrap(path, () => store.Load(assetPath, type));
+        }
+        if (type == typeof(Sprite))
+        {
+            if (e.ValueKind == JsonValueKind.Null)
+            {
+                return null;
+            }
+            var spritePath = RefText(e, "$sprite", path);
+            return Wrap(path, () => store.LoadSprite(spritePath));
+        }
+        if (type == typeof(ResponseList))
+        {
+            return ReadResponses(e, path);
+        }
+        if (type.IsArray)
+        {
+            var element = type.GetElementType()!;
+            var items = ReadList(e, element, path);
+            var array = Array.CreateInstance(element, items.Count);
+            for (var i = 0; i < items.Count; i++)
+            {
+                array.SetValue(items[i], i);
+            }
+            return array;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var element = type.GetGenericArguments()[0];
+            var list = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in ReadList(e, element, path))
+            {
+                list.Add(item);
+            }
+            return list;
+        }
+        if (type.IsClass || (type.IsValueType && !type.IsPrimitive))
+        {
+            if (e.ValueKind == JsonValueKind.Null && type.IsClass)
+            {
+                return null;
+            }
+            if (type.IsClass && type.GetConstructor(Type.EmptyTypes) is null)
+            {
+                throw Fail(path, $"{type.Name} cannot be authored in data");
+            }
+            var record = Activator.CreateInstance(type)!;
+            ReadFields(record, e, path);
+            return record;
+        }
+        throw Fail(path, $"{type.Name} cannot be authored in data");
+    }
+
+    private List<object?> ReadList(JsonElement e, Type element, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Array)
+        {
+            throw Fail(path, $"expected a list, found {Describe(e)}");
+        }
+        var items = new List<object?>();
+        var i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            items.Add(ReadValue(item, element, $"{path}[{i}]"));
+            i++;
+        }
+        return items;
+    }
+
+    private object ReadEnum(JsonElement e, Type type, string path)
+    {
+        if (e.ValueKind == JsonValueKind.String && Enum.TryParse(type, e.GetString(), ignoreCase: false, out var named) && Enum.IsDefined(type, named!))
+        {
+            return named!;
+        }
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var n))
+        {
+            return Enum.ToObject(type, n);
+        }
+        throw Fail(path, $"expected one of {string.Join(", ", Enum.GetNames(type))}, found {Describe(e)}");
+    }
+
+    private float[] Floats(JsonElement e, string path, int min, int max)
+    {
+        if (e.ValueKind != JsonValueKind.Array)
+        {
+            throw Fail(path, $"expected a list of {min} numbers, found {Describe(e)}");
+        }
+        var values = new List<float>();
+        foreach (var item in e.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number)
+            {
+                throw Fail(path, $"expected numbers, found {Describe(item)}");
+            }
+            values.Add(item.GetSingle());
+        }
+        if (values.Count < min || values.Count > max)
+        {
+            throw Fail(path, min == max ? $"expected {min} numbers, found {values.Count}" : $"expected {min} to {max} numbers, found {values.Count}");
+        }
+        return [.. values];
+    }
+
+    private ColorF ReadColor(JsonElement e, string path)
+    {
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            return ColorF.TryParseHex(e.GetString()!, out var c) ? c : throw Fail(path, $"expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", found {Describe(e)}");
+        }
+        var f = Floats(e, path, 3, 4);
+        return new ColorF(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
+    }
+
+    private LayerMask ReadMask(JsonElement e, string path)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var raw))
+        {
+            return new LayerMask(raw);
+        }
+        var names = e.ValueKind switch
+        {
+            JsonValueKind.String => [e.GetString()!],
+            JsonValueKind.Array => e.EnumerateArray().Select(x => x.ValueKind == JsonValueKind.String ? x.GetString()! : throw Fail(path, $"expected layer names, found {Describe(x)}")).ToList(),
+            _ => throw Fail(path, $"expected a list of layer names, found {Describe(e)}"),
+        };
+        var mask = 0;
+        foreach (var n in names)
+        {
+            var index = store.Layers.IndexOf(n);
+            if (index < 0)
+            {
+                throw Fail(path, $"unknown layer '{n}' (layers: {string.Join(", ", store.Layers.Layers)})");
+            }
+            mask |= 1 << index;
+        }
+        return new LayerMask(mask);
+    }
+
+    private object? ReadReference(JsonElement e, Type type, string path)
+    {
+        if (e.ValueKind == JsonValueKind.Null)
+        {
+            return null;
+        }
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            throw Fail(path, $"expected {{\"$ref\": \"Object/Path#Component\"}} or {{\"$prefab\": \"path\"}}, found {Describe(e)}");
+        }
+        SceneObject target;
+        string? componentName;
+        if (e.TryGetProperty("$prefab", out var prefab) && prefab.ValueKind == JsonValueKind.String)
+        {
+            var (prefabPath, comp) = Split(prefab.GetString()!);
+            componentName = comp;
+            target = Wrap(path, () => store.LoadPrefab(prefabPath));
+        }
+        else if (e.TryGetProperty("$ref", out var reference) && reference.ValueKind == JsonValueKind.String)
+        {
+            if (resolveObject is null)
+            {
+                throw Fail(path, "data assets cannot refer to scene objects");
+            }
+            var (objectPath, comp) = Split(reference.GetString()!);
+            componentName = comp;
+            target = resolveObject(objectPath, path);
+        }
+        else
+        {
+            throw Fail(path, "expected {\"$ref\": \"Object/Path#Component\"} or {\"$prefab\": \"path\"}");
+        }
+        return Select(target, componentName, type, path);
+    }
+
+    private object Select(SceneObject target, string? componentName, Type type, string path)
+    {
+        if (type == typeof(SceneObject) && componentName is null)
+        {
+            return target;
+        }
+        if (type == typeof(Transform) && componentName is null)
+        {
+            return target.Transform;
+        }
+        var wanted = type;
+        if (componentName is not null)
+        {
+            wanted = store.FindType(componentName) ?? throw Fail(path, $"'{componentName}' is not a component type");
+            if (type == typeof(SceneObject) || type == typeof(Transform))
+            {
+                throw Fail(path, $"expected an object reference, found a reference to a {componentName}");
+            }
+            if (!type.IsAssignableFrom(wanted))
+            {
+                throw Fail(path, $"expected a {type.Name}, found a reference to a {componentName}");
+            }
+        }
+        return target.GetComponent(wanted) ?? throw Fail(path, $"'{target.Name}' has no {wanted.Name}");
+    }
+
+    private ResponseList ReadResponses(JsonElement e, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Array)
+        {
+            throw Fail(path, $"expected a list of {{\"$ref\": ..., \"method\": ...}}, found {Describe(e)}");
+        }
+        var responses = new ResponseList();
+        var i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            var itemPath = $"{path}[{i}]";
+            if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("method", out var m) || m.ValueKind != JsonValueKind.String)
+            {
+                throw Fail(itemPath, "expected {\"$ref\": \"Object#Component\", \"method\": \"Name\"}");
+            }
+            var target = (Component)ReadReference(item, typeof(Component), itemPath)!;
+            var method = m.GetString()!;
+            if (ResponseList.Find(target.GetType(), method) is null)
+            {
+                throw Fail(itemPath + ".method", $"{target.GetType().Name} has no parameterless method '{method}'");
+            }
+            responses.Add(target, method);
+            i++;
+        }
+        return responses;
+    }
+
+    private string RefText(JsonElement e, string key, string path)
+    {
+        if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var p) && p.ValueKind == JsonValueKind.String)
+        {
+            return p.GetString()!;
+        }
+        throw Fail(path, $"expected {{\"{key}\": \"path\"}}, found {Describe(e)}");
+    }
+
+    private T Wrap<T>(string path, Func<T> load)
+    {
+        try
+        {
+            return load();
+        }
+        catch (DataException inner) when (inner.File != file)
+        {
+            throw Fail(path, $"could not load it: {inner.Message}");
+        }
+    }
+
+    private static (string Path, string? Component) Split(string reference)
+    {
+        var hash = reference.IndexOf('#', StringComparison.Ordinal);
+        return hash < 0 ? (reference, null) : (reference[..hash], reference[(hash + 1)..]);
+    }
+
+    public DataException Fail(string path, string problem) => new(file, path, problem);
+
+    private static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => $"\"{e.GetString()}\"",
+        JsonValueKind.Number => e.GetRawText(),
+        JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "an object",
+        _ => e.ValueKind.ToString().ToLower(CultureInfo.InvariantCulture),
+    };
+}
+
+/// <summary>The authored fields of a type: its public instance fields, looked up by name.</summary>
+internal static class FieldCache
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> Cache = new();
+
+    public static FieldInfo? Find(Type type, string name) => Of(type).GetValueOrDefault(name);
+
+    public static Dictionary<string, FieldInfo> Of(Type type) => Cache.GetOrAdd(type, static t =>
+    {
+        var map = new Dictionary<string, FieldInfo>();
+        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (!f.IsInitOnly && !f.IsLiteral)
+            {
+                map.TryAdd(f.Name, f);
+            }
+        }
+        return map;
+    });
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Lasso.Engine.Hosting;
+
+/// <summary>Runs frames of a world in the engine's fixed order: input, fixed steps (fixed step, physics, triggers), frame,
+/// routines and delayed calls, tweens, after-frame, end of frame (destroys, scene load); the caller draws afterwards.</summary>
+public class GameHost(GameWorld world)
+{
+    /// <summary>The world this host runs.</summary>
+    public GameWorld World { get; } = world;
+
+    /// <summary>At most this many fixed steps run in one frame, so a slow frame cannot snowball.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Runs one frame that lasted the given real seconds, with this frame's raw input.</summary>
+    public void RunFrame(float realDeltaSeconds, bool pointerPressed, Vector2 pointerPosition, Vector2 keyboardSteering)
+    {
+        var w = World;
+        w.Input.Feed(pointerPressed, pointerPosition, keyboardSteering);
+        w.Time.BeginFrame(realDeltaSeconds);
+        w.RunPendingStarts();
+        var steps = 0;
+        var dt = w.Time.FixedDeltaTime;
+        // A small tolerance keeps exact frame sums (three 1/150 s frames = one step) from losing a step to rounding.
+        while (w.Time.FixedAccumulator >= dt - 1e-6)
+        {
+            w.Time.FixedAccumulator -= dt;
+            if (steps++ >= MaxFixedStepsPerFrame)
+            {
+                continue;
+            }
+            w.Time.AdvanceFixed();
+            w.RunFixedUpdate();
+            w.Physics.Step(dt);
+            w.RunPendingStarts();
+        }
+        w.RunUpdate();
+        w.Routines.Tick();
+        w.DelayedCalls.Tick();
+        w.Tweens.Tick();
+        w.RunLateUpdate();
+        w.EndFrame();
+    }
+}

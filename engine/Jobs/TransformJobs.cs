@@ -1,0 +1,49 @@
+namespace Lasso.Engine.Jobs;
+
+/// <summary>A work item run once per transform, with that transform's index.</summary>
+/// <remarks>Runs on worker threads: read only the data handed to the job and write only the transform given.</remarks>
+public interface ITransformJob
+{
+    /// <summary>Does the work for one transform.</summary>
+    void Execute(int index, Transform transform);
+}
+
+/// <summary>Runs one work item per transform, in parallel where it pays, and returns when all are done.</summary>
+public static class TransformJobs
+{
+    /// <summary>Below this many transforms the work runs on the calling thread; handing out work costs more than it saves.</summary>
+    public static int ParallelThreshold { get; set; } = 2048;
+
+    /// <summary>Transforms per worker chunk; contiguous ranges keep each worker on its own cache lines.</summary>
+    public static int ChunkSize { get; set; } = 512;
+
+    /// <summary>Runs the job for every transform and waits for all of them.</summary>
+    public static void Run<TJob>(TJob job, IReadOnlyList<Transform> transforms) where TJob : ITransformJob
+    {
+        var count = transforms.Count;
+        if (count < ParallelThreshold)
+        {
+            RunSerial(job, transforms);
+            return;
+        }
+        var chunk = Math.Max(1, ChunkSize);
+        var chunks = (count + chunk - 1) / chunk;
+        Parallel.For(0, chunks, c =>
+        {
+            var end = Math.Min(count, (c + 1) * chunk);
+            for (var i = c * chunk; i < end; i++)
+            {
+                job.Execute(i, transforms[i]);
+            }
+        });
+    }
+
+    /// <summary>Runs the job for every transform on the calling thread, in index order.</summary>
+    public static void RunSerial<TJob>(TJob job, IReadOnlyList<Transform> transforms) where TJob : ITransformJob
+    {
+        for (var i = 0; i < transforms.Count; i++)
+        {
+            job.Execute(i, transforms[i]);
+        }
+    }
+}

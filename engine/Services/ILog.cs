@@ -1,0 +1,48 @@
+namespace Lasso.Engine.Services;
+
+/// <summary>The platform log: hosts print it, tests record it.</summary>
+public interface ILog
+{
+    /// <summary>An informative line.</summary>
+    void Info(string message);
+
+    /// <summary>Something unexpected that play survives.</summary>
+    void Warning(string message);
+
+    /// <summary>A failure; play goes on.</summary>
+    void Error(string message);
+}
+
+/// <summary>A log that keeps every line, for tests and for the desktop host's console.</summary>
+public sealed class RecordingLog(ILog? forward = null) : ILog
+{
+    private readonly List<(string Level, string Message)> lines = [];
+
+    /// <summary>Every line logged so far, with its level ("info", "warning", "error").</summary>
+    public IReadOnlyList<(string Level, string Message)> Lines => lines;
+
+    /// <summary>The error lines logged so far.</summary>
+    public IEnumerable<string> Errors => lines.Where(l => l.Level == "error").Select(l => l.Message);
+
+    /// <inheritdoc/>
+    public void Info(string message) { lines.Add(("info", message)); forward?.Info(message); }
+
+    /// <inheritdoc/>
+    public void Warning(string message) { lines.Add(("warning", message)); forward?.Warning(message); }
+
+    /// <inheritdoc/>
+    public void Error(string message) { lines.Add(("error", message)); forward?.Error(message); }
+}
+
+/// <summary>A log that writes to standard error, one line per message.</summary>
+public sealed class ConsoleLog : ILog
+{
+    /// <inheritdoc/>
+    public void Info(string message) => Console.Error.WriteLine(message);
+
+    /// <inheritdoc/>
+    public void Warning(string message) => Console.Error.WriteLine("warning: " + message);
+
+    /// <inheritdoc/>
+    public void Error(string message) => Console.Error.WriteLine("error: " + message);
+}
