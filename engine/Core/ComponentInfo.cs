@@ -11,11 +11,11 @@ internal sealed class ComponentInfo
     private ComponentInfo(Type type)
     {
         Order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
-        HasUpdate = Overrides(type, nameof(Component.Update));
-        HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
-        HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
-        HasTriggerEnter = Overrides(type, nameof(Component.OnTriggerEnter));
-        HasGui = Overrides(type, nameof(Component.OnGui));
+        HasUpdate = Overrides(type, "Update");
+        HasLateUpdate = Overrides(type, "LateUpdate");
+        HasFixedUpdate = Overrides(type, "FixedUpdate");
+        HasTriggerEnter = Overrides(type, "OnTriggerEnter");
+        HasGui = Overrides(type, "OnGui");
     }
 
     public int Order { get; }

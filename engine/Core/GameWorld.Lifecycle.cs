@@ -49,7 +49,7 @@ public sealed partial class GameWorld
         {
             c.HasAwoken = true;
             c.Sequence = NextSequence();
-            Call(c, "creation", static x => x.Awake());
+            Call(c, "creation", static x => x.CallAwake());
             // The creation step may have switched the object off or destroyed it.
             if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
             {
@@ -60,7 +60,7 @@ public sealed partial class GameWorld
         {
             c.IsEnabledCalled = true;
             Register(c);
-            Call(c, "enable", static x => x.OnEnable());
+            Call(c, "enable", static x => x.CallOnEnable());
             if (!c.HasStarted && !c.IsStartPending)
             {
                 c.IsStartPending = true;
@@ -79,7 +79,7 @@ public sealed partial class GameWorld
             {
                 c.IsEnabledCalled = false;
                 Unregister(c);
-                Call(c, "disable", static x => x.OnDisable());
+                Call(c, "disable", static x => x.CallOnDisable());
             }
             // Switching an object off ends the routines of its components.
             Routines.StopAll(c);
@@ -108,7 +108,7 @@ public sealed partial class GameWorld
         {
             c.IsEnabledCalled = false;
             Unregister(c);
-            Call(c, "disable", static x => x.OnDisable());
+            Call(c, "disable", static x => x.CallOnDisable());
         }
     }
 
@@ -174,7 +174,7 @@ public sealed partial class GameWorld
                     continue;
                 }
                 c.HasStarted = true;
-                Call(c, "before-first-frame", static x => x.Start());
+                Call(c, "before-first-frame", static x => x.CallStart());
             }
         }
     }
@@ -183,7 +183,7 @@ public sealed partial class GameWorld
     {
         if (c.HasStarted && !c.SceneObject.IsDestroyPending)
         {
-            Call(c, "fixed step", static x => x.FixedUpdate());
+            Call(c, "fixed step", static x => x.CallFixedUpdate());
         }
     });
 
@@ -191,7 +191,7 @@ public sealed partial class GameWorld
     {
         if (c.HasStarted && !c.SceneObject.IsDestroyPending)
         {
-            Call(c, "frame", static x => x.Update());
+            Call(c, "frame", static x => x.CallUpdate());
         }
     });
 
@@ -199,7 +199,7 @@ public sealed partial class GameWorld
     {
         if (c.HasStarted && !c.SceneObject.IsDestroyPending)
         {
-            Call(c, "after-frame", static x => x.LateUpdate());
+            Call(c, "after-frame", static x => x.CallLateUpdate());
         }
     });
 
@@ -208,7 +208,7 @@ public sealed partial class GameWorld
     {
         if (c.HasStarted)
         {
-            Call(c, "gui", x => x.OnGui(gui));
+            Call(c, "gui", x => x.CallOnGui(gui));
         }
     });
 
@@ -217,7 +217,7 @@ public sealed partial class GameWorld
     {
         foreach (var c in AllLiveComponents())
         {
-            Call(c, "application pause", x => x.OnApplicationPause(paused));
+            Call(c, "application pause", x => x.CallOnApplicationPause(paused));
         }
     }
 
@@ -226,7 +226,7 @@ public sealed partial class GameWorld
     {
         foreach (var c in AllLiveComponents())
         {
-            Call(c, "application quit", static x => x.OnApplicationQuit());
+            Call(c, "application quit", static x => x.CallOnApplicationQuit());
         }
     }
 

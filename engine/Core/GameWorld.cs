@@ -159,7 +159,7 @@ public sealed partial class GameWorld
         pendingStarts.Remove(c);
         if (c.HasAwoken)
         {
-            Call(c, "destroy", static x => x.OnDestroy());
+            Call(c, "destroy", static x => x.CallOnDestroy());
         }
         c.IsDestroyed = true;
         Routines.StopAll(c);

@@ -35,17 +35,17 @@ public sealed class FloatingJoystick : Component
     public float RangePixels => MathF.Max(8f, MathF.Min(World.Input.ScreenSize.X, World.Input.ScreenSize.Y) * handleRangeFraction);
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => Refresh();
+    protected override void OnEnable() => Refresh();
 
     /// <inheritdoc/>
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsDragging = false;
         Direction = Vector2.Zero;
     }
 
     /// <inheritdoc/>
-    protected internal override void Update() => Refresh();
+    protected override void Update() => Refresh();
 
     /// <summary>Reads this frame's input into the deflection.</summary>
     public void Refresh()
