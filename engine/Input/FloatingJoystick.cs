@@ -77,6 +77,10 @@ public sealed class FloatingJoystick : Component
         {
             direction = input.KeyboardSteering;
         }
+        if (input.AutopilotSteering is { } autopilot)
+        {
+            direction = autopilot.LengthSquared() > 1f ? Vector2.Normalize(autopilot) : autopilot;
+        }
         Direction = direction.Length() < deadZone ? Vector2.Zero : direction;
     }
 }

@@ -23,6 +23,9 @@ public sealed class InputState
     /// <summary>Keyboard steering (arrows and WASD) as a direction: x to the right, y up the screen; zero when no key is held.</summary>
     public Vector2 KeyboardSteering { get; private set; }
 
+    /// <summary>Steering set by a built-in player (demo mode); when set it wins over pointer and keyboard. Hosts never touch it.</summary>
+    public Vector2? AutopilotSteering { get; set; }
+
     /// <summary>The screen size in pixels.</summary>
     public Vector2 ScreenSize { get; private set; } = new(540, 960);
 
