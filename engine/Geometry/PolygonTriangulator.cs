@@ -1,0 +1,459 @@
+using System.Numerics;
+using Clipper2Lib;
+
+namespace Lasso.Engine.Geometry;
+
+/// <summary>Fills the inside of a lasso outline (XY plane) with triangles, tolerating rings that cross themselves or repeat points.</summary>
+public static class PolygonTriangulator
+{
+    /// <summary>Integer grid steps per world unit; outline points snap to this grid (0.1 mm at one unit per metre) before clipping.</summary>
+    public const double GridScale = 10_000;
+
+    /// <summary>Largest accepted coordinate magnitude in world units; farther or non-finite points are ignored rather than overflowing the grid.</summary>
+    public const float MaxCoordinate = 1e8f;
+
+    /// <summary>Name given to the meshes this class builds.</summary>
+    public const string MeshName = "PolygonFill";
+
+    // Each cut opens at least one hole into the outline of both halves, so this is far beyond what a real outline needs.
+    private const int MaxCutDepth = 24;
+
+    /// <summary>Triangulates the region enclosed by a ring in outline order (world units, z = 0); faces point +Z, plus a reversed -Z copy when double-sided; empty for a degenerate ring.</summary>
+    public static Mesh Triangulate(ReadOnlySpan<Vector2> ring, bool doubleSided = true)
+    {
+        Path64 path = ToGrid(ring);
+        var triangles = new List<GridTriangle>();
+        if (path.Count >= 3)
+        {
+            // NonZero keeps both lobes of a figure eight (opposite windings) and loops wound twice.
+            Paths64 union = Clipper.Union(new Paths64 { path }, FillRule.NonZero);
+            Paths64 loops = SplitPinches(union);
+            if (loops.Count > 0 && !Accept(loops, ClipperTriangulate(loops), triangles))
+            {
+                // Clipper2's triangulator mishandles some touching or collinear layouts; go region by region instead.
+                TriangulateRegion(new Paths64 { path }, null, triangles, 0);
+            }
+        }
+
+        return BuildMesh(triangles, doubleSided);
+    }
+
+    /// <summary>Shoelace area of a ring in square world units: positive for counter-clockwise, negative for clockwise.</summary>
+    public static double SignedArea(ReadOnlySpan<Vector2> ring)
+    {
+        double twice = 0;
+        for (int i = 0, j = ring.Length - 1; i < ring.Length; j = i++)
+        {
+            twice += ((double)ring[j].X * ring[i].Y) - ((double)ring[i].X * ring[j].Y);
+        }
+
+        return twice / 2;
+    }
+
+    /// <summary>Unsigned shoelace area of a ring in square world units (self-crossing rings let lobes cancel).</summary>
+    public static double Area(ReadOnlySpan<Vector2> ring) => Math.Abs(SignedArea(ring));
+
+    private static Path64 ToGrid(ReadOnlySpan<Vector2> ring)
+    {
+        var path = new Path64(ring.Length);
+        foreach (Vector2 v in ring)
+        {
+            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || MathF.Abs(v.X) > MaxCoordinate || MathF.Abs(v.Y) > MaxCoordinate)
+            {
+                continue;
+            }
+
+            var p = new Point64((long)Math.Round(v.X * GridScale), (long)Math.Round(v.Y * GridScale));
+            if (path.Count == 0 || path[^1] != p)
+            {
+                path.Add(p);
+            }
+        }
+
+        // Outlines often close by repeating the first point.
+        while (path.Count > 1 && path[^1] == path[0])
+        {
+            path.RemoveAt(path.Count - 1);
+        }
+
+        return path;
+    }
+
+    /// <summary>Clips the subject (union, or intersection with the clip rectangle) and triangulates each outer path with its own holes.</summary>
+    private static void TriangulateRegion(Paths64 subject, Paths64? clip, List<GridTriangle> triangles, int depth)
+    {
+        var clipper = new Clipper64();
+        clipper.AddSubject(subject);
+        if (clip is not null)
+        {
+            clipper.AddClip(clip);
+        }
+
+        var tree = new PolyTree64();
+        clipper.Execute(clip is null ? ClipType.Union : ClipType.Intersection, FillRule.NonZero, tree);
+        var groups = new List<Paths64>();
+        CollectGroups(tree, groups);
+        foreach (Paths64 group in groups)
+        {
+            TriangulateGroup(group, triangles, depth);
+        }
+    }
+
+    private static void CollectGroups(PolyPathBase parent, List<Paths64> groups)
+    {
+        foreach (PolyPath64 outer in parent)
+        {
+            if (outer.Polygon is null)
+            {
+                continue;
+            }
+
+            var group = new Paths64 { outer.Polygon };
+            foreach (PolyPath64 hole in outer)
+            {
+                if (hole.Polygon is not null)
+                {
+                    group.Add(hole.Polygon);
+                }
+
+                // Islands inside a hole are outers of their own.
+                CollectGroups(hole, groups);
+            }
+
+            groups.Add(group);
+        }
+    }
+
+    private static void TriangulateGroup(Paths64 group, List<GridTriangle> triangles, int depth)
+    {
+        Paths64 loops = SplitPinches(group);
+        List<GridTriangle>? fromClipper = ClipperTriangulate(loops);
+        if (Accept(loops, fromClipper, triangles))
+        {
+            return;
+        }
+
+        Path64? hole = null;
+        foreach (Path64 loop in loops)
+        {
+            if (TwiceArea(loop) < 0)
+            {
+                hole = loop;
+                break;
+            }
+        }
+
+        if (hole is not null && depth < MaxCutDepth && TryCutThrough(group, hole, triangles, depth))
+        {
+            return;
+        }
+
+        // No holes left (or none that can be cut): every outer loop is a ring the ear clipper can take.
+        var fromEars = new List<GridTriangle>();
+        foreach (Path64 loop in loops)
+        {
+            if (TwiceArea(loop) > 0)
+            {
+                EarClip(loop, fromEars);
+            }
+        }
+
+        if (Accept(loops, fromEars, triangles))
+        {
+            return;
+        }
+
+        // Neither answer adds up; keep the closer one so the fill is at least roughly right.
+        double clipperError = fromClipper is null ? double.PositiveInfinity : AreaError(loops, fromClipper);
+        triangles.AddRange(clipperError < AreaError(loops, fromEars) ? fromClipper! : fromEars);
+    }
+
+    /// <summary>Splits the group along a grid line through the middle of a hole, which opens that hole into both halves' outlines.</summary>
+    private static bool TryCutThrough(Paths64 group, Path64 hole, List<GridTriangle> triangles, int depth)
+    {
+        Rect64 holeBounds = Clipper.GetBounds(hole);
+        Rect64 all = Clipper.GetBounds(group);
+        // Clipper2's Rect64 names the smaller Y "top".
+        long minX = all.left - 1;
+        long maxX = all.right + 1;
+        long minY = all.top - 1;
+        long maxY = all.bottom + 1;
+        Paths64 first;
+        Paths64 second;
+        if (holeBounds.right - holeBounds.left >= 2)
+        {
+            long cut = holeBounds.left + ((holeBounds.right - holeBounds.left) / 2);
+            first = Rectangle(minX, minY, cut, maxY);
+            second = Rectangle(cut, minY, maxX, maxY);
+        }
+        else if (holeBounds.bottom - holeBounds.top >= 2)
+        {
+            long cut = holeBounds.top + ((holeBounds.bottom - holeBounds.top) / 2);
+            first = Rectangle(minX, minY, maxX, cut);
+            second = Rectangle(minX, cut, maxX, maxY);
+        }
+        else
+        {
+            // A hole narrower than two grid steps has no interior line to cut along.
+            return false;
+        }
+
+        TriangulateRegion(group, first, triangles, depth + 1);
+        TriangulateRegion(group, second, triangles, depth + 1);
+        return true;
+    }
+
+    private static Paths64 Rectangle(long x0, long y0, long x1, long y1)
+    {
+        return new Paths64
+        {
+            new Path64 { new Point64(x0, y0), new Point64(x1, y0), new Point64(x1, y1), new Point64(x0, y1) },
+        };
+    }
+
+    /// <summary>Runs Clipper2's triangulator; null when it fails or throws.</summary>
+    private static List<GridTriangle>? ClipperTriangulate(Paths64 loops)
+    {
+        Paths64 solution;
+        TriangulateResult result;
+        try
+        {
+            result = Clipper.Triangulate(loops, out solution, useDelaunay: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // Clipper2 2.0.0 throws on some degenerate inputs instead of reporting a failure.
+            return null;
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+
+        if (result == TriangulateResult.noPolygons)
+        {
+            return [];
+        }
+
+        if (result != TriangulateResult.success)
+        {
+            return null;
+        }
+
+        var triangles = new List<GridTriangle>(solution.Count);
+        foreach (Path64 tri in solution)
+        {
+            if (tri.Count != 3)
+            {
+                return null;
+            }
+
+            Add(triangles, tri[0], tri[1], tri[2]);
+        }
+
+        return triangles;
+    }
+
+    /// <summary>Appends the candidate when its triangles add up to the loops' area within the grid's rounding, and says whether it did.</summary>
+    private static bool Accept(Paths64 loops, List<GridTriangle>? candidate, List<GridTriangle> triangles)
+    {
+        if (candidate is null)
+        {
+            return false;
+        }
+
+        // Overlapping or missing triangles show up as an area mismatch. Clipping rounds intersections to the
+        // grid, which can leave sub-step spikes across neighbouring edges; a band half a grid step wide along
+        // the outline absorbs that, while a wrong triangle is far larger.
+        double tolerance = 1;
+        foreach (Path64 loop in loops)
+        {
+            tolerance += Perimeter(loop);
+        }
+
+        if (AreaError(loops, candidate) > tolerance)
+        {
+            return false;
+        }
+
+        triangles.AddRange(candidate);
+        return true;
+    }
+
+    /// <summary>Difference between covered and enclosed area, in doubled square grid steps.</summary>
+    private static double AreaError(Paths64 loops, List<GridTriangle> candidate)
+    {
+        Int128 expected = 0;
+        foreach (Path64 loop in loops)
+        {
+            expected += TwiceArea(loop);
+        }
+
+        Int128 covered = 0;
+        foreach (GridTriangle t in candidate)
+        {
+            covered += TwiceArea(t.A, t.B, t.C);
+        }
+
+        return (double)Int128.Abs(covered - expected);
+    }
+
+    private static double Perimeter(Path64 loop)
+    {
+        double sum = 0;
+        for (int i = 0, j = loop.Count - 1; i < loop.Count; j = i++)
+        {
+            double dx = loop[i].X - loop[j].X;
+            double dy = loop[i].Y - loop[j].Y;
+            sum += Math.Sqrt((dx * dx) + (dy * dy));
+        }
+
+        return sum;
+    }
+
+    private static void EarClip(Path64 loop, List<GridTriangle> triangles)
+    {
+        var xs = new double[loop.Count];
+        var ys = new double[loop.Count];
+        for (int i = 0; i < loop.Count; i++)
+        {
+            xs[i] = loop[i].X;
+            ys[i] = loop[i].Y;
+        }
+
+        int[] indices = EarClipper.Triangulate(xs, ys, flatness: 1);
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            Add(triangles, loop[indices[i]], loop[indices[i + 1]], loop[indices[i + 2]]);
+        }
+    }
+
+    /// <summary>Cuts paths that visit the same point twice into separate loops; Clipper2's union joins touching pieces that way and its triangulator trips on them.</summary>
+    private static Paths64 SplitPinches(Paths64 paths)
+    {
+        var loops = new Paths64(paths.Count);
+        var stack = new List<Point64>();
+        var slot = new Dictionary<Point64, int>();
+        foreach (Path64 path in paths)
+        {
+            stack.Clear();
+            slot.Clear();
+            foreach (Point64 p in path)
+            {
+                if (slot.TryGetValue(p, out int start))
+                {
+                    if (stack.Count - start >= 3)
+                    {
+                        loops.Add(new Path64(stack.GetRange(start, stack.Count - start)));
+                    }
+
+                    for (int j = start + 1; j < stack.Count; j++)
+                    {
+                        slot.Remove(stack[j]);
+                    }
+
+                    stack.RemoveRange(start + 1, stack.Count - start - 1);
+                }
+                else
+                {
+                    slot[p] = stack.Count;
+                    stack.Add(p);
+                }
+            }
+
+            if (stack.Count >= 3)
+            {
+                loops.Add(new Path64(stack));
+            }
+        }
+
+        return loops;
+    }
+
+    private static Int128 TwiceArea(Path64 path)
+    {
+        Int128 sum = 0;
+        for (int i = 0, j = path.Count - 1; i < path.Count; j = i++)
+        {
+            sum += ((Int128)path[j].X * path[i].Y) - ((Int128)path[i].X * path[j].Y);
+        }
+
+        return sum;
+    }
+
+    private static Int128 TwiceArea(Point64 a, Point64 b, Point64 c)
+    {
+        return ((Int128)(b.X - a.X) * (c.Y - a.Y)) - ((Int128)(b.Y - a.Y) * (c.X - a.X));
+    }
+
+    /// <summary>Stores the triangle counter-clockwise so its front faces +Z; zero-area slivers are dropped.</summary>
+    private static void Add(List<GridTriangle> triangles, Point64 a, Point64 b, Point64 c)
+    {
+        Int128 twice = TwiceArea(a, b, c);
+        if (twice > 0)
+        {
+            triangles.Add(new GridTriangle(a, b, c));
+        }
+        else if (twice < 0)
+        {
+            triangles.Add(new GridTriangle(a, c, b));
+        }
+    }
+
+    private static Mesh BuildMesh(List<GridTriangle> triangles, bool doubleSided)
+    {
+        var slot = new Dictionary<Point64, int>(triangles.Count + 2);
+        var front = new List<Vector3>(triangles.Count + 2);
+        var indices = new int[triangles.Count * 3 * (doubleSided ? 2 : 1)];
+        int k = 0;
+        foreach (GridTriangle t in triangles)
+        {
+            indices[k++] = Slot(t.A);
+            indices[k++] = Slot(t.B);
+            indices[k++] = Slot(t.C);
+        }
+
+        int count = front.Count;
+        var vertices = new Vector3[doubleSided ? 2 * count : count];
+        var normals = new Vector3[vertices.Length];
+        for (int i = 0; i < count; i++)
+        {
+            vertices[i] = front[i];
+            normals[i] = Vector3.UnitZ;
+        }
+
+        if (doubleSided)
+        {
+            // The back face needs its own vertices: same positions, opposite normal, reversed winding.
+            for (int i = 0; i < count; i++)
+            {
+                vertices[count + i] = front[i];
+                normals[count + i] = -Vector3.UnitZ;
+            }
+
+            int frontIndexCount = k;
+            for (int t = 0; t < frontIndexCount; t += 3)
+            {
+                indices[k++] = indices[t] + count;
+                indices[k++] = indices[t + 2] + count;
+                indices[k++] = indices[t + 1] + count;
+            }
+        }
+
+        return new Mesh(MeshName, vertices, indices, normals);
+
+        int Slot(Point64 p)
+        {
+            if (!slot.TryGetValue(p, out int index))
+            {
+                index = front.Count;
+                slot.Add(p, index);
+                front.Add(new Vector3((float)(p.X / GridScale), (float)(p.Y / GridScale), 0f));
+            }
+
+            return index;
+        }
+    }
+
+    private readonly record struct GridTriangle(Point64 A, Point64 B, Point64 C);
+}
