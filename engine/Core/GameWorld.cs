@@ -83,6 +83,20 @@ public sealed partial class GameWorld
     /// <summary>Asks the host to end the run after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Destroys every object, keep-alive ones included, so statics that point into this world become empty.</summary>
+    public void Shutdown()
+    {
+        foreach (var root in ActiveScene.roots.ToList())
+        {
+            DestroyNow(root);
+        }
+        foreach (var root in keepAliveRoots.ToList())
+        {
+            DestroyNow(root);
+        }
+        pendingDestroy.Clear();
+    }
+
     /// <summary>Makes a new, active root object in the current scene.</summary>
     public SceneObject CreateObject(string name, bool active = true)
     {
@@ -240,7 +254,7 @@ public sealed partial class GameWorld
         {
             if (root.ActiveInHierarchy)
             {
-                list.AddRange(root.GetComponentsInChildren<T>().Where(c => c is Component { SceneObject.ActiveInHierarchy: true }));
+                list.AddRange(root.GetComponentsInChildren<T>().Where(c => c is Component { SceneObject.ActiveInHierarchy: true, SceneObject.IsDestroyPending: false }));
             }
         }
         return list;

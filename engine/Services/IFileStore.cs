@@ -1,18 +1,105 @@
+using System.Text;
+
 namespace Lasso.Engine.Services;
 
 /// <summary>Files in the per-user persistent data folder; the host decides where that folder is.</summary>
+/// <remarks>File names are relative to <see cref="PersistentDataPath"/>. Failures surface as <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.</remarks>
 public interface IFileStore
 {
     /// <summary>The full path of the persistent data folder.</summary>
     string PersistentDataPath { get; }
+
+    /// <summary>True when the file exists in the folder.</summary>
+    bool Exists(string fileName);
+
+    /// <summary>The whole file as UTF-8 text.</summary>
+    string ReadAllText(string fileName);
+
+    /// <summary>Replaces the file with the text (UTF-8, no byte-order mark) so that it holds either the old or the new content, never a part; creates the folder if needed.</summary>
+    void WriteAllTextAtomic(string fileName, string text);
+
+    /// <summary>Removes the file if it exists.</summary>
+    void Delete(string fileName);
+
+    /// <summary>Renames a file within the folder; fails if the new name is taken.</summary>
+    void Move(string fromFileName, string toFileName);
 }
 
-/// <summary>A persistent data folder at a fixed path, created on first use.</summary>
-public sealed class FolderFileStore(string path) : IFileStore
+/// <summary>A persistent data folder on the local disk, created on the first write.</summary>
+/// <param name="path">The folder.</param>
+/// <param name="flushToDisk">True (the default) makes every write wait until the disk holds it; false is faster, but a power cut may lose the last write.</param>
+public class DiskFileStore(string path, bool flushToDisk = true) : IFileStore
 {
+    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
     /// <inheritdoc/>
     public string PersistentDataPath { get; } = Path.GetFullPath(path);
 
+    /// <summary>Whether writes wait until the disk holds the data.</summary>
+    public bool FlushToDisk { get; } = flushToDisk;
+
+    /// <summary>The full path of a file of the folder.</summary>
+    public string FullPath(string fileName) => Path.Combine(PersistentDataPath, fileName);
+
+    /// <inheritdoc/>
+    public bool Exists(string fileName) => File.Exists(FullPath(fileName));
+
+    /// <inheritdoc/>
+    public string ReadAllText(string fileName) => File.ReadAllText(FullPath(fileName), Utf8NoMark);
+
+    /// <inheritdoc/>
+    public void WriteAllTextAtomic(string fileName, string text)
+    {
+        Directory.CreateDirectory(PersistentDataPath);
+        var target = FullPath(fileName);
+        // The temporary file sits in the same folder, so the final rename never crosses file systems and stays atomic.
+        var temporary = target + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 4096))
+            {
+                var bytes = Utf8NoMark.GetBytes(text);
+                stream.Write(bytes, 0, bytes.Length);
+                // Without this the rename can reach the disk before the data, and a crash leaves an empty file.
+                stream.Flush(FlushToDisk);
+            }
+            Replace(temporary, target);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Delete(string fileName) => File.Delete(FullPath(fileName));
+
+    /// <inheritdoc/>
+    public void Move(string fromFileName, string toFileName) => File.Move(FullPath(fromFileName), FullPath(toFileName), overwrite: false);
+
+    /// <summary>Puts the finished temporary file in place of the target in one rename.</summary>
+    protected virtual void Replace(string temporaryPath, string targetPath) => File.Move(temporaryPath, targetPath, overwrite: true);
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (IOException)
+        {
+            // The write has failed already; a stray temporary file is overwritten by the next attempt.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
+
+/// <summary>The per-user data folder that hosts register: a fixed path, created on the first write.</summary>
+public sealed class FolderFileStore(string path) : DiskFileStore(path)
+{
     /// <summary>The platform's per-user data folder for the game: $XDG_DATA_HOME/lasso, ~/.local/share/lasso or %LOCALAPPDATA%\lasso.</summary>
     public static string DefaultPath()
     {

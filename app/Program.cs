@@ -1,0 +1,65 @@
+using _Project.Scripts.Core;
+using _Project.Scripts.Game.Snake;
+using Lasso;
+using Lasso.Desktop;
+using Lasso.Engine;
+using Lasso.Engine.Data;
+using Lasso.Engine.Hosting;
+using Lasso.Engine.Services;
+
+var options = CommandLine.Parse(args, out var error);
+if (error is not null)
+{
+    Console.Error.WriteLine("lasso: " + error);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var log = new ConsoleLog();
+var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
+var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log);
+var saveDir = options.SaveDir ?? FolderFileStore.DefaultPath();
+world.Services.Set<IFileStore>(new DiskFileStore(saveDir));
+world.Services.Set<IClock>(new SystemClock());
+world.AddStartupHooks(typeof(GameManager).Assembly);
+
+try
+{
+    if (options.Scene is { } scene)
+    {
+        world.LoadSceneNow(scene);
+    }
+    else
+    {
+        world.LoadSceneNow(0);
+    }
+}
+catch (DataException ex)
+{
+    Console.Error.WriteLine("lasso: the game's data is damaged: " + ex.Message);
+    return 1;
+}
+
+if (options.Autoplay)
+{
+    AutoPlay.Install(world);
+}
+
+if (options.Headless)
+{
+    var host = new HeadlessHost(world);
+    host.Advance(options.Seconds ?? 60.0);
+    world.NotifyApplicationQuit();
+    log.Info($"headless run ended after {world.Time.UnscaledTime:0.0} s in scene '{world.ActiveScene.Name}'");
+    return 0;
+}
+
+return DesktopHost.Run(world, new DesktopOptions
+{
+    Seconds = options.Seconds,
+    ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+});

@@ -1,0 +1,44 @@
+#version 330
+
+// The same light as lit.fs, on the sphere found by a ray from the eye through this pixel (all in view space).
+
+in vec3 viewCorner;
+flat in vec3 viewCentre;
+flat in float radius;
+flat in vec3 viewLight;
+flat in vec3 viewUp;
+
+uniform vec4 colDiffuse;
+uniform vec3 lightColor;
+uniform vec3 ambientColor;
+uniform vec3 fogColor;
+uniform vec2 fogRange;
+uniform mat4 matProjection;
+
+out vec4 finalColor;
+
+void main()
+{
+    vec3 ray = normalize(viewCorner);
+    float b = dot(ray, viewCentre);
+    float c = dot(viewCentre, viewCentre) - radius * radius;
+    float h = b * b - c;
+    if (h < 0.0) discard;
+    vec3 hit = ray * (b - sqrt(h));
+    vec3 n = (hit - viewCentre) / radius;
+    vec4 clip = matProjection * vec4(hit, 1.0);
+    gl_FragDepth = clip.z / clip.w * 0.5 + 0.5;
+
+    vec3 toEye = -ray;
+    vec3 toLight = -normalize(viewLight);
+    float facing = dot(n, toLight);
+    float wrapped = max((facing + 0.4) / 1.4, 0.0);
+    float sky = 0.5 + 0.5 * dot(n, viewUp);
+    vec3 ambient = ambientColor * mix(0.6, 1.0, sky);
+    vec3 halfway = normalize(toLight + toEye);
+    float highlight = pow(max(dot(n, halfway), 0.0), 40.0) * 0.18 * step(0.0, facing);
+    float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.22;
+    vec3 colour = colDiffuse.rgb * (ambient + lightColor * (0.78 * wrapped)) + lightColor * highlight + rim * mix(ambientColor, vec3(1.0), 0.5) * colDiffuse.rgb;
+    float fog = smoothstep(fogRange.x, fogRange.y, length(hit));
+    finalColor = vec4(mix(colour, fogColor, fog), colDiffuse.a);
+}

@@ -1,0 +1,314 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Lasso.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Fixed steps without any simulated body before Jitter2's buffers are freed (one second at 50 steps per second).</summary>
+    private const int IdleStepsBeforeRelease = 50;
+
+    /// <summary>Extra reach around a simulated body, in world units, within which solid colliders get a static stand-in.</summary>
+    private const float MirrorMargin = 0.5f;
+
+    private readonly List<Rigidbody> bodies = [];
+    private readonly List<Collider> mirrored = [];
+    private readonly List<RigidBodyShape> shapeScratch = [];
+    private readonly List<Collider> nearScratch = [];
+    private Jitter2.World? jitter;
+    private int simulatedCount;
+    private int idleSteps;
+    private int mirrorStamp;
+
+    /// <summary>Number of rigid bodies Jitter2 simulates at the moment.</summary>
+    public int SimulatedBodyCount => simulatedCount;
+
+    /// <summary>Number of static stand-ins Jitter2 holds for solid colliders near simulated bodies.</summary>
+    internal int MirrorCount => mirrored.Count;
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.bodyListIndex >= 0 || rb.IsDestroyed)
+        {
+            return;
+        }
+        rb.bodyListIndex = bodies.Count;
+        bodies.Add(rb);
+        rb.shapesDirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.bodyListIndex < 0)
+        {
+            return;
+        }
+        DropJitterBody(rb);
+        var last = bodies[^1];
+        bodies[rb.bodyListIndex] = last;
+        last.bodyListIndex = rb.bodyListIndex;
+        bodies.RemoveAt(bodies.Count - 1);
+        rb.bodyListIndex = -1;
+    }
+
+    /// <summary>Steps Jitter2 when some body wants simulating; returns true when transforms were written back.</summary>
+    private bool Simulate(float deltaSeconds)
+    {
+        var wanted = false;
+        foreach (var rb in bodies)
+        {
+            if (!rb.isKinematic)
+            {
+                wanted = true;
+                break;
+            }
+        }
+        if (!wanted)
+        {
+            if (simulatedCount > 0 || mirrored.Count > 0)
+            {
+                foreach (var rb in bodies)
+                {
+                    DropJitterBody(rb);
+                }
+                DropAllMirrors();
+            }
+            if (jitter is not null && ++idleSteps >= IdleStepsBeforeRelease)
+            {
+                jitter.Dispose();
+                jitter = null;
+            }
+            return false;
+        }
+        idleSteps = 0;
+        jitter ??= new Jitter2.World();
+        jitter.Gravity = Gravity;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            ReconcileBody(bodies[i], jitter);
+        }
+        MirrorNearbyColliders(deltaSeconds, jitter);
+        // Single-threaded so runs repeat exactly.
+        jitter.Step(deltaSeconds, multiThread: false);
+        foreach (var rb in bodies)
+        {
+            if (rb.body is { } b)
+            {
+                var t = rb.Transform;
+                t.SetPositionAndRotation(b.Position, b.Orientation);
+                rb.writtenPoseKey = PoseKey(t);
+            }
+        }
+        return true;
+    }
+
+    private void ReconcileBody(Rigidbody rb, Jitter2.World w)
+    {
+        if (rb.isKinematic)
+        {
+            DropJitterBody(rb);
+            return;
+        }
+        var t = rb.Transform;
+        var b = rb.body;
+        if (b is null)
+        {
+            b = w.CreateRigidBody();
+            b.Tag = rb;
+            b.Position = t.Position;
+            b.Orientation = t.Rotation;
+            b.Velocity = rb.StoredVelocity;
+            rb.body = b;
+            rb.writtenPoseKey = PoseKey(t);
+            rb.shapesDirty = true;
+            simulatedCount++;
+            // The object's colliders now move with the body; their static stand-ins would only get in its way.
+            foreach (var component in rb.SceneObject.components)
+            {
+                if (component is Collider c)
+                {
+                    RemoveMirror(c);
+                }
+            }
+        }
+        else
+        {
+            var key = PoseKey(t);
+            if (key != rb.writtenPoseKey)
+            {
+                // Code put the object somewhere else: the body jumps there.
+                b.Position = t.Position;
+                b.Orientation = t.Rotation;
+                rb.writtenPoseKey = key;
+            }
+        }
+        if (rb.shapesDirty)
+        {
+            b.ClearShapes(MassInertiaUpdateMode.Preserve);
+            shapeScratch.Clear();
+            var scale = t.LossyScale;
+            foreach (var component in rb.SceneObject.components)
+            {
+                if (component is Collider { IsRegistered: true, isTrigger: false } c)
+                {
+                    c.AddJitterShapes(shapeScratch, scale, forDynamicBody: true);
+                }
+            }
+            if (shapeScratch.Count > 0)
+            {
+                b.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
+            }
+            rb.shapesDirty = false;
+            rb.appliedMass = float.NaN;
+        }
+        var mass = MathF.Max(rb.mass, 1e-4f);
+        if (mass != rb.appliedMass)
+        {
+            b.SetMassInertia(mass);
+            rb.appliedMass = mass;
+        }
+        b.AffectedByGravity = rb.useGravity;
+        if (rb.pendingForce != Vector3.Zero)
+        {
+            Jitter2.LinearMath.JVector f = rb.pendingForce;
+            b.AddForce(f);
+            rb.pendingForce = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Gives Jitter2 static stand-ins for the solid colliders near simulated bodies and drops the rest.</summary>
+    /// <remarks>Only what a body can reach during this step needs to exist in Jitter2; far-away code-moved colliders would
+    /// cost a body write per move for nothing.</remarks>
+    private void MirrorNearbyColliders(float deltaSeconds, Jitter2.World w)
+    {
+        var stamp = ++mirrorStamp;
+        foreach (var rb in bodies)
+        {
+            if (rb.body is not { } b || !TryGetBounds(rb.SceneObject, out var min, out var max))
+            {
+                continue;
+            }
+            var reach = new Vector3((((Vector3)b.Velocity).Length() * deltaSeconds * 2f) + MirrorMargin);
+            nearScratch.Clear();
+            grid.Query(min - reach, max + reach, nearScratch);
+            foreach (var c in nearScratch)
+            {
+                if (c.isTrigger || c.mirrorStamp == stamp)
+                {
+                    continue;
+                }
+                c.mirrorStamp = stamp;
+                if (c.SceneObject.GetComponent<Rigidbody>() is { body: not null })
+                {
+                    continue;
+                }
+                EnsureMirror(c, w);
+            }
+        }
+        nearScratch.Clear();
+        for (var i = mirrored.Count - 1; i >= 0; i--)
+        {
+            if (mirrored[i].mirrorStamp != stamp)
+            {
+                RemoveMirror(mirrored[i]);
+            }
+        }
+    }
+
+    private static bool TryGetBounds(SceneObject o, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        var any = false;
+        foreach (var component in o.components)
+        {
+            if (component is Collider { IsRegistered: true, isTrigger: false } c && c.shape.HasBounds)
+            {
+                min = Vector3.Min(min, c.shape.Min);
+                max = Vector3.Max(max, c.shape.Max);
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    private void EnsureMirror(Collider c, Jitter2.World w)
+    {
+        var t = c.Transform;
+        if (c.mirror is { } existing)
+        {
+            if (c.mirrorShapeVersion == c.shapeVersion)
+            {
+                if (c.mirrorPoseKey != c.poseKey)
+                {
+                    existing.Position = t.Position;
+                    existing.Orientation = t.Rotation;
+                    c.mirrorPoseKey = c.poseKey;
+                }
+                return;
+            }
+            RemoveMirror(c);
+        }
+        shapeScratch.Clear();
+        c.AddJitterShapes(shapeScratch, t.LossyScale, forDynamicBody: false);
+        if (shapeScratch.Count == 0)
+        {
+            return;
+        }
+        var b = w.CreateRigidBody();
+        b.Tag = c;
+        b.MotionType = MotionType.Static;
+        // Place it before the shapes go on, so the broad phase files it once.
+        b.Position = t.Position;
+        b.Orientation = t.Rotation;
+        b.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
+        c.mirror = b;
+        c.mirrorIndex = mirrored.Count;
+        mirrored.Add(c);
+        c.mirrorPoseKey = c.poseKey;
+        c.mirrorShapeVersion = c.shapeVersion;
+    }
+
+    private void RemoveMirror(Collider c)
+    {
+        if (c.mirror is not { } b)
+        {
+            return;
+        }
+        if (jitter is not null && !jitter.IsDisposed)
+        {
+            jitter.Remove(b);
+        }
+        var last = mirrored[^1];
+        mirrored[c.mirrorIndex] = last;
+        last.mirrorIndex = c.mirrorIndex;
+        mirrored.RemoveAt(mirrored.Count - 1);
+        c.mirror = null;
+        c.mirrorIndex = -1;
+    }
+
+    private void DropAllMirrors()
+    {
+        for (var i = mirrored.Count - 1; i >= 0; i--)
+        {
+            RemoveMirror(mirrored[i]);
+        }
+    }
+
+    private void DropJitterBody(Rigidbody rb)
+    {
+        if (rb.body is not { } b)
+        {
+            return;
+        }
+        rb.KeepVelocity(b.Velocity);
+        if (jitter is not null && !jitter.IsDisposed)
+        {
+            jitter.Remove(b);
+        }
+        rb.body = null;
+        rb.shapesDirty = true;
+        simulatedCount--;
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+
+namespace Lasso.Engine.Physics;
+
+/// <summary>A uniform hash grid over colliders' world bounds, updated in place as they move.</summary>
+/// <remarks>A collider that keeps to its cells costs nothing to move; colliders spanning many cells (ground, walls) sit in a
+/// short list every query checks, so a big floor does not fill hundreds of cells.</remarks>
+internal sealed class SpatialGrid
+{
+    /// <summary>Colliders covering more cells than this go to the list of large colliders.</summary>
+    private const long MaxCellsPerCollider = 64;
+
+    /// <summary>Queries covering more cells than this scan the member list instead.</summary>
+    private const long MaxCellsPerQuery = 2048;
+
+    private const int CoordinateLimit = (1 << 20) - 1;
+
+    private readonly float inverseCellSize;
+    private readonly Dictionary<long, List<Collider>> cells = [];
+    private readonly Stack<List<Collider>> spareLists = new();
+    private readonly List<Collider> large = [];
+    private readonly List<Collider> members = [];
+    private int stamp;
+
+    public SpatialGrid(float cellSize)
+    {
+        CellSize = cellSize;
+        inverseCellSize = 1f / cellSize;
+    }
+
+    /// <summary>Edge length of one cell in world units.</summary>
+    public float CellSize { get; }
+
+    public int Count => members.Count;
+
+    public IReadOnlyList<Collider> Members => members;
+
+    /// <summary>Puts the collider in, moves it to its new cells, or takes it out when its shape became empty.</summary>
+    public void Update(Collider c)
+    {
+        if (!c.shape.HasBounds)
+        {
+            Remove(c);
+            return;
+        }
+        var range = RangeOf(c.shape.Min, c.shape.Max);
+        if (c.gridIndex >= 0)
+        {
+            if (range == c.cellRange)
+            {
+                return;
+            }
+            Unplace(c);
+        }
+        else
+        {
+            c.gridIndex = members.Count;
+            members.Add(c);
+        }
+        Place(c, range);
+    }
+
+    public void Remove(Collider c)
+    {
+        if (c.gridIndex < 0)
+        {
+            return;
+        }
+        Unplace(c);
+        var last = members[^1];
+        members[c.gridIndex] = last;
+        last.gridIndex = c.gridIndex;
+        members.RemoveAt(members.Count - 1);
+        c.gridIndex = -1;
+    }
+
+    /// <summary>Adds every member whose bounds overlap the box to the list, each once.</summary>
+    public void Query(Vector3 min, Vector3 max, List<Collider> into)
+    {
+        var mark = ++stamp;
+        foreach (var c in large)
+        {
+            c.queryStamp = mark;
+            if (ShapeTests.BoundsOverlap(min, max, c.shape.Min, c.shape.Max))
+            {
+                into.Add(c);
+            }
+        }
+        var range = RangeOf(min, max);
+        if (range.CellCount > MaxCellsPerQuery || range.CellCount > members.Count)
+        {
+            foreach (var c in members)
+            {
+                if (c.queryStamp != mark && ShapeTests.BoundsOverlap(min, max, c.shape.Min, c.shape.Max))
+                {
+                    c.queryStamp = mark;
+                    into.Add(c);
+                }
+            }
+            return;
+        }
+        for (var x = range.MinX; x <= range.MaxX; x++)
+        {
+            for (var y = range.MinY; y <= range.MaxY; y++)
+            {
+                for (var z = range.MinZ; z <= range.MaxZ; z++)
+                {
+                    if (!cells.TryGetValue(Key(x, y, z), out var list))
+                    {
+                        continue;
+                    }
+                    foreach (var c in list)
+                    {
+                        if (c.queryStamp != mark)
+                        {
+                            c.queryStamp = mark;
+                            if (ShapeTests.BoundsOverlap(min, max, c.shape.Min, c.shape.Max))
+                            {
+                                into.Add(c);
+                            }
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private void Place(Collider c, CellRange range)
+    {
+        c.cellRange = range;
+        if (range.CellCount > MaxCellsPerCollider)
+        {
+            c.largeIndex = large.Count;
+            large.Add(c);
+            return;
+        }
+        c.largeIndex = -1;
+        for (var x = range.MinX; x <= range.MaxX; x++)
+        {
+            for (var y = range.MinY; y <= range.MaxY; y++)
+            {
+                for (var z = range.MinZ; z <= range.MaxZ; z++)
+                {
+                    var key = Key(x, y, z);
+                    if (!cells.TryGetValue(key, out var list))
+                    {
+                        list = spareLists.Count > 0 ? spareLists.Pop() : [];
+                        cells.Add(key, list);
+                    }
+                    list.Add(c);
+                }
+            }
+        }
+    }
+
+    private void Unplace(Collider c)
+    {
+        if (c.largeIndex >= 0)
+        {
+            var last = large[^1];
+            large[c.largeIndex] = last;
+            last.largeIndex = c.largeIndex;
+            large.RemoveAt(large.Count - 1);
+            c.largeIndex = -1;
+            return;
+        }
+        var range = c.cellRange;
+        for (var x = range.MinX; x <= range.MaxX; x++)
+        {
+            for (var y = range.MinY; y <= range.MaxY; y++)
+            {
+                for (var z = range.MinZ; z <= range.MaxZ; z++)
+                {
+                    var key = Key(x, y, z);
+                    if (!cells.TryGetValue(key, out var list))
+                    {
+                        continue;
+                    }
+                    var i = list.IndexOf(c);
+                    if (i < 0)
+                    {
+                        continue;
+                    }
+                    // Order inside a cell carries no meaning, so swap the last entry in.
+                    list[i] = list[^1];
+                    list.RemoveAt(list.Count - 1);
+                    if (list.Count == 0)
+                    {
+                        // Drop empty cells so a snake roaming the level does not leave a trail of them behind.
+                        cells.Remove(key);
+                        spareLists.Push(list);
+                    }
+                }
+            }
+        }
+    }
+
+    private CellRange RangeOf(Vector3 min, Vector3 max) => new(
+        Cell(min.X), Cell(min.Y), Cell(min.Z),
+        Cell(max.X), Cell(max.Y), Cell(max.Z));
+
+    private int Cell(float v)
+    {
+        var scaled = v * inverseCellSize;
+        if (!(scaled > -CoordinateLimit))
+        {
+            return -CoordinateLimit;
+        }
+        return scaled >= CoordinateLimit ? CoordinateLimit : (int)MathF.Floor(scaled);
+    }
+
+    private static long Key(int x, int y, int z) =>
+        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+}
+
+/// <summary>An inclusive box of grid cells.</summary>
+internal readonly record struct CellRange(int MinX, int MinY, int MinZ, int MaxX, int MaxY, int MaxZ)
+{
+    public long CellCount => (long)(MaxX - MinX + 1) * (MaxY - MinY + 1) * (MaxZ - MinZ + 1);
+}

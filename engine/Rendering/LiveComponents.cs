@@ -1,0 +1,46 @@
+using System.Runtime.CompilerServices;
+
+namespace Lasso.Engine.Rendering;
+
+/// <summary>The enabled components of one type on active objects of one world, kept up to date by the components themselves.</summary>
+/// <remarks>Hosts read these lists once per drawn frame instead of walking the whole scene; the order is not meaningful.</remarks>
+public sealed class LiveComponents<T> where T : Component
+{
+    private static readonly ConditionalWeakTable<GameWorld, LiveComponents<T>> Sets = [];
+    private readonly List<T> items = [];
+    private readonly Dictionary<T, int> indices = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The set of one world; made on first use.</summary>
+    public static LiveComponents<T> Of(GameWorld world) => Sets.GetValue(world, static _ => new LiveComponents<T>());
+
+    /// <summary>The live components, in no particular order.</summary>
+    public IReadOnlyList<T> Items => items;
+
+    /// <summary>Number of live components.</summary>
+    public int Count => items.Count;
+
+    internal void Add(T component)
+    {
+        if (indices.TryAdd(component, items.Count))
+        {
+            items.Add(component);
+        }
+    }
+
+    internal void Remove(T component)
+    {
+        if (!indices.Remove(component, out var index))
+        {
+            return;
+        }
+        // Swap the last one into the hole, so losing a thousand snake parts at once stays linear.
+        var last = items.Count - 1;
+        if (index != last)
+        {
+            var moved = items[last];
+            items[index] = moved;
+            indices[moved] = index;
+        }
+        items.RemoveAt(last);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Lasso.Engine.Rendering;
+
+namespace Lasso.Engine.UI;
+
+/// <summary>The root of a UI tree: its children with a <see cref="RectTransform"/> are laid out in canvas units (origin at the
+/// bottom-left, y up) and drawn on the screen or, in world space, in the scene.</summary>
+/// <remarks>Its frame step runs early and routes this frame's pointer presses to buttons (<see cref="UiEvents"/>).</remarks>
+[ExecutionOrder(-1000)]
+public sealed class Canvas : Component
+{
+    /// <summary>Screen overlay or a panel in the 3D scene.</summary>
+    public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpace;
+
+    /// <summary>Width of the authored layout in canvas units (pixels at scale 1).</summary>
+    public float referenceWidth = 1080f;
+
+    /// <summary>Height of the authored layout in canvas units (pixels at scale 1).</summary>
+    public float referenceHeight = 1920f;
+
+    /// <summary>How the reference layout is scaled to the window (screen space only).</summary>
+    public CanvasScaleMode scaleMode = CanvasScaleMode.Fit;
+
+    /// <summary>Screen canvases draw in ascending order: higher values are on top and get the pointer first.</summary>
+    public int sortOrder;
+
+    /// <summary>Canvas units per world unit of a world-space canvas.</summary>
+    public float pixelsPerUnit = 100f;
+
+    /// <summary>Window pixels per canvas unit for the current screen size (world-space canvases: 1).</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (renderMode == CanvasRenderMode.WorldSpace)
+            {
+                return 1f;
+            }
+            var screen = World.Input.ScreenSize;
+            var rw = MathF.Max(referenceWidth, 1f);
+            var rh = MathF.Max(referenceHeight, 1f);
+            var s = scaleMode switch
+            {
+                CanvasScaleMode.MatchHeight => screen.Y / rh,
+                CanvasScaleMode.MatchWidth => screen.X / rw,
+                CanvasScaleMode.ConstantPixelSize => 1f,
+                _ => MathF.Min(screen.X / rw, screen.Y / rh),
+            };
+            return s > 0f && float.IsFinite(s) ? s : 1f;
+        }
+    }
+
+    /// <summary>The canvas's own rectangle in canvas units: the whole window for a screen canvas, the reference size in world space.</summary>
+    public UiRect CanvasRect
+    {
+        get
+        {
+            if (renderMode == CanvasRenderMode.WorldSpace)
+            {
+                return new UiRect(0, 0, referenceWidth, referenceHeight);
+            }
+            var s = ScaleFactor;
+            var screen = World.Input.ScreenSize;
+            return new UiRect(0, 0, screen.X / s, screen.Y / s);
+        }
+    }
+
+    /// <summary>A point in canvas units (y up) as a window pixel (top-left origin, y down).</summary>
+    public Vector2 CanvasToScreen(Vector2 canvasPoint)
+    {
+        var s = ScaleFactor;
+        return new Vector2(canvasPoint.X * s, World.Input.ScreenSize.Y - canvasPoint.Y * s);
+    }
+
+    /// <summary>A window pixel (top-left origin) as a point in canvas units (y up).</summary>
+    public Vector2 ScreenToCanvas(Vector2 screenPoint)
+    {
+        var s = ScaleFactor;
+        return new Vector2(screenPoint.X / s, (World.Input.ScreenSize.Y - screenPoint.Y) / s);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => LiveComponents<Canvas>.Of(World).Add(this);
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => LiveComponents<Canvas>.Of(World).Remove(this);
+
+    /// <inheritdoc/>
+    protected override void Update() => UiEvents.Of(World).Process();
+}

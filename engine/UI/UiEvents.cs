@@ -1,0 +1,143 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Lasso.Engine.UI;
+
+/// <summary>Routes the pointer to the UI of one world: a press goes to the topmost object that catches it, and a button is clicked when
+/// the pointer comes up inside the button it went down on. Also tells the game whether a press began on the UI.</summary>
+/// <remarks>Canvases run <see cref="Process"/> early in every frame step; the queries bring it up to date for the current frame on
+/// their own, so fixed steps can ask too. Only screen canvases take the pointer.</remarks>
+public sealed class UiEvents
+{
+    private static readonly ConditionalWeakTable<GameWorld, UiEvents> All = [];
+    private readonly GameWorld world;
+    private long refreshedFrame = -1;
+    private long processedFrame = -1;
+    private Button? released;
+    private bool pointerWentDownOverUi;
+    private bool pressBeganOverUi;
+
+    private UiEvents(GameWorld world) => this.world = world;
+
+    /// <summary>The router of a world; made on first use.</summary>
+    public static UiEvents Of(GameWorld world) => All.GetValue(world, static w => new UiEvents(w));
+
+    /// <summary>True in the frame the pointer went down on a UI object that catches presses (a tap there must not steer the game).</summary>
+    public bool PointerWentDownOverUi
+    {
+        get
+        {
+            Refresh();
+            return pointerWentDownOverUi;
+        }
+    }
+
+    /// <summary>True while the press that is held began on a UI object that catches presses.</summary>
+    public bool PointerHeldFromUi
+    {
+        get
+        {
+            Refresh();
+            return pressBeganOverUi;
+        }
+    }
+
+    /// <summary>The button the held press began on, or null.</summary>
+    public Button? PressedButton { get; private set; }
+
+    /// <summary>The topmost laid-out object under a window pixel that catches presses, or null.</summary>
+    public UiNode? HitTest(Vector2 screenPoint) => HitTest(UiLayout.BuildScreen(world), screenPoint);
+
+    /// <summary>True when a window pixel lies on a UI object that catches presses.</summary>
+    public bool IsOverUi(Vector2 screenPoint) => HitTest(screenPoint) is not null;
+
+    /// <summary>Handles this frame's pointer change and clicks the button it was released on; further calls in the same frame do nothing.</summary>
+    public void Process()
+    {
+        Refresh();
+        if (processedFrame == world.Time.FrameCount)
+        {
+            return;
+        }
+        processedFrame = world.Time.FrameCount;
+        var button = released;
+        released = null;
+        button?.Click();
+    }
+
+    private void Refresh()
+    {
+        var frame = world.Time.FrameCount;
+        if (refreshedFrame == frame)
+        {
+            return;
+        }
+        refreshedFrame = frame;
+        var input = world.Input;
+        pointerWentDownOverUi = false;
+        if (input.PointerWentDown)
+        {
+            SetPressed(null);
+            var hit = HitTest(input.PointerPosition);
+            pressBeganOverUi = hit is not null;
+            pointerWentDownOverUi = pressBeganOverUi;
+            if (hit is { } node && node.Interactable && node.Button is { interactable: true } b)
+            {
+                SetPressed(b);
+            }
+        }
+        if (PressedButton is { } held)
+        {
+            var node = FindNode(held);
+            var inside = node is { } n && n.Interactable && n.Rect.Contains(input.PointerPosition) && held.IsActiveAndEnabled;
+            held.IsPressed = inside && input.PointerPressed;
+            if (input.PointerCameUp || !input.PointerPressed)
+            {
+                released = inside && held.interactable ? held : null;
+                SetPressed(null);
+            }
+        }
+        if (!input.PointerPressed)
+        {
+            pressBeganOverUi = false;
+        }
+    }
+
+    private void SetPressed(Button? button)
+    {
+        if (PressedButton is not null && !ReferenceEquals(PressedButton, button))
+        {
+            PressedButton.IsPressed = false;
+        }
+        PressedButton = button;
+        if (button is not null)
+        {
+            button.IsPressed = true;
+        }
+    }
+
+    private UiNode? FindNode(Button button)
+    {
+        foreach (var node in UiLayout.BuildScreen(world))
+        {
+            if (ReferenceEquals(node.SceneObject, button.SceneObject))
+            {
+                return node;
+            }
+        }
+        return null;
+    }
+
+    private static UiNode? HitTest(List<UiNode> nodes, Vector2 screenPoint)
+    {
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            var node = nodes[i];
+            if (node.CatchesPointer && node.Rect.Contains(screenPoint))
+            {
+                return node;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,30 @@
+using _Project.Scripts.Core;
+using Lasso.Engine.Data;
+
+namespace _Project.Scripts.Game.CollectAbles;
+
+/// <summary>The level catalogue: the targets of every collection level.</summary>
+public sealed class LevelSo : DataAsset
+{
+    /// <summary>One row per level.</summary>
+    public List<LevelInfo> levelInfos = [];
+
+    /// <summary>A copy of the first row for the level; a level without one gets a zeroed row.</summary>
+    public LevelInfo GetLevelInfos(int targetIndex)
+    {
+        foreach (var entry in levelInfos)
+        {
+            if (entry.levelIndex == targetIndex)
+            {
+                return new LevelInfo
+                {
+                    levelIndex = entry.levelIndex,
+                    powerTarget = entry.powerTarget,
+                    extraPowerTarget = entry.extraPowerTarget,
+                    sizeTarget = entry.sizeTarget,
+                };
+            }
+        }
+        return new LevelInfo();
+    }
+}

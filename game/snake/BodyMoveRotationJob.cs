@@ -1,0 +1,38 @@
+using System.Numerics;
+using Lasso.Engine;
+using Lasso.Engine.Jobs;
+
+namespace _Project.Scripts.Game.Snake;
+
+/// <summary>Moves one body part a fixed fraction of the way to its trail point and turns it along the way.</summary>
+/// <remarks>Runs on worker threads: it reads only the two arrays prepared for the step and writes only its own part.</remarks>
+public readonly struct BodyMoveRotationJob(Vector3[] pointArray, Vector3[] snakeBodyPositionarray, float deltaTime, float bodyPartSpeed) : ITransformJob
+{
+    // The engine's tolerance for equal vectors: a distance of about 0.00001.
+    private const float EqualVectorsSqr = 9.99999944e-11f;
+
+    /// <summary>Per part: its target on the trail.</summary>
+    public Vector3[] pointArray { get; } = pointArray;
+
+    /// <summary>Per part: its position at the start of the step.</summary>
+    public Vector3[] snakeBodyPositionarray { get; } = snakeBodyPositionarray;
+
+    /// <summary>Length of the step in seconds.</summary>
+    public float deltaTime { get; } = deltaTime;
+
+    /// <summary>Fraction of the remaining distance closed per second.</summary>
+    public float bodyPartSpeed { get; } = bodyPartSpeed;
+
+    /// <inheritdoc/>
+    public void Execute(int index, Transform transform)
+    {
+        var p = pointArray[index];
+        var q = snakeBodyPositionarray[index];
+        var v = p - q;
+        if (v.LengthSquared() < EqualVectorsSqr)
+        {
+            return;
+        }
+        transform.SetPositionAndRotation(q + v * (bodyPartSpeed * deltaTime), MathUtil.LookRotation(v, Vector3.UnitY));
+    }
+}

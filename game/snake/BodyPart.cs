@@ -1,0 +1,67 @@
+using Lasso.Engine;
+using Lasso.Engine.Physics;
+
+namespace _Project.Scripts.Game.Snake;
+
+/// <summary>One snake segment: its place in the chain, its neighbours and the test for sitting on a crossing of the body.</summary>
+public sealed class BodyPart : Component
+{
+    /// <summary>The part's own collider; the boss ride turns it solid.</summary>
+    public Collider? bodyCollider;
+
+    /// <summary>The layers searched by the crossing test.</summary>
+    public LayerMask targetLayerMask;
+
+    /// <summary>Authored with the template; nothing reads it.</summary>
+    public int hitLength;
+
+    /// <summary>The part's position in the body list.</summary>
+    public int partIndex;
+
+    /// <summary>The neighbours in the chain; only ever asked whether it holds a part, so a repeated entry is harmless.</summary>
+    public List<BodyPart> connectedPart = [];
+
+    /// <summary>What the latest crossing test found: the head and foreign parts touching this one.</summary>
+    public List<SceneObject> notConnectedList = [];
+
+    /// <summary>The part's physics body, used on the boss ride.</summary>
+    public Rigidbody? rb;
+
+    /// <summary>The visible mesh of the part.</summary>
+    public SceneObject? bodyMesh;
+
+    /// <summary>True when, apart from itself and its neighbours, the part touches at least two of: the head, other parts.</summary>
+    public bool CheckOverLap()
+    {
+        FindTouching();
+        return notConnectedList.Count > 1;
+    }
+
+    /// <summary>The same test; the touching objects when there are at least two, else none.</summary>
+    public List<SceneObject>? CheckOverLapWithObjects()
+    {
+        FindTouching();
+        return notConnectedList.Count >= 2 ? notConnectedList : null;
+    }
+
+    private void FindTouching()
+    {
+        // The box is a third of the part's scale, so only a real crossing of the body reaches it.
+        var hits = World.Physics.OverlapBox(Transform.Position, Transform.LocalScale / 6f, targetLayerMask);
+        notConnectedList = [];
+        foreach (var hit in hits)
+        {
+            var o = hit.SceneObject;
+            if (o.CompareTag("head"))
+            {
+                notConnectedList.Add(o);
+                continue;
+            }
+            var part = o.GetComponent<BodyPart>();
+            if (part is not null && !connectedPart.Contains(part) && !ReferenceEquals(o, SceneObject) && !notConnectedList.Contains(o))
+            {
+                notConnectedList.Add(o);
+            }
+        }
+    }
+}

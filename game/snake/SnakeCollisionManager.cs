@@ -1,0 +1,106 @@
+using System.Collections;
+using Lasso.Engine;
+using Lasso.Engine.Physics;
+using Lasso.Engine.Timing;
+
+namespace _Project.Scripts.Game.Snake;
+
+/// <summary>Takes the head's contacts with its own body and turns those far enough back into loops, one at a time.</summary>
+public sealed class SnakeCollisionManager : Component
+{
+    /// <summary>The body manager on the head.</summary>
+    public SnakeBodyPartManager? snakeBodyPartManager;
+
+    /// <summary>The movement manager on the head.</summary>
+    public SnakeMovementManager? snakeMovementManager;
+
+    /// <summary>The loop surface maker on the head.</summary>
+    public SnakeLoopMeshGenerator? snakeLoopMeshGenerator;
+
+    /// <summary>The body walk on the head.</summary>
+    public SnakeLoopDetector? snakeLoopDetector;
+
+    /// <summary>A touched part closes a loop only when its index is strictly greater than this.</summary>
+    public int bodyCollisionMinimumIndex = 6;
+
+    /// <summary>How long the gate stays closed after a loop was handed on, in game seconds.</summary>
+    public float loopWait = 0.5f;
+
+    /// <summary>The gate: whether the next contact may close a loop.</summary>
+    public bool isLoopPossible;
+
+    /// <summary>Delay after the level starts before the gate first opens, in game seconds.</summary>
+    public float loopActiveWaitTime = 1f;
+
+    /// <summary>The touched part of the last accepted contact.</summary>
+    public BodyPart? collisionPart;
+
+    /// <summary>The last loop's parts in walk order.</summary>
+    public List<BodyPart> notSortedList = [];
+
+    /// <summary>The last loop's parts by index: the outline handed to the surface maker.</summary>
+    public List<BodyPart> sortedList = [];
+
+    /// <summary>Declared with the component; nothing uses it.</summary>
+    public bool makeTimeScale;
+
+    /// <summary>Declared with the component; nothing uses it.</summary>
+    public BodyPart? previousLoopPart;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        snakeBodyPartManager = SceneObject.GetComponent<SnakeBodyPartManager>();
+        snakeMovementManager = SceneObject.GetComponent<SnakeMovementManager>();
+        snakeLoopMeshGenerator = SceneObject.GetComponent<SnakeLoopMeshGenerator>();
+        snakeLoopDetector = SceneObject.GetComponent<SnakeLoopDetector>();
+    }
+
+    /// <inheritdoc/>
+    protected override void Start() => StartRoutine(SnakeLoopActiveCo());
+
+    /// <inheritdoc/>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var o = other.SceneObject;
+        if (!o.CompareTag("body") || !isLoopPossible)
+        {
+            return;
+        }
+        isLoopPossible = false;
+        var part = o.GetComponent<BodyPart>();
+        if (part is null)
+        {
+            // Something tagged as body without being a part closes no loop, and must not leave the gate shut for good.
+            isLoopPossible = true;
+            return;
+        }
+        if (part.partIndex <= bodyCollisionMinimumIndex)
+        {
+            // Parts close behind the head never close a loop.
+            isLoopPossible = true;
+            return;
+        }
+        collisionPart = part;
+        var loop = snakeLoopDetector?.SetSnakeLoop(part) ?? [];
+        sortedList = [.. loop];
+        notSortedList = [.. loop];
+        sortedList.Sort(static (a, b) => a.partIndex.CompareTo(b.partIndex));
+        snakeLoopMeshGenerator?.CreateMeshForList(sortedList);
+        StartRoutine(LoopPossibleWaitCo());
+    }
+
+    /// <summary>Opens the gate once the level has run for loopActiveWaitTime.</summary>
+    public IEnumerator SnakeLoopActiveCo()
+    {
+        yield return Wait.Seconds(loopActiveWaitTime);
+        isLoopPossible = true;
+    }
+
+    /// <summary>Opens the gate loopWait after a loop was handed on.</summary>
+    public IEnumerator LoopPossibleWaitCo()
+    {
+        yield return Wait.Seconds(loopWait);
+        isLoopPossible = true;
+    }
+}

@@ -1,0 +1,63 @@
+using Lasso.Engine;
+
+namespace _Project.Scripts.Game.Snake;
+
+/// <summary>Walks the body from the head to a touched part and picks the parts that outline the closed loop.</summary>
+public sealed class SnakeLoopDetector : Component
+{
+    /// <summary>The result of the latest walk; one list for the component's lifetime, so callers copy it.</summary>
+    public readonly List<BodyPart> loopParts = [];
+
+    /// <summary>The body manager on the same object.</summary>
+    public SnakeBodyPartManager? snakeBodyPartManager;
+
+    /// <inheritdoc/>
+    protected override void Awake() => snakeBodyPartManager = SceneObject.GetComponent<SnakeBodyPartManager>();
+
+    /// <summary>The loop's parts in walk order, for a head contact with the given part.</summary>
+    public List<BodyPart> SetSnakeLoop(BodyPart collisionPart)
+    {
+        loopParts.Clear();
+        var parts = snakeBodyPartManager?.bodyParts;
+        if (parts is null || parts.Count == 0)
+        {
+            return loopParts;
+        }
+        var c = collisionPart.partIndex;
+
+        // From the head end up to the first part that sits on a crossing of the body.
+        loopParts.Add(parts[0]);
+        for (var i = 1; i < c && i < parts.Count; i++)
+        {
+            var crossing = parts[i].CheckOverLap();
+            AddOnce(parts[i]);
+            if (crossing)
+            {
+                break;
+            }
+        }
+        var last = loopParts[^1];
+
+        // Back from the touched part towards that crossing; the stretch in between is a loop of its own and stays out.
+        for (var i = Math.Min(c - 1, parts.Count - 1); i >= last.partIndex && i >= 0; i--)
+        {
+            var touching = parts[i].CheckOverLapWithObjects();
+            var touches = touching is { Count: > 1 } && touching.Contains(last.SceneObject);
+            AddOnce(parts[i]);
+            if (touches)
+            {
+                break;
+            }
+        }
+        AddOnce(collisionPart);
+        return loopParts;
+    }
+
+    private void AddOnce(BodyPart part)
+    {
+        if (!loopParts.Contains(part))
+        {
+            loopParts.Add(part);
+        }
+    }
+}

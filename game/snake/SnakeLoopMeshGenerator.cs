@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Numerics;
+using _Project.Scripts.Core;
+using Lasso.Engine;
+using Lasso.Engine.Geometry;
+using Lasso.Engine.Rendering;
+using Lasso.Engine.Timing;
+
+namespace _Project.Scripts.Game.Snake;
+
+/// <summary>Turns a closed loop's outline into a flat surface with a collider that lives for a set time.</summary>
+public sealed class SnakeLoopMeshGenerator : Component
+{
+    /// <summary>The outline: the head followed by the loop's parts; cleared only when a surface is removed.</summary>
+    public List<Transform> loopArea = [];
+
+    /// <summary>The scene's loop surface object.</summary>
+    public GeneratedLoopMesh? generatedLoopMesh;
+
+    /// <summary>The surface's look; the loop itself does not depend on it.</summary>
+    public ColorF targetMaterial = new(1f, 0.85f, 0.3f, 0.55f);
+
+    /// <summary>Lifetime of each surface, in game seconds.</summary>
+    public float dynamicMeshWaitTime = 0.6f;
+
+    /// <summary>World height of the surface.</summary>
+    public float meshHeight = 0.05f;
+
+    /// <summary>Marker template for the optional outline markers.</summary>
+    public SceneObject? pointMesh;
+
+    /// <summary>Declared with the component; nothing uses it.</summary>
+    public Vector3[] targetPoints = [];
+
+    /// <summary>The body manager on the head.</summary>
+    public SnakeBodyPartManager? snakeBodyPartManager;
+
+    /// <summary>The scene hub.</summary>
+    public GameReferenceManager? gameReferenceManager;
+
+    private Mesh? _generatedMesh;
+
+    /// <summary>The current surface mesh, if any.</summary>
+    public Mesh? GeneratedMesh => _generatedMesh;
+
+    /// <inheritdoc/>
+    protected override void Awake() => snakeBodyPartManager = SceneObject.GetComponent<SnakeBodyPartManager>();
+
+    /// <inheritdoc/>
+    protected override void Start() => gameReferenceManager = GameReferenceManager.Instance;
+
+    /// <summary>Makes the surface of a loop whose parts come sorted by index; fewer than three parts make nothing.</summary>
+    public void CreateMeshForList(List<BodyPart> targetPoints)
+    {
+        if (targetPoints.Count < 3)
+        {
+            return;
+        }
+        loopArea.Add(Transform);
+        foreach (var part in targetPoints)
+        {
+            loopArea.Add(part.Transform);
+        }
+        _generatedMesh = CreaseMeshUsingAssets([.. loopArea]);
+        ReuseMeshEveryTime();
+        gameReferenceManager?.gameLevelManager?.ActiveCollectablesOverlapCheck();
+        StartRoutine(DeleteMeshCo());
+    }
+
+    /// <summary>Builds the outline on the ground plane (world x, z) and triangulates it; the mesh is also kept as the current one.</summary>
+    public Mesh CreaseMeshUsingAssets(Transform[] boundaryPoints)
+    {
+        var ring = new Vector2[boundaryPoints.Length];
+        for (var i = 0; i < boundaryPoints.Length; i++)
+        {
+            var p = boundaryPoints[i].Position;
+            ring[i] = new Vector2(p.X, p.Z);
+        }
+        _generatedMesh = PolygonTriangulator.Triangulate(ring, doubleSided: true);
+        _generatedMesh.Name = "Loop";
+        return _generatedMesh;
+    }
+
+    /// <summary>Puts the current mesh on the loop object, lays it flat at the surface height and arms its collider.</summary>
+    public void ReuseMeshEveryTime()
+    {
+        if (generatedLoopMesh.IsEmpty() || _generatedMesh is null)
+        {
+            return;
+        }
+        var holder = generatedLoopMesh!;
+        if (holder.meshFilter is not null)
+        {
+            holder.meshFilter.mesh = _generatedMesh;
+        }
+        if (holder.meshCollider is not null)
+        {
+            holder.meshCollider.sharedMesh = _generatedMesh;
+        }
+        var t = holder.Transform;
+        // +90 degrees about x turns the mesh's (u, v, 0) into (u, 0, v): the outline lands back on the ground where it came from.
+        t.Rotation = MathUtil.FromEuler(new Vector3(90f, 0f, 0f));
+        var p = t.Position;
+        t.Position = new Vector3(p.X, meshHeight, p.Z);
+        if (_generatedMesh.GetDistinctVertexCount() > 2 && holder.meshCollider is not null)
+        {
+            holder.meshCollider.Enabled = true;
+        }
+    }
+
+    /// <summary>Waits out the surface's lifetime, then stops the food's tests and removes the surface.</summary>
+    public IEnumerator DeleteMeshCo()
+    {
+        yield return Wait.Seconds(dynamicMeshWaitTime);
+        gameReferenceManager?.gameLevelManager?.StopCollectablesOverlapCheck();
+        DeleteMesh();
+    }
+
+    /// <summary>Destroys the current surface at once and switches its collider off.</summary>
+    public void DeleteMesh()
+    {
+        if (_generatedMesh is null || _generatedMesh.IsDestroyed)
+        {
+            return;
+        }
+        if (!generatedLoopMesh.IsEmpty())
+        {
+            var holder = generatedLoopMesh!;
+            var shown = holder.meshFilter?.mesh;
+            shown?.Destroy();
+            if (holder.meshFilter is not null)
+            {
+                holder.meshFilter.mesh = null;
+            }
+            if (holder.meshCollider is not null)
+            {
+                holder.meshCollider.Enabled = false;
+            }
+        }
+        loopArea.Clear();
+    }
+}

@@ -1,0 +1,201 @@
+using System.Buffers;
+using System.Collections;
+using System.Numerics;
+using _Project.Scripts.Core;
+using Lasso.Engine;
+using Lasso.Engine.Input;
+using Lasso.Engine.Jobs;
+using Lasso.Engine.Physics;
+using Lasso.Engine.Timing;
+
+namespace _Project.Scripts.Game.Snake;
+
+/// <summary>Steers the collection level's snake: waits for the first drag, then turns the head towards the drag at a bounded rate,
+/// moves it forward every fixed step unless a wall is ahead, and pulls the body along the head's trail.</summary>
+public sealed class SnakeMovementManager : Component
+{
+    /// <summary>Normal forward speed, in units per second.</summary>
+    public float forwardSpeed = 5f;
+
+    /// <summary>Forward speed during a boost, in units per second.</summary>
+    public float effectSpeed = 8f;
+
+    /// <summary>How long a boost lasts, in game seconds.</summary>
+    public float effectSpeedWait = 1f;
+
+    /// <summary>The most the heading may turn, in radians per second.</summary>
+    public float steeringSpeed = 4f;
+
+    /// <summary>The layers that block forward motion (walls).</summary>
+    public LayerMask targetLayerMask;
+
+    /// <summary>How far ahead of the head a wall blocks motion, in units.</summary>
+    public float rayDistance = 0.6f;
+
+    /// <summary>Spacing of the body parts along the trail, in recorded steps per part.</summary>
+    public float partGap = 3f;
+
+    /// <summary>Fraction of the remaining distance a part closes per second.</summary>
+    public float bodyPartSpeed = 20f;
+
+    /// <summary>True while the player steers; false until the first drag and again once the snake is stopped.</summary>
+    public bool canControlSnake;
+
+    /// <summary>The scene's on-screen joystick.</summary>
+    public FloatingJoystick? variableJoystick;
+
+    /// <summary>The UI layer that carries the joystick; hidden when the snake stops.</summary>
+    public SceneObject? inputCanvas;
+
+    /// <summary>The body manager on the same object.</summary>
+    public SnakeBodyPartManager? snakeBodyPartManager;
+
+    /// <summary>The scene hub.</summary>
+    public GameReferenceManager? gameReferenceManager;
+
+    /// <summary>The speed in use, in units per second.</summary>
+    public float currentMovementSpeed;
+
+    /// <summary>The head's trail, newest first; it only grows.</summary>
+    public readonly TrailHistory positionHistory = new();
+
+    private Routine? boostRoutine;
+
+    /// <inheritdoc/>
+    protected override void Awake() => snakeBodyPartManager = SceneObject.GetComponent<SnakeBodyPartManager>();
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        currentMovementSpeed = forwardSpeed;
+        gameReferenceManager = GameReferenceManager.Instance;
+        if (!gameReferenceManager.IsEmpty())
+        {
+            variableJoystick = gameReferenceManager!.variableJoystick;
+            inputCanvas = gameReferenceManager.inputCanvas;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (IsLevelCompleted())
+        {
+            return;
+        }
+        var d = ReadDirection();
+        if (d.LengthSquared() > 0f && !canControlSnake)
+        {
+            gameReferenceManager?.cameraManager?.AnimateCameraPosition();
+            ActiveSnakeMovement();
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void FixedUpdate()
+    {
+        if (!canControlSnake)
+        {
+            return;
+        }
+        var dt = World.Time.FixedDeltaTime;
+        Steer(dt);
+        if (CheckCanMoveForward())
+        {
+            return;
+        }
+        new HeadMovePositionJob { Transform = Transform, deltaTime = dt, movementSpeed = currentMovementSpeed }.Execute();
+        MoveBodyParts();
+    }
+
+    /// <summary>Ends the player's control: the level counts as completed, steering stops and the input layer hides.</summary>
+    public void StopSnakeMovement()
+    {
+        if (gameReferenceManager?.gameLevelManager is { } level)
+        {
+            level.isLevelCompleted = true;
+        }
+        canControlSnake = false;
+        inputCanvas?.SetActive(false);
+    }
+
+    /// <summary>Starts or restarts a speed boost that lasts effectSpeedWait game seconds from now.</summary>
+    public void IncreaseSnakeSpeedEffect()
+    {
+        StopRoutine(boostRoutine);
+        currentMovementSpeed = effectSpeed;
+        boostRoutine = StartRoutine(BoostCo());
+    }
+
+    private IEnumerator BoostCo()
+    {
+        yield return Wait.Seconds(effectSpeedWait);
+        currentMovementSpeed = forwardSpeed;
+    }
+
+    /// <summary>One follow step of every body part towards its point of the head's trail.</summary>
+    public void MoveBodyParts()
+    {
+        positionHistory.InsertNewest(Transform.Position);
+        var parts = snakeBodyPartManager?.bodyParts;
+        if (parts is null || parts.Count == 0)
+        {
+            return;
+        }
+        var n = parts.Count;
+        var points = ArrayPool<Vector3>.Shared.Rent(n);
+        var starts = ArrayPool<Vector3>.Shared.Rent(n);
+        var transforms = ArrayPool<Transform>.Shared.Rent(n);
+        try
+        {
+            var last = positionHistory.Count - 1;
+            for (var i = 0; i < n; i++)
+            {
+                var k = (int)MathF.Min(partGap * i, last);
+                points[i] = positionHistory[k];
+                var t = parts[i].Transform;
+                starts[i] = t.Position;
+                transforms[i] = t;
+            }
+            var job = new BodyMoveRotationJob(points, starts, World.Time.FixedDeltaTime, bodyPartSpeed);
+            TransformJobs.Run(job, new ArraySegment<Transform>(transforms, 0, n));
+        }
+        finally
+        {
+            ArrayPool<Vector3>.Shared.Return(points);
+            ArrayPool<Vector3>.Shared.Return(starts);
+            ArrayPool<Transform>.Shared.Return(transforms, clearArray: true);
+        }
+    }
+
+    private void ActiveSnakeMovement()
+    {
+        if (canControlSnake)
+        {
+            return;
+        }
+        snakeBodyPartManager?.SetConnectedParts();
+        canControlSnake = true;
+        gameReferenceManager?.snakeTimerManager?.StartTimer();
+    }
+
+    private void Steer(float dt)
+    {
+        var d = ReadDirection();
+        if (d.LengthSquared() <= 0f)
+        {
+            return;
+        }
+        // The drag is a compass direction on the ground: screen right is world +x, screen up is world +z.
+        var forward = MathUtil.RotateTowards(Transform.Forward, new Vector3(d.X, 0f, d.Y), steeringSpeed * dt);
+        Transform.Rotation = MathUtil.LookRotation(forward, Vector3.UnitY);
+    }
+
+    // Answers true when the way ahead is blocked.
+    private bool CheckCanMoveForward() =>
+        World.Physics.Raycast(Transform.Position, Transform.Forward, rayDistance, targetLayerMask, out _);
+
+    private Vector2 ReadDirection() => variableJoystick.IsEmpty() ? Vector2.Zero : variableJoystick!.Direction;
+
+    private bool IsLevelCompleted() => gameReferenceManager?.gameLevelManager?.isLevelCompleted ?? false;
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Lasso.Engine.Physics;
+
+namespace Lasso.Engine.Tests.Physics;
+
+[Collection("World")]
+public sealed class RigidbodyTests
+{
+    public RigidbodyTests() => TriggerListener.Journal.Clear();
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("face-down mesh")]
+    public void ADynamicBodyFallsUnderGravityAndComesToRestOnTheGround(string ground)
+    {
+        using var scene = new PhysicsScene();
+        if (ground == "box")
+        {
+            scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        }
+        else
+        {
+            // Seen from above this is the triangle's back: the ball must land on it all the same.
+            scene.FlatTriangle("ground", 0f);
+        }
+        var ball = scene.Sphere("ball", new Vector3(-0.5f, 5, -0.5f), 0.5f);
+        var rb = ball.SceneObject.AddComponent<Rigidbody>();
+
+        // Half a second of free fall: y = 5 − g t² / 2.
+        scene.Host.Advance(0.5);
+        Assert.Equal(5f - (0.5f * 9.81f * 0.25f), ball.Transform.Position.Y, 0.15f);
+
+        scene.Host.Advance(3.0);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 0.05f);
+        Assert.True(rb.velocity.Length() < 0.05f, $"still moving at {rb.velocity}");
+        // The index follows the body: a query at the resting place finds it.
+        Assert.Contains(ball, scene.Physics.OverlapSphere(new Vector3(-0.5f, 0.5f, -0.5f), 0.1f, LayerMask.All));
+    }
+
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    public void OnlyANonKinematicBodyWithGravityFalls(bool isKinematic, bool useGravity, bool falls)
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Sphere("ball", new Vector3(0, 10, 0), 0.5f);
+        var rb = ball.SceneObject.AddComponent<Rigidbody>();
+        rb.isKinematic = isKinematic;
+        rb.useGravity = useGravity;
+
+        scene.Host.Advance(1.0);
+
+        Assert.Equal(falls, ball.Transform.Position.Y < 9f);
+        Assert.Equal(isKinematic ? 0 : 1, scene.Physics.SimulatedBodyCount);
+    }
+
+    [Fact]
+    public void AnExplosionPushesBodiesAwayWithTheForceFadingOverTheRadius()
+    {
+        using var scene = new PhysicsScene();
+        var near = scene.Sphere("near", new Vector3(1, 0, 0), 0.25f).SceneObject.AddComponent<Rigidbody>();
+        var far = scene.Sphere("far", new Vector3(0, 0, 3), 0.25f).SceneObject.AddComponent<Rigidbody>();
+        var outside = scene.Sphere("outside", new Vector3(-6, 0, 0), 0.25f).SceneObject.AddComponent<Rigidbody>();
+        foreach (var rb in new[] { near, far, outside })
+        {
+            rb.useGravity = false;
+            rb.AddExplosionForce(500f, Vector3.Zero, 5f);
+        }
+
+        scene.Host.StepFrames(3);
+
+        Assert.True(near.velocity.X > 0 && MathF.Abs(near.velocity.Z) < 1e-3f, $"near moves along +x, got {near.velocity}");
+        Assert.True(far.velocity.Z > 0 && MathF.Abs(far.velocity.X) < 1e-3f, $"far moves along +z, got {far.velocity}");
+        Assert.True(near.velocity.Length() > far.velocity.Length());
+        Assert.Equal(Vector3.Zero, outside.velocity);
+    }
+
+    [Fact]
+    public void AFallingBodyEntersATriggerZoneOnItsWay()
+    {
+        using var scene = new PhysicsScene();
+        var zone = scene.Box("zone", new Vector3(0, 2, 0), new Vector3(4, 0.5f, 4), trigger: true);
+        zone.SceneObject.AddComponent<TriggerListener>();
+        scene.Sphere("ball", new Vector3(0, 5, 0), 0.25f).SceneObject.AddComponent<Rigidbody>();
+
+        scene.Host.Advance(1.5);
+
+        Assert.Equal(["zone<ball"], TriggerListener.Journal.Where(e => e.Contains('<')));
+    }
+
+    [Fact]
+    public void OnlySolidCollidersNearASimulatedBodyAreHandedToJitter()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        var parts = Enumerable.Range(0, 20).Select(i => scene.Sphere($"part{i}", new Vector3(50 + i, 0.5f, 0), 0.4f)).ToList();
+        var rb = scene.Sphere("ball", new Vector3(0, 3, 0), 0.5f).SceneObject.AddComponent<Rigidbody>();
+        var mirrors = new List<int>();
+        scene.Host.BeforeFrame = _ =>
+        {
+            // The far-away solid snake parts move every frame, as code-moved parts do.
+            foreach (var part in parts)
+            {
+                part.Transform.Position += new Vector3(0, 0, 0.1f);
+            }
+        };
+
+        for (var i = 0; i < 100; i++)
+        {
+            scene.Host.Step();
+            mirrors.Add(scene.Physics.MirrorCount);
+        }
+
+        // The ground gets its stand-in once the ball comes near; the parts never get one.
+        Assert.Equal(0, mirrors[0]);
+        Assert.Equal(1, mirrors.Max());
+        Assert.Equal(1, mirrors[^1]);
+
+        // With nothing simulated, Jitter2 holds nothing.
+        rb.isKinematic = true;
+        scene.Host.Step();
+        Assert.Equal(0, scene.Physics.MirrorCount);
+        Assert.Equal(0, scene.Physics.SimulatedBodyCount);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Lasso.Engine.Hosting;
+using Lasso.Engine.UI;
+
+namespace Lasso.Engine.Tests.UI;
+
+[Collection("World")]
+public sealed class ButtonRoutingTests
+{
+    // A 540 × 960 window over a 1080 × 1920 layout: canvas units are half a pixel.
+    private static readonly Vector2 Centre = new(270, 480);
+    private static readonly Vector2 Outside = new(20, 20);
+
+    private sealed class Scene
+    {
+        public required GameWorld World { get; init; }
+        public required HeadlessHost Host { get; init; }
+        public required Button Button { get; init; }
+        public int Clicks { get; set; }
+
+        public void Tap(Vector2 down, Vector2 up)
+        {
+            Host.PointerPosition = down;
+            Host.PointerPressed = true;
+            Host.StepFrames(1);
+            Host.PointerPosition = up;
+            Host.StepFrames(1);
+            Host.PointerPressed = false;
+            Host.StepFrames(1);
+        }
+    }
+
+    private static Scene Build(TestData data)
+    {
+        var (world, host, _) = data.Start();
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+        var o = RectLayoutTests.UiObject(world, "Play", canvas.Transform, new Vector2(300, 120));
+        o.AddComponent<Image>();
+        var scene = new Scene { World = world, Host = host, Button = o.AddComponent<Button>() };
+        scene.Button.Clicked += () => scene.Clicks++;
+        host.StepFrames(1);
+        return scene;
+    }
+
+    [Theory]
+    [InlineData(true, 270f, 480f, 300f, 470f, 1)]
+    [InlineData(true, 270f, 480f, 20f, 20f, 0)]
+    [InlineData(true, 20f, 20f, 270f, 480f, 0)]
+    [InlineData(false, 270f, 480f, 270f, 480f, 0)]
+    public void AButtonIsClickedWhenThePointerGoesDownAndComesUpInsideItWhileInteractable(
+        bool interactable, float downX, float downY, float upX, float upY, int clicks)
+    {
+        using var data = new TestData();
+        var scene = Build(data);
+        scene.Button.interactable = interactable;
+
+        scene.Tap(new Vector2(downX, downY), new Vector2(upX, upY));
+
+        Assert.Equal(clicks, scene.Clicks);
+    }
+
+    [Fact]
+    public void APressOnTheUiIsReportedSoItDoesNotSteerTheGame()
+    {
+        using var data = new TestData();
+        var scene = Build(data);
+        var events = UiEvents.Of(scene.World);
+        var seen = new List<(bool Down, bool Held)>();
+
+        foreach (var at in new[] { Centre, Outside })
+        {
+            scene.Host.PointerPosition = at;
+            scene.Host.PointerPressed = true;
+            scene.Host.StepFrames(1);
+            seen.Add((events.PointerWentDownOverUi, events.PointerHeldFromUi));
+            scene.Host.StepFrames(1);
+            seen.Add((events.PointerWentDownOverUi, events.PointerHeldFromUi));
+            scene.Host.PointerPressed = false;
+            scene.Host.StepFrames(1);
+        }
+
+        Assert.Equal([(true, true), (false, true), (false, false), (false, false)], seen);
+    }
+
+    [Fact]
+    public void TheTopmostObjectTakesThePressAndAHiddenViewTakesNone()
+    {
+        using var data = new TestData();
+        var scene = Build(data);
+        var canvas = scene.Button.Transform.Parent!;
+        var cover = RectLayoutTests.UiObject(scene.World, "Cover", canvas, new Vector2(2000, 2000));
+        cover.AddComponent<Image>().raycastTarget = true;
+        var view = cover.AddComponent<UiView>();
+        view.animationSeconds = 0.2f;
+
+        // the cover is drawn after the button, so it is on top and swallows the tap
+        scene.Tap(Centre, Centre);
+        Assert.Equal(0, scene.Clicks);
+
+        // once the cover has hidden, the button is reachable again
+        view.Hide();
+        scene.Host.Advance(0.1);
+        Assert.False(view.IsShowing);
+        Assert.False(view.IsHidden);
+        scene.Host.Advance(0.2);
+        Assert.True(view.IsHidden);
+        scene.Tap(Centre, Centre);
+        Assert.Equal(1, scene.Clicks);
+    }
+}

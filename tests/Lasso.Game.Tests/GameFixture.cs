@@ -1,0 +1,65 @@
+using _Project.Scripts.Core;
+using Lasso.Engine;
+using Lasso.Engine.Data;
+using Lasso.Engine.Hosting;
+using Lasso.Engine.Services;
+
+namespace Lasso.Game.Tests;
+
+/// <summary>A throwaway data folder for game tests: the game's own layers and tags, plus the scenes and prefabs a test writes.</summary>
+public sealed class GameFixture : IDisposable
+{
+    public GameFixture(params (string Path, string Json)[] files)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "lasso-game-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Root);
+        File.Copy(Path.Combine(RealData, "layers.json"), Path.Combine(Root, "layers.json"));
+        foreach (var (path, json) in files)
+        {
+            Write(path, json);
+        }
+        SaveDir = Path.Combine(Root, "save");
+    }
+
+    /// <summary>The game's real data folder, copied next to the test assembly.</summary>
+    public static string RealData => Path.Combine(AppContext.BaseDirectory, "data");
+
+    public string Root { get; }
+
+    public string SaveDir { get; }
+
+    public void Write(string path, string text)
+    {
+        var full = Path.Combine(Root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    /// <summary>Writes a build list of scene names, each at scenes/NAME.</summary>
+    public void Build(params string[] sceneNames) =>
+        Write("build.json", "{\"scenes\":[" + string.Join(",", sceneNames.Select(n => $"{{\"name\":\"{n}\",\"path\":\"scenes/{n}\"}}")) + "]}");
+
+    public (GameWorld World, HeadlessHost Host, RecordingLog Log) Start(string? dataRoot = null)
+    {
+        var log = new RecordingLog();
+        var world = new GameWorld(new AssetStore(dataRoot ?? Root, typeof(GameManager).Assembly, typeof(GameFixture).Assembly), log);
+        world.AddStartupHooks(typeof(GameManager).Assembly);
+        worlds.Add(world);
+        return (world, new HeadlessHost(world), log);
+    }
+
+    private readonly List<GameWorld> worlds = [];
+
+    public void Dispose()
+    {
+        // Singletons and hubs are static: end every world so the next test starts with empty slots.
+        foreach (var world in worlds)
+        {
+            world.Shutdown();
+        }
+        Directory.Delete(Root, recursive: true);
+    }
+}
+
+[CollectionDefinition("World", DisableParallelization = true)]
+public sealed class WorldCollection;
