@@ -29,6 +29,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             shapes[d] = new GlMesh[all.Length];
             foreach (var shape in all)
             {
+                if (shape == Primitive.None)
+                {
+                    continue;
+                }
                 shapes[d][(int)shape] = d == 0 || IsRound(shape) ? Upload(PrimitiveMeshes.Create(shape, SlicesByDetail[d])) : shapes[0][(int)shape];
             }
         }
@@ -95,7 +99,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             foreach (var shape in Enum.GetValues<Primitive>())
             {
-                if (d == 0 || IsRound(shape))
+                if (shape != Primitive.None && (d == 0 || IsRound(shape)))
                 {
                     Raylib.UnloadMesh(shapes[d][(int)shape]);
                 }

@@ -184,7 +184,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightDirection = light?.Direction ?? Vector3.Zero;
         foreach (var r in renderers)
         {
-            if (r.SceneObject.IsDestroyPending)
+            if (r.SceneObject.IsDestroyPending || (r.mesh is null && r.shape == Primitive.None))
             {
                 continue;
             }
@@ -235,7 +235,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (light is not null && r.castShadow && r.mesh is null && r.shape is not (Primitive.Plane or Primitive.Quad))
             {
-                AddShadow(r, world4, shadowY, lightDirection);
+                AddShadow(world4, shadowY, lightDirection);
             }
         }
         foreach (var system in LiveComponents<ParticleSystem>.Of(world).Items)
@@ -285,7 +285,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return pixels >= SmallPixels ? GpuMeshCache.Detail.Full : pixels >= TinyPixels ? GpuMeshCache.Detail.Small : GpuMeshCache.Detail.Tiny;
     }
 
-    private void AddShadow(MeshRenderer r, in Matrix4x4 world4, float groundY, Vector3 lightDirection)
+    private void AddShadow(in Matrix4x4 world4, float groundY, Vector3 lightDirection)
     {
         var position = world4.Translation;
         var height = position.Y - groundY;

@@ -51,10 +51,22 @@ internal sealed class UiRenderer : IDisposable
             var size = canvas.CanvasRect.Size;
             var ppu = MathF.Max(canvas.pixelsPerUnit, 1e-3f);
             // Canvas units from the top-left corner, y down, to the canvas's local plane centred on its transform, y up.
-            var toLocal = Matrix4x4.CreateScale(1f / ppu, -1f / ppu, 1f) * Matrix4x4.CreateTranslation(-size.X / (2 * ppu), size.Y / (2 * ppu), 0f);
+            // The face is shown along the canvas's forward axis: a canvas turned to look at the camera reads the right way round.
+            var toLocal = Matrix4x4.CreateScale(-1f / ppu, -1f / ppu, 1f) * Matrix4x4.CreateTranslation(size.X / (2 * ppu), size.Y / (2 * ppu), 0f);
+            var placement = canvas.Transform.LocalToWorldMatrix;
+            if (canvas.faceCamera && world.FindLiveComponent<Lasso.Engine.Rendering.Camera>() is { } camera)
+            {
+                var t = canvas.Transform;
+                var toCamera = camera.Transform.Position - t.Position;
+                if (toCamera.LengthSquared() > 1e-8f)
+                {
+                    var facing = MathUtil.LookRotation(toCamera, camera.Transform.Up);
+                    placement = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(t.Position);
+                }
+            }
             Rlgl.DrawRenderBatchActive();
             Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(RaylibConvert.ToGl(toLocal * canvas.Transform.LocalToWorldMatrix));
+            Rlgl.MultMatrixf(RaylibConvert.ToGl(toLocal * placement));
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
             foreach (var node in nodes)

@@ -136,7 +136,7 @@ def floating_text(name, key, colour, script):
         "name": name, "active": False,
         "components": [
             {"type": "UniversalPoolAble", "objectName": key},
-            {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 300, "referenceHeight": 120, "pixelsPerUnit": 120},
+            {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 300, "referenceHeight": 120, "pixelsPerUnit": 120, "faceCamera": True},
             {"type": "CanvasGroup", "alpha": 0},
             {"type": script, "effectText": ref("Label", "Text"), "effectCanvasGroup": ref("", "CanvasGroup"),
              "animationDuration": 1.1, "targetHeightOffset": 2.2, "animationEase": "OutCubic"},
@@ -253,9 +253,11 @@ def game_ui():
                 ui("Value", rect((0, 0), (1, 1), (28, 0), (-70, 0)), text("0", 42, "#FFFFFF", "Center")),
             ]),
             ui("Complete Effect", rect(top, top, (10, -40), (400, 60)), text("BAR FULL!", 40, "#FFE066"), active=False),
-            ui("Hint", rect((0.5, 0), (0.5, 0), (0, 170), (900, 80)), text("Drag to steer - loop round the food", 40, "#FFFFFFD9")),
+            ui("Hint", rect((0.5, 0), (0.5, 0), (0, 170), (900, 80)), text("Drag to steer - loop round the food", 40, "#FFFFFFD9"),
+               {"type": "UiView", "startShown": True, "animationSeconds": 0.4}, {"type": "DismissOnInput"}),
             ui("End View", rect((0.5, 0.5), (0.5, 0.5), (0, 80), (760, 620)),
-               {"type": "UiView", "startShown": False, "animationSeconds": 0.3},
+               {"type": "UiView", "startShown": False, "animationSeconds": 0.3,
+                "onHidden": [{"$ref": "Game UI/Continue#UiView", "method": "Show"}]},
                {"type": "CanvasGroup", "alpha": 1}, image("#FFFFFFF2", 48), children=[
                    ui("Picture", rect((0.5, 0.5), (0.5, 0.5), (0, 40), (640, 420)), image("#FFFFFF", 0, "art/well_done.png", preserveAspect=True)),
                ]),
@@ -361,7 +363,7 @@ def game(level_objects, entries):
             {"name": "Parts"},
         ]},
         {"name": "Loop Surface", "layer": "Loop", "components": [
-            {"type": "MeshRenderer", "color": "#FFE16BA6", "transparent": True, "doubleSided": True, "castShadow": False},
+            {"type": "MeshRenderer", "shape": "None", "color": "#FFE16BA6", "transparent": True, "doubleSided": True, "castShadow": False},
             {"type": "MeshCollider"},
             {"type": "GeneratedLoopMesh", "meshFilter": ref("Loop Surface", "MeshRenderer"), "meshRenderer": ref("Loop Surface", "MeshRenderer"),
              "meshCollider": ref("Loop Surface", "MeshCollider")}]},

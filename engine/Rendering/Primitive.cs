@@ -23,4 +23,7 @@ public enum Primitive
 
     /// <summary>A cone of base diameter 1 and height 1 along y, base at y = -0.5 and tip at y = +0.5.</summary>
     Cone,
+
+    /// <summary>Nothing: the renderer draws only the mesh it is given (a surface made at run time, say).</summary>
+    None = -1,
 }

@@ -27,6 +27,9 @@ public sealed class Canvas : Component
     /// <summary>Canvas units per world unit of a world-space canvas.</summary>
     public float pixelsPerUnit = 100f;
 
+    /// <summary>World space only: drawn turned towards the main camera every frame, whatever the transform's rotation.</summary>
+    public bool faceCamera;
+
     /// <summary>Window pixels per canvas unit for the current screen size (world-space canvases: 1).</summary>
     public float ScaleFactor
     {

@@ -13,6 +13,12 @@ public sealed class UiView : Component
     /// <summary>Scale of the view when fully hidden; it grows to 1 as it shows.</summary>
     public float hiddenScale = 0.85f;
 
+    /// <summary>Authored callbacks run when a show animation has finished.</summary>
+    public ResponseList onShown = new();
+
+    /// <summary>Authored callbacks run when a hide animation has finished.</summary>
+    public ResponseList onHidden = new();
+
     private bool initialised;
     private bool wanted;
     private float progress;
@@ -105,5 +111,6 @@ public sealed class UiView : Component
     {
         progress = wanted ? 1f : 0f;
         (wanted ? ShowCompleted : HideCompleted)?.Invoke();
+        (wanted ? onShown : onHidden).Invoke();
     }
 }

@@ -47,8 +47,8 @@ public sealed class AutoPlayer : Component
         var remaining = level.allLevelCollectables;
         if (remaining.Count == 0)
         {
-            // Before the level's food is out, a nudge forward starts the snake.
-            World.Input.AutopilotSteering = head.canControlSnake ? null : new Vector2(0f, 1f);
+            // Until the level's food is laid out there is nothing to hunt, and the first drag would start the level too early.
+            World.Input.AutopilotSteering = null;
             return;
         }
         if (!haveOrbit || anchor.IsEmpty() || anchor!.isGotCollected || World.Time.Time - orbitStarted > 14.0)

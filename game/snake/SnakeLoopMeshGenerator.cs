@@ -126,12 +126,7 @@ public sealed class SnakeLoopMeshGenerator : Component
         if (!generatedLoopMesh.IsEmpty())
         {
             var holder = generatedLoopMesh!;
-            var shown = holder.meshFilter?.mesh;
-            shown?.Destroy();
-            if (holder.meshFilter is not null)
-            {
-                holder.meshFilter.mesh = null;
-            }
+            holder.meshFilter?.mesh?.Destroy();
             if (holder.meshCollider is not null)
             {
                 holder.meshCollider.Enabled = false;
