@@ -38,7 +38,8 @@ def mesh(name, shape, color, position=(0, 0, 0), scale=(1, 1, 1), rotation=None,
 
 def body_part():
     return {
-        "name": "BodyPart", "tag": "body", "layer": "Snake", "active": False,
+        # Fresh parts appear where the template stands: just behind the head's start, so the body unrolls from there.
+        "name": "BodyPart", "tag": "body", "layer": "Snake", "active": False, "position": [START[0], START[1], START[2] - 0.4],
         "components": [
             {"type": "UniversalPoolAble", "objectName": "bodyPart"},
             {"type": "SphereCollider", "isTrigger": True, "radius": 0.35},
@@ -335,6 +336,8 @@ def game(level_objects, entries):
         {"name": "Ground", "tag": "ground", "layer": "Ground", "scale": [2 * ARENA_X / 10, 1, 2 * ARENA_Z / 10],
          "components": [{"type": "MeshRenderer", "shape": "Plane", "color": "#9ED36A"},
                         {"type": "BoxCollider", "center": [0, -0.5, 0], "size": [10, 1, 10]}]},
+        {"name": "Meadow", "position": [0, -0.02, 0], "scale": [12, 1, 12],
+         "components": [{"type": "MeshRenderer", "shape": "Plane", "color": "#6DB35A", "castShadow": False}]},
         {"name": "Walls", "children": [
             wall("North", 0, ARENA_Z + 0.5, 2 * ARENA_X + 2, 1), wall("South", 0, -ARENA_Z - 0.5, 2 * ARENA_X + 2, 1),
             wall("East", ARENA_X + 0.5, 0, 1, 2 * ARENA_Z), wall("West", -ARENA_X - 0.5, 0, 1, 2 * ARENA_Z)]},
