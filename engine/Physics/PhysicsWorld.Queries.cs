@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
         queryCandidates.Clear();
         if (AutoSyncTransforms)
         {
-            SyncTransforms();
+            Sync(checkShapes: false, refreshListeners: false);
         }
     }
 }

@@ -14,6 +14,16 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private readonly GameWorld world;
     private readonly List<Collider> registered = [];
+
+    // Parallel to registered: each collider's transform and the pose key it was last built at, packed so the
+    // per-query check walks two arrays instead of three objects per collider.
+    private Transform[] syncTransforms = new Transform[256];
+    private long[] syncKeys = new long[256];
+
+    // Colliders registered since the last full sync: their fields are usually set right after AddComponent, so query syncs
+    // check their shapes too until the next fixed step does.
+    private readonly List<Collider> fresh = [];
+
     private readonly SpatialGrid grid = new(CellSize);
     private int nextRegistrationId;
 
@@ -26,10 +36,11 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Acceleration of gravity in world units per second squared; (0, −9.81, 0) by default.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    /// <summary>When true (the default) every query first picks up transforms moved since the last sync, so it sees objects
-    /// where code just put them; when false queries see them as of the last fixed step or <see cref="SyncTransforms"/>.</summary>
-    /// <remarks>A sync checks every collider's transform version, a few nanoseconds each; turn this off around long runs of
-    /// queries with nothing moving in between.</remarks>
+    /// <summary>When true (the default) every query first picks up colliders whose transforms moved since the last sync, so it
+    /// sees objects where code just put them; when false queries see them as of the last fixed step or <see cref="SyncTransforms"/>.</summary>
+    /// <remarks>The check reads every collider's transform version, about a nanosecond each. Edits to the shape fields themselves
+    /// (size, radius, mesh, trigger flag) are picked up by the fixed step and by <see cref="SyncTransforms"/>, and at once for
+    /// colliders added since the last fixed step, whose fields are usually set right after they were added.</remarks>
     public bool AutoSyncTransforms { get; set; } = true;
 
     /// <summary>Number of colliders taking part in queries and triggers.</summary>
@@ -42,16 +53,16 @@ public sealed partial class PhysicsWorld : IDisposable
     public int NameToLayer(string layerName) => world.Assets.Layers.IndexOf(layerName);
 
     /// <summary>Picks up every collider whose transform (or a parent's) or authored shape changed since the last sync.</summary>
-    public void SyncTransforms() => Sync(refreshListeners: false);
+    public void SyncTransforms() => Sync(checkShapes: true, refreshListeners: false);
 
     /// <summary>One fixed step: push moved transforms, simulate, then report new trigger overlaps.</summary>
     internal void Step(float deltaSeconds)
     {
-        Sync(refreshListeners: true);
+        Sync(checkShapes: true, refreshListeners: true);
         if (Simulate(deltaSeconds))
         {
             // Simulated bodies were just written back; their colliders move in the index before triggers look.
-            Sync(refreshListeners: false);
+            Sync(checkShapes: false, refreshListeners: false);
         }
         DetectTriggers();
     }
@@ -74,13 +85,23 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             return;
         }
-        c.registeredIndex = registered.Count;
+        var index = registered.Count;
+        c.registeredIndex = index;
         registered.Add(c);
         c.registrationId = ++nextRegistrationId;
+        if (index == syncTransforms.Length)
+        {
+            Array.Resize(ref syncTransforms, index * 2);
+            Array.Resize(ref syncKeys, index * 2);
+        }
+        var t = c.Transform;
         // Build from scratch: the collider may have moved or changed while it was switched off.
         c.poseKey = long.MinValue;
-        c.Refresh(c.Transform);
+        c.Refresh(t);
+        syncTransforms[index] = t;
+        syncKeys[index] = c.poseKey;
         grid.Update(c);
+        fresh.Add(c);
         c.seenComponentCount = -1;
         RefreshListening(c);
         MarkBodyShapesDirty(c.SceneObject);
@@ -92,10 +113,15 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             return;
         }
-        var last = registered[^1];
-        registered[c.registeredIndex] = last;
-        last.registeredIndex = c.registeredIndex;
-        registered.RemoveAt(registered.Count - 1);
+        var index = c.registeredIndex;
+        var lastIndex = registered.Count - 1;
+        var last = registered[lastIndex];
+        registered[index] = last;
+        last.registeredIndex = index;
+        syncTransforms[index] = syncTransforms[lastIndex];
+        syncKeys[index] = syncKeys[lastIndex];
+        syncTransforms[lastIndex] = null!;
+        registered.RemoveAt(lastIndex);
         c.registeredIndex = -1;
         grid.Remove(c);
         RemoveListener(c);
@@ -104,24 +130,50 @@ public sealed partial class PhysicsWorld : IDisposable
         MarkBodyShapesDirty(c.SceneObject);
     }
 
-    private void Sync(bool refreshListeners)
+    /// <summary>Rebuilds the colliders that moved; with checkShapes also those whose authored shape fields changed.</summary>
+    private void Sync(bool checkShapes, bool refreshListeners)
     {
+        var transforms = syncTransforms;
+        var keys = syncKeys;
         for (var i = 0; i < registered.Count; i++)
         {
-            var c = registered[i];
-            var change = c.Refresh(c.Transform);
-            if (change != 0)
+            var t = transforms[i];
+            var key = t.Parent is null ? t.Version : PoseKey(t);
+            if (key == keys[i] && !checkShapes)
             {
-                grid.Update(c);
-                if (change == 2)
-                {
-                    MarkBodyShapesDirty(c.SceneObject);
-                }
+                continue;
             }
+            var c = registered[i];
+            Refresh(c, t);
             // Components are never removed one by one, so a changed count is the only sign of a new listener.
             if (refreshListeners && c.SceneObject.components.Count != c.seenComponentCount)
             {
                 RefreshListening(c);
+            }
+        }
+        foreach (var c in fresh)
+        {
+            if (!checkShapes && c.IsRegistered)
+            {
+                Refresh(c, c.Transform);
+            }
+        }
+        if (checkShapes)
+        {
+            fresh.Clear();
+        }
+    }
+
+    private void Refresh(Collider c, Transform t)
+    {
+        var change = c.Refresh(t);
+        syncKeys[c.registeredIndex] = c.poseKey;
+        if (change != 0)
+        {
+            grid.Update(c);
+            if (change == 2)
+            {
+                MarkBodyShapesDirty(c.SceneObject);
             }
         }
     }

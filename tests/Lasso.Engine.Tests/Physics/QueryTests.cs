@@ -158,6 +158,30 @@ public sealed class QueryTests
     }
 
     [Theory]
+    [InlineData("fixed step")]
+    [InlineData("explicit sync")]
+    public void AnEditedShapeFieldShowsAfterTheNextFixedStepOrAnExplicitSync(string how)
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Sphere("ball", Vector3.Zero, 0.5f);
+        var box = scene.Box("box", new Vector3(10, 0, 0), Vector3.One);
+
+        ball.radius = 2f;
+        box.center = new Vector3(0, 3, 0);
+        if (how == "fixed step")
+        {
+            scene.Host.Step();
+        }
+        else
+        {
+            scene.Physics.SyncTransforms();
+        }
+
+        Assert.Equal(["ball"], scene.Physics.OverlapSphere(new Vector3(1.5f, 0, 0), 0.1f, LayerMask.All).Select(c => c.Name));
+        Assert.Equal(["box"], scene.Physics.OverlapSphere(new Vector3(10, 3, 0), 0.1f, LayerMask.All).Select(c => c.Name));
+    }
+
+    [Theory]
     [InlineData(3, 3)]
     [InlineData(10, 5)]
     public void NonAllocQueriesStoreAtMostTheArrayLength(int capacity, int expected)
