@@ -44,6 +44,9 @@ catch (DataException ex)
     return 1;
 }
 
+// Compile the triangulator's paths now, so the first loop a player closes does not stutter while the JIT catches up.
+WarmUp.Triangulator();
+
 if (options.Autoplay)
 {
     AutoPlay.Install(world);
