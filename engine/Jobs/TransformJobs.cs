@@ -12,7 +12,9 @@ public interface ITransformJob
 public static class TransformJobs
 {
     /// <summary>Below this many transforms the work runs on the calling thread; handing out work costs more than it saves.</summary>
-    public static int ParallelThreshold { get; set; } = 2048;
+    /// <remarks>Set from the body follow step run once per fixed step: the pool's workers are asleep by then and join late, so
+    /// below about 8 000 parts the parallel pass was no faster in the typical step and much slower in the worst ones.</remarks>
+    public static int ParallelThreshold { get; set; } = 8192;
 
     /// <summary>Transforms per worker chunk; contiguous ranges keep each worker on its own cache lines.</summary>
     public static int ChunkSize { get; set; } = 512;
