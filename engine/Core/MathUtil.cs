@@ -15,6 +15,20 @@ public static class MathUtil
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         var f = Vector3.Normalize(forward);
+        if (up == Vector3.UnitY)
+        {
+            // World up, the common case: a yaw about y after a pitch about x, from half-angle formulas with no trigonometry.
+            var flat = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+            if (flat > 1e-6f)
+            {
+                var cosYaw = f.Z / flat;
+                var cy = MathF.Sqrt(MathF.Max(0f, (1f + cosYaw) * 0.5f));
+                var sy = MathF.CopySign(MathF.Sqrt(MathF.Max(0f, (1f - cosYaw) * 0.5f)), f.X >= 0f ? 1f : -1f);
+                var cp = MathF.Sqrt(MathF.Max(0f, (1f + flat) * 0.5f));
+                var sp = MathF.CopySign(MathF.Sqrt(MathF.Max(0f, (1f - flat) * 0.5f)), -f.Y >= 0f ? 1f : -1f);
+                return new Quaternion(cy * sp, sy * cp, -sy * sp, cy * cp);
+            }
+        }
         var r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-12f)
         {

@@ -57,20 +57,45 @@ public sealed class Transform
     /// <summary>Position in world units.</summary>
     public Vector3 Position
     {
-        get => parent is null ? localPosition : parent.TransformPoint(localPosition);
-        set { localPosition = parent is null ? value : parent.InverseTransformPoint(value); Version++; }
+        get => IsIdentityChain(parent) ? localPosition : parent!.TransformPoint(localPosition);
+        set { localPosition = IsIdentityChain(parent) ? value : parent!.InverseTransformPoint(value); Version++; }
     }
 
     /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
-        get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get => IsIdentityChain(parent) ? localRotation : Quaternion.Normalize(parent!.Rotation * localRotation);
         set
         {
             var q = Quaternion.Normalize(value);
-            localRotation = parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
+            localRotation = IsIdentityChain(parent) ? q : Quaternion.Normalize(Quaternion.Inverse(parent!.Rotation) * q);
             Version++;
         }
+    }
+
+    /// <summary>True when this transform and its ancestors neither move, turn nor scale it: its children's local values are their world values.</summary>
+    public bool IsNeutral => IsIdentityChain(this);
+
+    /// <summary>Sets local position and rotation in one write; the rotation must already be of unit length.</summary>
+    /// <remarks>For hot loops over many transforms under a neutral parent, where local and world values are the same.</remarks>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion unitRotation)
+    {
+        localPosition = position;
+        localRotation = unitRotation;
+        Version++;
+    }
+
+    // Thousands of snake parts sit under one parent at the origin: skipping the matrix work for such parents keeps the follow step cheap.
+    private static bool IsIdentityChain(Transform? t)
+    {
+        for (; t is not null; t = t.parent)
+        {
+            if (t.localPosition != Vector3.Zero || !t.localRotation.IsIdentity || t.localScale != Vector3.One)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Scale in world space, ignoring rotation skew.</summary>

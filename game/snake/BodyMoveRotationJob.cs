@@ -6,7 +6,7 @@ namespace _Project.Scripts.Game.Snake;
 
 /// <summary>Moves one body part a fixed fraction of the way to its trail point and turns it along the way.</summary>
 /// <remarks>Runs on worker threads: it reads only the two arrays prepared for the step and writes only its own part.</remarks>
-public readonly struct BodyMoveRotationJob(Vector3[] pointArray, Vector3[] snakeBodyPositionarray, float deltaTime, float bodyPartSpeed) : ITransformJob
+public readonly struct BodyMoveRotationJob(Vector3[] pointArray, Vector3[] snakeBodyPositionarray, float deltaTime, float bodyPartSpeed, bool localIsWorld = false) : ITransformJob
 {
     // The engine's tolerance for equal vectors: a distance of about 0.00001.
     private const float EqualVectorsSqr = 9.99999944e-11f;
@@ -19,6 +19,9 @@ public readonly struct BodyMoveRotationJob(Vector3[] pointArray, Vector3[] snake
 
     /// <summary>Length of the step in seconds.</summary>
     public float deltaTime { get; } = deltaTime;
+
+    /// <summary>True when every part's parent is neutral, so positions can be written as local values directly.</summary>
+    public bool localIsWorld { get; } = localIsWorld;
 
     /// <summary>Fraction of the remaining distance closed per second.</summary>
     public float bodyPartSpeed { get; } = bodyPartSpeed;
@@ -33,6 +36,15 @@ public readonly struct BodyMoveRotationJob(Vector3[] pointArray, Vector3[] snake
         {
             return;
         }
-        transform.SetPositionAndRotation(q + v * (bodyPartSpeed * deltaTime), MathUtil.LookRotation(v, Vector3.UnitY));
+        var position = q + v * (bodyPartSpeed * deltaTime);
+        var rotation = MathUtil.LookRotation(v, Vector3.UnitY);
+        if (localIsWorld)
+        {
+            transform.SetLocalPositionAndRotation(position, rotation);
+        }
+        else
+        {
+            transform.SetPositionAndRotation(position, rotation);
+        }
     }
 }

@@ -149,15 +149,22 @@ public sealed class SnakeMovementManager : Component
         try
         {
             var last = positionHistory.Count - 1;
+            // The parts normally share one parent at the origin; then local and world values agree and the writes stay cheap.
+            var sharedParent = parts[0].Transform.Parent;
+            var localIsWorld = sharedParent is null || sharedParent.IsNeutral;
             for (var i = 0; i < n; i++)
             {
                 var k = (int)MathF.Min(partGap * i, last);
                 points[i] = positionHistory[k];
                 var t = parts[i].Transform;
-                starts[i] = t.Position;
+                localIsWorld &= ReferenceEquals(t.Parent, sharedParent);
                 transforms[i] = t;
             }
-            var job = new BodyMoveRotationJob(points, starts, World.Time.FixedDeltaTime, bodyPartSpeed);
+            for (var i = 0; i < n; i++)
+            {
+                starts[i] = localIsWorld ? transforms[i].LocalPosition : transforms[i].Position;
+            }
+            var job = new BodyMoveRotationJob(points, starts, World.Time.FixedDeltaTime, bodyPartSpeed, localIsWorld);
             TransformJobs.Run(job, new ArraySegment<Transform>(transforms, 0, n));
         }
         finally

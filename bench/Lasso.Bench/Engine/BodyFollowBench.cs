@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Numerics;
 using _Project.Scripts.Game.Snake;
@@ -84,8 +83,8 @@ public class BodyFollowBench
     }
 }
 
-/// <summary>A snake of real scene objects laid out as the Game scene does (parts under Snake/Parts), whose head runs round a
-/// wavy ring so that every part is always some way from its trail point and every step writes every transform.</summary>
+/// <summary>A snake of real scene objects laid out as the Game scene does (parts under Snake/Parts, driven by the game's own movement
+/// manager), whose head runs round a wavy ring so that every part is always some way from its trail point and every step writes every transform.</summary>
 internal sealed class BodySnake
 {
     // The shipped Game scene's values: 5.5 units per second, a part every 4 recorded steps, 22 per second towards the point.
@@ -96,28 +95,35 @@ internal sealed class BodySnake
     private const float RingRadius = 40f;
 
     private readonly Transform[] parts;
-    private readonly int trailNeeded;
-    private TrailHistory trail = new();
+    private readonly SnakeMovementManager movement;
     private double travelled;
 
     public BodySnake(GameWorld world, int partCount)
     {
         var root = world.CreateObject("Snake");
+        var head = world.CreateObject("Head");
+        head.Transform.SetParent(root.Transform);
+        var body = head.AddComponent<SnakeBodyPartManager>();
+        movement = head.AddComponent<SnakeMovementManager>();
+        movement.snakeBodyPartManager = body;
+        movement.partGap = PartGap;
+        movement.bodyPartSpeed = BodyPartSpeed;
         var parent = world.CreateObject("Parts");
         parent.Transform.SetParent(root.Transform);
         parts = new Transform[partCount];
-        trailNeeded = (int)(PartGap * (partCount - 1)) + 1;
+        var trailNeeded = (int)(PartGap * (partCount - 1)) + 1;
         // The trail starts as long as the body, oldest point first, so the first step already reads far back into it.
         for (var k = trailNeeded - 1; k >= 0; k--)
         {
-            trail.InsertNewest(HeadAt(-k));
+            movement.positionHistory.InsertNewest(HeadAt(-k));
         }
         for (var i = 0; i < partCount; i++)
         {
             var o = world.CreateObject($"part{i}");
             o.Tag = "body";
-            o.Transform.Position = trail[(int)(PartGap * i)];
+            o.Transform.Position = movement.positionHistory[(int)(PartGap * i)];
             o.Transform.SetParent(parent.Transform, keepWorld: true);
+            body.bodyParts.Add(o.AddComponent<BodyPart>());
             parts[i] = o.Transform;
         }
     }
@@ -129,43 +135,16 @@ internal sealed class BodySnake
     public void Step(bool parallel)
     {
         travelled += 1f;
-        trail.InsertNewest(HeadAt(travelled));
-        // The game's trail only grows; here it is cut back now and then, so a long run neither fills memory nor times list growth.
-        if (trail.Count >= 4 * trailNeeded + 4096)
-        {
-            TrimTrail();
-        }
-        var n = parts.Length;
-        var points = ArrayPool<Vector3>.Shared.Rent(n);
-        var starts = ArrayPool<Vector3>.Shared.Rent(n);
-        var transforms = ArrayPool<Transform>.Shared.Rent(n);
+        movement.Transform.Position = HeadAt(travelled);
+        var threshold = TransformJobs.ParallelThreshold;
+        TransformJobs.ParallelThreshold = parallel ? 0 : int.MaxValue;
         try
         {
-            var last = trail.Count - 1;
-            for (var i = 0; i < n; i++)
-            {
-                var k = (int)MathF.Min(PartGap * i, last);
-                points[i] = trail[k];
-                var t = parts[i];
-                starts[i] = t.Position;
-                transforms[i] = t;
-            }
-            var job = new BodyMoveRotationJob(points, starts, StepSeconds, BodyPartSpeed);
-            var segment = new ArraySegment<Transform>(transforms, 0, n);
-            if (parallel)
-            {
-                TransformJobs.Run(job, segment);
-            }
-            else
-            {
-                TransformJobs.RunSerial(job, segment);
-            }
+            movement.MoveBodyParts();
         }
         finally
         {
-            ArrayPool<Vector3>.Shared.Return(points);
-            ArrayPool<Vector3>.Shared.Return(starts);
-            ArrayPool<Transform>.Shared.Return(transforms, clearArray: true);
+            TransformJobs.ParallelThreshold = threshold;
         }
     }
 
@@ -181,16 +160,6 @@ internal sealed class BodySnake
                 throw new InvalidOperationException($"part {i} of {parts.Length} did not move in a step");
             }
         }
-    }
-
-    private void TrimTrail()
-    {
-        var kept = new TrailHistory();
-        for (var k = trailNeeded - 1; k >= 0; k--)
-        {
-            kept.InsertNewest(trail[k]);
-        }
-        trail = kept;
     }
 
     // The head's position after a number of fixed steps: round a ring with a wobble, so parts keep turning as well as moving.
