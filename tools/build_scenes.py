@@ -367,7 +367,7 @@ def game(level_objects, entries):
         ]},
         {"name": "Loop Surface", "layer": "Loop", "components": [
             {"type": "MeshRenderer", "shape": "None", "color": "#FFE16BA6", "transparent": True, "doubleSided": True, "castShadow": False},
-            {"type": "MeshCollider"},
+            {"type": "MeshCollider", "enabled": False},
             {"type": "GeneratedLoopMesh", "meshFilter": ref("Loop Surface", "MeshRenderer"), "meshRenderer": ref("Loop Surface", "MeshRenderer"),
              "meshCollider": ref("Loop Surface", "MeshCollider")}]},
         {"name": "Levels", "components": [{"type": "GameLevelManager", "collectAbles": entries, "collectionLevelWaitTime": 1.2,

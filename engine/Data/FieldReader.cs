@@ -20,7 +20,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         var type = target.GetType();
         foreach (var property in obj.EnumerateObject())
         {
-            if (property.Name == skip)
+            if (property.Name == skip || (skip == "type" && property.Name == "enabled" && target is Component))
             {
                 continue;
             }

@@ -169,6 +169,16 @@ internal sealed class SceneReader(AssetStore store, string file)
                     throw Fail(cPath + ".type", $"'{typeName}' is not a component type");
                 }
                 var component = (Component)Activator.CreateInstance(type)!;
+                if (c.TryGetProperty("enabled", out var enabled))
+                {
+                    // Set before the object is ever switched on, so no enable or disable step runs for it.
+                    component.Enabled = enabled.ValueKind switch
+                    {
+                        JsonValueKind.True => true,
+                        JsonValueKind.False => false,
+                        _ => throw Fail(cPath + ".enabled", "expected true or false"),
+                    };
+                }
                 o.Attach(component);
                 pendingFields.Add((component, c, cPath, "type"));
                 i++;

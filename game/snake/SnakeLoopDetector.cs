@@ -8,6 +8,9 @@ public sealed class SnakeLoopDetector : Component
     /// <summary>The result of the latest walk; one list for the component's lifetime, so callers copy it.</summary>
     public readonly List<BodyPart> loopParts = [];
 
+    // The parts already in loopParts: a long body would otherwise be searched once for every part the walk adds.
+    private readonly HashSet<BodyPart> inLoop = [];
+
     /// <summary>The body manager on the same object.</summary>
     public SnakeBodyPartManager? snakeBodyPartManager;
 
@@ -18,15 +21,35 @@ public sealed class SnakeLoopDetector : Component
     public List<BodyPart> SetSnakeLoop(BodyPart collisionPart)
     {
         loopParts.Clear();
+        inLoop.Clear();
         var parts = snakeBodyPartManager?.bodyParts;
         if (parts is null || parts.Count == 0)
         {
             return loopParts;
         }
+        // Nothing moves while the walk runs, so one sync serves all its overlap tests; a sync per test would pass over every
+        // collider each time and make a long snake's walk cost the square of its length.
+        var physics = World.Physics;
+        var autoSync = physics.AutoSyncTransforms;
+        physics.SyncTransforms();
+        physics.AutoSyncTransforms = false;
+        try
+        {
+            Walk(parts, collisionPart);
+        }
+        finally
+        {
+            physics.AutoSyncTransforms = autoSync;
+        }
+        return loopParts;
+    }
+
+    private void Walk(List<BodyPart> parts, BodyPart collisionPart)
+    {
         var c = collisionPart.partIndex;
 
         // From the head end up to the first part that sits on a crossing of the body.
-        loopParts.Add(parts[0]);
+        AddOnce(parts[0]);
         for (var i = 1; i < c && i < parts.Count; i++)
         {
             var crossing = parts[i].CheckOverLap();
@@ -50,12 +73,11 @@ public sealed class SnakeLoopDetector : Component
             }
         }
         AddOnce(collisionPart);
-        return loopParts;
     }
 
     private void AddOnce(BodyPart part)
     {
-        if (!loopParts.Contains(part))
+        if (inLoop.Add(part))
         {
             loopParts.Add(part);
         }

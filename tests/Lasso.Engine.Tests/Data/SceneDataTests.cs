@@ -50,7 +50,7 @@ public sealed class SceneDataTests
                {"type":"Authored","speed":4.5,"flag":true,"mood":"Angry","offset":[0,1,-6.5],"tint":"#FF000080",
                 "walls":["Wall"],"settings":{"$asset":"assets/Settings"},"other":{"$ref":"Tail#Authored"},
                 "target":{"$ref":"Tail/Tip"},"template":{"$prefab":"prefabs/P"}}]},
-             {"name":"Tail","components":[{"type":"Authored"}],"children":[{"name":"Tip"}]}]
+             {"name":"Tail","components":[{"type":"Authored","enabled":false}],"children":[{"name":"Tip"}]}]
             """);
         var (world, _, _) = data.Start();
         world.LoadSceneNow("S");
@@ -70,6 +70,8 @@ public sealed class SceneDataTests
         Assert.Equal("Tip", a.target!.SceneObject.Name);
         Assert.Equal(2f, a.template!.GetComponent<Authored>()!.speed);
         Assert.Same(a.settings, world.Assets.Load<Settings>("assets/Settings"));
+        Assert.False(a.other!.Enabled);
+        Assert.True(a.Enabled);
     }
 
     [Theory]

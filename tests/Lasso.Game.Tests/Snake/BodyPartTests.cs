@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Numerics;
+using Lasso.Engine;
+using Lasso.Engine.Services;
+
+namespace Lasso.Game.Tests.Snake;
+
+[Collection("World")]
+public sealed class BodyPartTests
+{
+    // A free spot far from where the row of parts waits.
+    private static readonly Vector3 Spot = new(0f, SnakeScene.Height, 6f);
+
+    [Theory]
+    [InlineData(false, 0, false)]
+    [InlineData(true, 0, false)]
+    [InlineData(false, 1, false)]
+    [InlineData(true, 1, true)]
+    [InlineData(false, 2, true)]
+    public void APartIsACrossingOnlyWhenTwoOfTheHeadAndForeignPartsTouchItsBox(bool head, int foreign, bool crossing)
+    {
+        using var fx = SnakeScene.Make();
+        var s = SnakeScene.Start(fx);
+        var parts = SnakeScene.Lay(s.Body, (0, -20), "EEEEEEE");
+        var tested = parts[2];
+        // The part and both chain neighbours always touch each other; foreign parts and the head are added per case.
+        tested.Transform.Position = Spot;
+        parts[1].Transform.Position = Spot - new Vector3(SnakeScene.Cell, 0f, 0f);
+        parts[3].Transform.Position = Spot + new Vector3(SnakeScene.Cell, 0f, 0f);
+        var expected = new List<SceneObject>();
+        var strangers = new[] { parts[5], parts[6] };
+        for (var i = 0; i < foreign; i++)
+        {
+            strangers[i].Transform.Position = Spot + new Vector3(0f, 0f, i == 0 ? 0.3f : -0.3f);
+            expected.Add(strangers[i].SceneObject);
+        }
+        if (head)
+        {
+            s.Head.Position = Spot + new Vector3(0f, 0.3f, 0f);
+            expected.Add(s.Head.SceneObject);
+        }
+
+        Assert.Equal(crossing, tested.CheckOverLap());
+        Assert.Equal(expected.ToHashSet(), tested.notConnectedList.ToHashSet());
+        var found = tested.CheckOverLapWithObjects();
+        if (crossing)
+        {
+            Assert.Equal(expected.ToHashSet(), found!.ToHashSet());
+        }
+        else
+        {
+            Assert.Null(found);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f, 0.50f, true)]
+    [InlineData(1f, 0.53f, false)]
+    [InlineData(2f, 0.67f, true)]
+    [InlineData(2f, 0.70f, false)]
+    public void TheTestBoxIsAThirdOfThePartsScale(float scale, float distance, bool crossing)
+    {
+        using var fx = SnakeScene.Make();
+        var s = SnakeScene.Start(fx);
+        var parts = SnakeScene.Lay(s.Body, (0, -20), "EEEEEEE");
+        var tested = parts[2];
+        tested.Transform.Position = Spot;
+        tested.Transform.LocalScale = new Vector3(scale);
+        // Two foreign parts of radius 0.35 on either side: they reach a box of half size scale/6 below 0.35 + scale/6.
+        parts[5].Transform.Position = Spot + new Vector3(0f, 0f, distance);
+        parts[6].Transform.Position = Spot - new Vector3(0f, 0f, distance);
+
+        Assert.Equal(crossing, tested.CheckOverLap());
+    }
+
+    private static GameFixture WithSaveRecord(string record, string bodyFields = "", float headZ = 0f)
+    {
+        var fx = SnakeScene.Make(
+            headZ: headZ,
+            bodyFields: bodyFields,
+            extraObjects: $$""",{"name":"Data","components":[{"type":"GameDataManager","gameInformation":{{record}}}]}""");
+        fx.Write("Data Save Setting/Data Save Settings.json",
+            """{"type":"DataSavingSettings","isEncrypt":false,"securityKey":"snake body","fileType":"JsonFile","fileName":"progress"}""");
+        return fx;
+    }
+
+    private static SnakeScene.Snake StartWithSaveFolder(GameFixture fx) =>
+        SnakeScene.Start(fx, world => world.Services.Set<IFileStore>(new DiskFileStore(fx.SaveDir)));
+
+    [Theory]
+    [InlineData(3, "1|2,0|1")]
+    [InlineData(1, "")]
+    public void LoadingGivesEveryPartItsIndexNameAndNeighbours(int defaultSize, string neighbours)
+    {
+        using var fx = WithSaveRecord($$"""{"defaultSize":{{defaultSize}}}""");
+        var s = StartWithSaveFolder(fx);
+
+        s.Body.LoadSnakePart();
+
+        var parts = s.Body.bodyParts;
+        Assert.Equal(defaultSize, s.Body.startBodyPart);
+        Assert.Equal(defaultSize, parts.Count);
+        var expected = neighbours.Split('|');
+        for (var i = 0; i < parts.Count; i++)
+        {
+            Assert.Equal(i, parts[i].partIndex);
+            Assert.Equal("body " + i.ToString(CultureInfo.InvariantCulture), parts[i].SceneObject.Name);
+            var mine = expected[i].Length == 0 ? [] : expected[i].Split(',').Select(n => parts[int.Parse(n, CultureInfo.InvariantCulture)]).ToList();
+            Assert.Equal(mine, parts[i].connectedPart);
+        }
+        Assert.Empty(s.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("2.7,3.2,4", 2, 5)]
+    [InlineData("2.5,2.5", 2, 4)]
+    [InlineData("2.7,3.2,4", 0, 0)]
+    public void SizeUpgradesBoughtAddTheirTruncatedRewardsAsPartsBeforeThePlainOnes(string rewards, int sizeIndex, int upgradeParts)
+    {
+        const float headZ = 4f;
+        const float bodyOffset = 0.5f;
+        const int plainParts = 3;
+        var ladder = string.Join(",", rewards.Split(',').Select((r, i) => $$"""{"levelIndex":{{i}},"levelPrice":10,"reward":{{r}}}"""));
+        using var fx = WithSaveRecord(
+            $$$"""{"defaultSize":{{{plainParts}}},"upgradeInfo":{"sizeIndex":{{{sizeIndex}}}}}""",
+            bodyFields: ""","upgradeSo":{"$asset":"catalogues/Upgrades"}""",
+            headZ: headZ);
+        fx.Write("catalogues/Upgrades.json", $$"""
+            {"type":"UpgradeSo","upgradeLevelInfos":[
+              {"upgradeType":"Time","upgradeLevels":[{"levelIndex":0,"levelPrice":10,"reward":7}]},
+              {"upgradeType":"Size","upgradeLevels":[{{ladder}}]}]}
+            """);
+        var s = StartWithSaveFolder(fx);
+        var trail = s.Body.snakeMovementManager!.positionHistory;
+
+        s.Body.LoadSnakePart();
+
+        var parts = s.Body.bodyParts;
+        Assert.Equal(upgradeParts + plainParts, parts.Count);
+        for (var i = 0; i < parts.Count; i++)
+        {
+            Assert.Equal(i, parts[i].partIndex);
+            Assert.Equal("body " + i.ToString(CultureInfo.InvariantCulture), parts[i].SceneObject.Name);
+        }
+        // Upgrade parts are laid behind the head along z, whole spacings back; plain parts stay where the pool hands them out.
+        foreach (var part in parts.Take(upgradeParts))
+        {
+            var p = part.Transform.Position;
+            var spacings = (headZ - p.Z) / bodyOffset;
+            Assert.Equal((0f, 0f), (p.X, p.Y));
+            Assert.InRange(spacings, 0.999f, upgradeParts + 0.001f);
+            Assert.Equal(MathF.Round(spacings), spacings, 3);
+        }
+        Assert.All(parts.Skip(upgradeParts), part => Assert.Equal(Vector3.Zero, part.Transform.Position));
+        // The trail reaches back to every upgrade part.
+        Assert.Equal(upgradeParts, trail.Count);
+        if (upgradeParts > 0)
+        {
+            Assert.Equal(parts[upgradeParts - 1].Transform.Position, trail[trail.Count - 1]);
+        }
+    }
+}
