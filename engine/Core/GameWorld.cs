@@ -21,6 +21,9 @@ public sealed partial class GameWorld
     private readonly MomentList guis = new();
     private int componentSequence;
 
+    // Set by any transform write, cleared when physics has caught up with every collider.
+    internal bool transformsMoved = true;
+
     /// <summary>Makes a world over the given data folder; it becomes <see cref="Current"/>.</summary>
     public GameWorld(AssetStore assets, ILog? log = null, int randomSeed = 12345)
     {

@@ -21,11 +21,23 @@ public static class MathUtil
             var flat = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
             if (flat > 1e-6f)
             {
+                // Each half-angle sine comes from sin(a) / (2 cos(a/2)) while that cosine is large: a square root of (1 - cos a) / 2
+                // would blow a rounding error of 1e-7 up to a tilt of 1e-4 and the snake would slowly dig into the ground.
                 var cosYaw = f.Z / flat;
-                var cy = MathF.Sqrt(MathF.Max(0f, (1f + cosYaw) * 0.5f));
-                var sy = MathF.CopySign(MathF.Sqrt(MathF.Max(0f, (1f - cosYaw) * 0.5f)), f.X >= 0f ? 1f : -1f);
-                var cp = MathF.Sqrt(MathF.Max(0f, (1f + flat) * 0.5f));
-                var sp = MathF.CopySign(MathF.Sqrt(MathF.Max(0f, (1f - flat) * 0.5f)), -f.Y >= 0f ? 1f : -1f);
+                var sinYaw = f.X / flat;
+                float cy, sy;
+                if (cosYaw > -0.5f)
+                {
+                    cy = MathF.Sqrt((1f + cosYaw) * 0.5f);
+                    sy = sinYaw / (2f * cy);
+                }
+                else
+                {
+                    sy = MathF.CopySign(MathF.Sqrt((1f - cosYaw) * 0.5f), sinYaw >= 0f ? 1f : -1f);
+                    cy = sinYaw / (2f * sy);
+                }
+                var cp = MathF.Sqrt((1f + flat) * 0.5f);
+                var sp = -f.Y / (2f * cp);
                 return new Quaternion(cy * sp, sy * cp, -sy * sp, cy * cp);
             }
         }

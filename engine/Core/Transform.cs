@@ -37,28 +37,28 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Version++; }
+        set { localPosition = value; Touch(); }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); Version++; }
+        set { localRotation = Quaternion.Normalize(value); Touch(); }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Version++; }
+        set { localScale = value; Touch(); }
     }
 
     /// <summary>Position in world units.</summary>
     public Vector3 Position
     {
         get => IsIdentityChain(parent) ? localPosition : parent!.TransformPoint(localPosition);
-        set { localPosition = IsIdentityChain(parent) ? value : parent!.InverseTransformPoint(value); Version++; }
+        set { localPosition = IsIdentityChain(parent) ? value : parent!.InverseTransformPoint(value); Touch(); }
     }
 
     /// <summary>Rotation in world space.</summary>
@@ -69,7 +69,19 @@ public sealed class Transform
         {
             var q = Quaternion.Normalize(value);
             localRotation = IsIdentityChain(parent) ? q : Quaternion.Normalize(Quaternion.Inverse(parent!.Rotation) * q);
-            Version++;
+            Touch();
+        }
+    }
+
+    // Also tells the world that something moved, so queries that find nothing moved can skip their sync.
+    // Read before written, so worker threads moving different parts do not fight over the flag's cache line.
+    private void Touch()
+    {
+        Version++;
+        var world = SceneObject.World;
+        if (!world.transformsMoved)
+        {
+            world.transformsMoved = true;
         }
     }
 
@@ -82,7 +94,7 @@ public sealed class Transform
     {
         localPosition = position;
         localRotation = unitRotation;
-        Version++;
+        Touch();
     }
 
     // Thousands of snake parts sit under one parent at the origin: skipping the matrix work for such parents keeps the follow step cheap.
@@ -204,7 +216,7 @@ public sealed class Transform
                 parentScale.Y == 0 ? worldScale.Y : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? worldScale.Z : worldScale.Z / parentScale.Z);
         }
-        Version++;
+        Touch();
         SceneObject.OnParentChanged(wasRoot);
     }
 

@@ -133,6 +133,12 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Rebuilds the colliders that moved; with checkShapes also those whose authored shape fields changed.</summary>
     private void Sync(bool checkShapes, bool refreshListeners)
     {
+        // Nothing moved and nothing joined since the last sync: every collider is where the index has it.
+        if (!checkShapes && !refreshListeners && fresh.Count == 0 && !world.transformsMoved)
+        {
+            return;
+        }
+        world.transformsMoved = false;
         var transforms = syncTransforms;
         var keys = syncKeys;
         for (var i = 0; i < registered.Count; i++)

@@ -22,6 +22,19 @@ public sealed class MathUtilTests
         }
     }
 
+    [Fact]
+    public void ALevelHeadingStaysExactlyLevelStepAfterStep()
+    {
+        // A heading turned a little every step, as the snake's is, must not drift off the ground plane.
+        var forward = Vector3.UnitZ;
+        for (var i = 0; i < 5000; i++)
+        {
+            var target = new Vector3(MathF.Sin(i * 0.01f), 0f, MathF.Cos(i * 0.013f));
+            forward = Vector3.Transform(Vector3.UnitZ, MathUtil.LookRotation(MathUtil.RotateTowards(forward, target, 0.08f), Vector3.UnitY));
+        }
+        Assert.True(MathF.Abs(forward.Y) < 1e-6f, forward.ToString());
+    }
+
     [Theory]
     [InlineData(90f, 0f, 0f, 0f, 0f, 1f)]
     [InlineData(0f, 90f, 0f, 1f, 0f, 0f)]

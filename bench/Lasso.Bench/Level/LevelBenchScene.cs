@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using _Project.Scripts.Core;
+using _Project.Scripts.Game;
+using _Project.Scripts.Game.Snake;
+using Lasso.Engine;
+using Lasso.Engine.Data;
+using Lasso.Engine.Hosting;
+using Lasso.Engine.Services;
+
+namespace Lasso.Bench.Level;
+
+/// <summary>The shipped collection scene and data in a throw-away folder, with the first level's food replaced by a given
+/// layout and a save record that builds a snake of a given length.</summary>
+internal sealed class LevelBenchScene : IDisposable
+{
+    private static readonly string[] Kinds = ["FrenchFries", "Burger", "Donut", "ChickenFry", "HotDog", "Pizza"];
+
+    /// <summary>Copies the game's data, rewrites its "Game" scene and loads it; no frame has run yet.</summary>
+    /// <param name="food">Ground positions (x, z) of the food items.</param>
+    /// <param name="parts">Body parts the snake starts with.</param>
+    /// <param name="headStart">Ground position (x, z) the head starts at, facing +z.</param>
+    public LevelBenchScene(IReadOnlyList<Vector2> food, int parts, Vector2 headStart)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "lasso-level-bench-" + Guid.NewGuid().ToString("N"));
+        Copy(Path.Combine(AppContext.BaseDirectory, "data"), Root);
+        var scenePath = Path.Combine(Root, "scenes", "Game.json");
+        var scene = JsonNode.Parse(File.ReadAllText(scenePath))!;
+        Rewrite(scene, food, parts, headStart);
+        File.WriteAllText(scenePath, scene.ToJsonString());
+
+        World = new GameWorld(new AssetStore(Root, typeof(GameManager).Assembly), new RecordingLog());
+        World.Services.Set<IFileStore>(new DiskFileStore(Path.Combine(Root, "save")));
+        World.AddStartupHooks(typeof(GameManager).Assembly);
+        World.LoadSceneNow("Game");
+        Host = new HeadlessHost(World);
+    }
+
+    public string Root { get; }
+
+    public GameWorld World { get; }
+
+    public HeadlessHost Host { get; }
+
+    public GameReferenceManager Hub => GameReferenceManager.Instance!;
+
+    public GameLevelManager Level => Hub.gameLevelManager!;
+
+    public SnakeMovementManager Snake => Hub.snakeMovementManager!;
+
+    /// <summary>Runs frames until the level is loaded and its food has taken its payouts (past 1.1 s).</summary>
+    public void RunPastLevelLoad() => Host.Advance(1.2);
+
+    /// <summary>Throws when the scene logged an error: a benchmark of a broken level measures nothing useful.</summary>
+    public void CheckNoErrors()
+    {
+        var errors = ((RecordingLog)World.Log).Errors.ToList();
+        if (errors.Count > 0)
+        {
+            throw new InvalidOperationException("The bench level logged errors: " + string.Join(" | ", errors));
+        }
+    }
+
+    public void Dispose()
+    {
+        World.Shutdown();
+        Directory.Delete(Root, recursive: true);
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+        foreach (var dir in Directory.GetDirectories(from))
+        {
+            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
+        }
+    }
+
+    private static JsonObject Named(JsonNode parent, string key, string name) =>
+        parent[key]!.AsArray().Select(n => n!.AsObject()).Single(o => (string?)o["name"] == name);
+
+    private static JsonArray Vector(float x, float y, float z) => [x, y, z];
+
+    private static void Rewrite(JsonNode scene, IReadOnlyList<Vector2> food, int parts, Vector2 headStart)
+    {
+        // The save record the data manager starts from; with no save file on disk it is the one played (level 0, no timer).
+        scene["objects"]!.AsArray().Insert(1, JsonNode.Parse($$$"""
+            {"name":"GameDataManager","components":[{"type":"GameDataManager","gameInformation":{"attemptCount":1,"levelIndex":0,
+              "totalLevelCount":1,"maxLevelCount":6,"isWithoutTutorialLevel":true,"defaultTime":40,"defaultSize":{{{parts}}},"defaultIncome":1.0}}]}
+            """));
+
+        var head = Named(Named(scene, "objects", "Snake"), "children", "Head");
+        head["position"] = Vector(headStart.X, 0.35f, headStart.Y);
+
+        var layout = Named(Named(scene, "objects", "Levels"), "children", "Level 0");
+        var items = new JsonArray();
+        var refs = new JsonArray();
+        for (var i = 0; i < food.Count; i++)
+        {
+            var name = Kinds[i % Kinds.Length] + " " + i.ToString(CultureInfo.InvariantCulture);
+            items.Add(new JsonObject
+            {
+                ["prefab"] = "prefabs/food/" + Kinds[i % Kinds.Length],
+                ["name"] = name,
+                ["position"] = Vector(food[i].X, 0f, food[i].Y),
+            });
+            refs.Add(new JsonObject { ["$ref"] = "Levels/Level 0/" + name + "#CollectableManager" });
+        }
+        layout["children"] = items;
+        layout["components"]![0]!["collectable"] = refs;
+    }
+}
