@@ -46,6 +46,11 @@ public sealed class MeshCollider : Collider
             worldVertices[i] = Vector3.Transform(vertices[i], m);
         }
         shape = WorldShape.Mesh(worldVertices, vertices.Length, triangles);
+        // A loop surface has hundreds of triangles and is tested by every food item: bucket them once per rebuild.
+        if (triangles.Length >= 3 * 32 && shape.HasBounds)
+        {
+            shape.Grid = new TriangleGrid(worldVertices, triangles, shape.Min, shape.Max);
+        }
     }
 
     internal override void AddJitterShapes(List<RigidBodyShape> into, Vector3 lossyScale, bool forDynamicBody)

@@ -133,9 +133,17 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Rebuilds the colliders that moved; with checkShapes also those whose authored shape fields changed.</summary>
     private void Sync(bool checkShapes, bool refreshListeners)
     {
-        // Nothing moved and nothing joined since the last sync: every collider is where the index has it.
-        if (!checkShapes && !refreshListeners && fresh.Count == 0 && !world.transformsMoved)
+        // Nothing moved since the last sync: every collider is where the index has it, but those that joined since the last
+        // step may still have had their shape set up after they were added.
+        if (!checkShapes && !refreshListeners && !world.transformsMoved)
         {
+            foreach (var c in fresh)
+            {
+                if (c.IsRegistered)
+                {
+                    Refresh(c, c.Transform);
+                }
+            }
             return;
         }
         world.transformsMoved = false;

@@ -76,6 +76,11 @@ internal static class ShapeTests
     {
         var v = mesh.Vertices!;
         var t = mesh.Triangles!;
+        if (mesh.Grid is { } grid)
+        {
+            var visit = new ConvexTriangleVisit(v, t, convex);
+            return grid.Any(convex.Min, convex.Max, ref visit);
+        }
         for (var i = 0; i + 2 < t.Length; i += 3)
         {
             var a = v[t[i]];
@@ -88,6 +93,18 @@ internal static class ShapeTests
             }
         }
         return false;
+    }
+
+    private struct ConvexTriangleVisit(Vector3[] vertices, int[] triangles, WorldShape convex) : ITriangleVisit
+    {
+        public readonly bool Visit(int triangle)
+        {
+            var a = vertices[triangles[3 * triangle]];
+            var b = vertices[triangles[(3 * triangle) + 1]];
+            var c = vertices[triangles[(3 * triangle) + 2]];
+            return BoundsOverlap(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)), convex.Min, convex.Max)
+                && TriangleOverlaps(convex, a, b, c);
+        }
     }
 
     private static bool MeshMesh(in WorldShape first, in WorldShape second)

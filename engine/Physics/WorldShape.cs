@@ -36,6 +36,9 @@ internal struct WorldShape
     /// <summary>Mesh triangle indices, three per triangle (the mesh's own array).</summary>
     public int[]? Triangles;
 
+    /// <summary>Mesh triangles bucketed over world x and z, for meshes large enough to be worth it; null otherwise.</summary>
+    public TriangleGrid? Grid;
+
     /// <summary>World-space bounds; Min above Max on any axis means the shape is empty.</summary>
     public Vector3 Min, Max;
 
