@@ -23,7 +23,9 @@ public static class PolygonTriangulator
     {
         Path64 path = ToGrid(ring);
         var triangles = new List<GridTriangle>();
-        if (path.Count >= 3)
+        // Most outlines do not cross themselves: try the ring as it is first, and clean it up only when that does not add up.
+        Paths64 raw = [path];
+        if (path.Count >= 3 && !Accept(raw, ClipperTriangulate(raw), triangles))
         {
             // NonZero keeps both lobes of a figure eight (opposite windings) and loops wound twice.
             Paths64 union = Clipper.Union(new Paths64 { path }, FillRule.NonZero);

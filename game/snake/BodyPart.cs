@@ -44,14 +44,22 @@ public sealed class BodyPart : Component
         return notConnectedList.Count >= 2 ? notConnectedList : null;
     }
 
+    // Shared by every part: the walk of a long loop asks a thousand times in a row, and nothing else runs in between.
+    private static readonly Collider[] Touching = new Collider[64];
+
     private void FindTouching()
     {
         // The box is a third of the part's scale, so only a real crossing of the body reaches it.
-        var hits = World.Physics.OverlapBox(Transform.Position, Transform.LocalScale / 6f, targetLayerMask);
+        var centre = Transform.Position;
+        var halfExtents = Transform.LocalScale / 6f;
+        var count = World.Physics.OverlapBoxNonAlloc(centre, halfExtents, Touching, targetLayerMask);
+        IReadOnlyList<Collider> hits = count < Touching.Length
+            ? new ArraySegment<Collider>(Touching, 0, count)
+            : World.Physics.OverlapBox(centre, halfExtents, targetLayerMask);
         notConnectedList = [];
-        foreach (var hit in hits)
+        for (var i = 0; i < hits.Count; i++)
         {
-            var o = hit.SceneObject;
+            var o = hits[i].SceneObject;
             if (o.CompareTag("head"))
             {
                 notConnectedList.Add(o);
