@@ -13,7 +13,14 @@ public sealed class Transform
     private Transform? parent;
     internal readonly List<Transform> children = [];
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    // Kept here as well as on the object, so a write touches only the transform's own memory and the world's flag.
+    private readonly GameWorld world;
+
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        world = owner.World;
+    }
 
     /// <summary>The scene object this transform belongs to.</summary>
     public SceneObject SceneObject { get; }
@@ -78,7 +85,6 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
-        var world = SceneObject.World;
         if (!world.transformsMoved)
         {
             world.transformsMoved = true;

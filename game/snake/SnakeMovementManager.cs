@@ -60,6 +60,11 @@ public sealed class SnakeMovementManager : Component
     public readonly TrailHistory positionHistory = new();
 
     private Routine? boostRoutine;
+    private Transform[] partTransforms = [];
+    private List<BodyPart>? cachedParts;
+    private int cachedCount;
+    private Transform? sharedPartParent;
+    private bool partsShareParent;
 
     /// <inheritdoc/>
     protected override void Awake() => snakeBodyPartManager = SceneObject.GetComponent<SnakeBodyPartManager>();
@@ -143,36 +148,52 @@ public sealed class SnakeMovementManager : Component
             return;
         }
         var n = parts.Count;
+        CachePartTransforms(parts);
         var points = ArrayPool<Vector3>.Shared.Rent(n);
         var starts = ArrayPool<Vector3>.Shared.Rent(n);
-        var transforms = ArrayPool<Transform>.Shared.Rent(n);
         try
         {
             var last = positionHistory.Count - 1;
             // The parts normally share one parent at the origin; then local and world values agree and the writes stay cheap.
-            var sharedParent = parts[0].Transform.Parent;
-            var localIsWorld = sharedParent is null || sharedParent.IsNeutral;
+            var localIsWorld = partsShareParent && (sharedPartParent is null || sharedPartParent.IsNeutral);
             for (var i = 0; i < n; i++)
             {
                 var k = (int)MathF.Min(partGap * i, last);
                 points[i] = positionHistory[k];
-                var t = parts[i].Transform;
-                localIsWorld &= ReferenceEquals(t.Parent, sharedParent);
-                transforms[i] = t;
-            }
-            for (var i = 0; i < n; i++)
-            {
-                starts[i] = localIsWorld ? transforms[i].LocalPosition : transforms[i].Position;
+                var t = partTransforms[i];
+                starts[i] = localIsWorld ? t.LocalPosition : t.Position;
             }
             var job = new BodyMoveRotationJob(points, starts, World.Time.FixedDeltaTime, bodyPartSpeed, localIsWorld);
-            TransformJobs.Run(job, new ArraySegment<Transform>(transforms, 0, n));
+            TransformJobs.Run(job, new ArraySegment<Transform>(partTransforms, 0, n));
         }
         finally
         {
             ArrayPool<Vector3>.Shared.Return(points);
             ArrayPool<Vector3>.Shared.Return(starts);
-            ArrayPool<Transform>.Shared.Return(transforms, clearArray: true);
         }
+    }
+
+    // Parts are only ever appended, so the transforms are gathered again only when the body grows (or is a new list).
+    private void CachePartTransforms(List<BodyPart> parts)
+    {
+        if (ReferenceEquals(parts, cachedParts) && parts.Count == cachedCount)
+        {
+            return;
+        }
+        if (partTransforms.Length < parts.Count)
+        {
+            partTransforms = new Transform[Math.Max(parts.Count, partTransforms.Length * 2)];
+        }
+        sharedPartParent = parts[0].Transform.Parent;
+        partsShareParent = true;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var t = parts[i].Transform;
+            partTransforms[i] = t;
+            partsShareParent &= ReferenceEquals(t.Parent, sharedPartParent);
+        }
+        cachedParts = parts;
+        cachedCount = parts.Count;
     }
 
     private void ActiveSnakeMovement()
