@@ -36,6 +36,7 @@ public static class DesktopHost
         var clock = new Stopwatch();
         double played = 0;
         var first = true;
+        WarmUp(world, scene, ui);
 
         while (true)
         {
@@ -84,7 +85,7 @@ public static class DesktopHost
             }
         }
 
-        world.Log.Info($"desktop: {times.Summary()}; {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame");
+        world.Log.Info($"desktop: {times.Summary()}; {scene.Drawn} of {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame");
         world.NotifyApplicationQuit();
         ui.Dispose();
         scene.Dispose();
@@ -97,8 +98,11 @@ public static class DesktopHost
         var camera = EngineCamera.FindMain(world);
         var background = camera?.backgroundColor ?? new ColorF(0.62f, 0.80f, 0.93f);
         Raylib.ClearBackground(RaylibConvert.ToColor(background));
-        DrawBackground(background);
-        if (camera is not null)
+        if (camera is null)
+        {
+            Backdrop.DrawScreen(background);
+        }
+        else
         {
             Rlgl.SetClipPlanes(Math.Max(camera.nearClip, 0.01f), Math.Max(camera.farClip, camera.nearClip + 0.1f));
             Raylib.BeginMode3D(SceneRenderer.ToCamera3D(camera));
@@ -111,15 +115,18 @@ public static class DesktopHost
         world.RunGui(gui);
     }
 
-    /// <summary>A soft vertical gradient: a lighter sky at the top, the camera's colour at the horizon and a touch deeper below.</summary>
-    private static void DrawBackground(ColorF colour)
+    /// <summary>Draws one throw-away frame through every drawing path before the first real one, then clears it: the JIT compiles
+    /// the drawing code, the GL driver builds its program variants and the pictures load now, not in the first seconds of play.</summary>
+    private static void WarmUp(GameWorld world, SceneRenderer scene, UiRenderer ui)
     {
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
-        var top = ColorF.Lerp(colour, ColorF.White, 0.35f);
-        var bottom = ColorF.Lerp(colour, new ColorF(0.1f, 0.15f, 0.3f), 0.15f);
-        Raylib.DrawRectangleGradientV(0, 0, w, h / 2 + 1, RaylibConvert.ToColor(top), RaylibConvert.ToColor(colour));
-        Raylib.DrawRectangleGradientV(0, h / 2, w, h - h / 2, RaylibConvert.ToColor(colour), RaylibConvert.ToColor(bottom));
+        Raylib.BeginDrawing();
+        Raylib.BeginMode3D(SceneRenderer.WarmUpCamera);
+        scene.WarmUp(world);
+        Raylib.EndMode3D();
+        ui.WarmUp(SceneRenderer.WarmUpCamera);
+        var background = EngineCamera.FindMain(world)?.backgroundColor ?? new ColorF(0.62f, 0.80f, 0.93f);
+        Raylib.ClearBackground(RaylibConvert.ToColor(background));
+        Raylib.EndDrawing();
     }
 
     private static void Capture(GameWorld world, string path)

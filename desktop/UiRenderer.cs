@@ -94,6 +94,43 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>Loads every picture under the data folder's art and draws each kind of UI element once, in the 3D pass and on the
+    /// screen, so none of that happens for the first time in play; call inside a frame that is cleared afterwards.</summary>
+    public void WarmUp(Camera3D camera)
+    {
+        var art = Path.Combine(dataRoot, "art");
+        if (Directory.Exists(art))
+        {
+            foreach (var file in Directory.EnumerateFiles(art, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                var key = Path.GetRelativePath(dataRoot, file).Replace(Path.DirectorySeparatorChar, '/');
+                if (Texture(new Sprite(key)) is { } texture)
+                {
+                    Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, 32, 32), Vector2.Zero, 0f, Color.White);
+                }
+            }
+        }
+        Raylib.BeginMode3D(camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawSamples();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        DrawSamples();
+        DrawLabel(Vector2.Zero, "0", 16f, ColorF.White, bold: false);
+        Rlgl.DrawRenderBatchActive();
+
+        void DrawSamples()
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, 8, 8), Color.White);
+            Raylib.DrawRectangleRounded(new Rectangle(0, 0, 32, 16), 0.5f, 8, Color.White);
+            Raylib.DrawTextEx(bold, "0s", Vector2.Zero, 24f, 0f, Color.White);
+        }
+    }
+
     /// <summary>Draws the floating joystick while a drag holds it (not for presses that began on the UI).</summary>
     public void DrawJoystick()
     {

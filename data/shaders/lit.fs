@@ -5,10 +5,10 @@
 
 in vec3 fragPosition;
 in vec3 fragNormal;
-in vec4 fragColor;
+flat in vec4 fragColor;
 
 uniform vec4 colDiffuse;
-uniform vec3 lightDirection;   // the way the light travels
+uniform vec3 lightDirection;   // the way the light travels, a unit vector
 uniform vec3 lightColor;       // colour times intensity
 uniform vec3 ambientColor;
 uniform vec3 viewPosition;
@@ -21,19 +21,28 @@ void main()
 {
     vec4 tint = colDiffuse * fragColor;
     vec3 n = normalize(fragNormal);
-    vec3 toEye = normalize(viewPosition - fragPosition);
+    vec3 eyeOffset = viewPosition - fragPosition;
+    float distance = length(eyeOffset);
+    vec3 toEye = eyeOffset / distance;
     // Double-sided surfaces are lit on whichever side faces the eye.
     if (dot(n, toEye) < 0.0) n = -n;
-    vec3 toLight = -normalize(lightDirection);
+    vec3 toLight = -lightDirection;
     float facing = dot(n, toLight);
     float wrapped = max((facing + 0.4) / 1.4, 0.0);
     float sky = 0.5 + 0.5 * n.y;
     vec3 ambient = ambientColor * mix(0.6, 1.0, sky);
     vec3 halfway = normalize(toLight + toEye);
-    float highlight = pow(max(dot(n, halfway), 0.0), 40.0) * 0.18 * step(0.0, facing);
-    float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.22;
+    // Whole powers by multiplying: a software rasteriser pays for pow() with a logarithm and an exponential on every pixel.
+    float spec = max(dot(n, halfway), 0.0);
+    float h8 = spec * spec;
+    h8 *= h8;
+    h8 *= h8;
+    float h32 = h8 * h8;
+    h32 *= h32;
+    float highlight = h32 * h8 * 0.18 * step(0.0, facing);
+    float edge = 1.0 - max(dot(n, toEye), 0.0);
+    float rim = edge * edge * edge * 0.22;
     vec3 colour = tint.rgb * (ambient + lightColor * (0.78 * wrapped)) + lightColor * highlight + rim * mix(ambientColor, vec3(1.0), 0.5) * tint.rgb;
-    float distance = length(viewPosition - fragPosition);
     float fog = smoothstep(fogRange.x, fogRange.y, distance);
     finalColor = vec4(mix(colour, fogColor, fog), tint.a);
 }

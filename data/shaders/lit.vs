@@ -1,7 +1,8 @@
 #version 330
 
 // One lit vertex program for every renderer: the model matrix comes per instance, so a thousand
-// snake parts of one colour are a single draw call.
+// snake parts are a single draw call. The matrix's bottom row, unused by an affine transform, carries
+// the instance's colour (red, green, blue, alpha), so parts of every colour that share a mesh share a draw too.
 
 in vec3 vertexPosition;
 in vec3 vertexNormal;
@@ -12,7 +13,7 @@ uniform mat4 mvp;
 
 out vec3 fragPosition;
 out vec3 fragNormal;
-out vec4 fragColor;
+flat out vec4 fragColor;    // one colour per instance: nothing to interpolate
 
 void main()
 {
@@ -21,9 +22,9 @@ void main()
     // and multiplying by the determinant's sign keeps normals outward under the mirrored frame.
     mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
     float det = dot(m[0], cofactor[0]);
-    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-    fragPosition = world.xyz;
+    vec3 world = m * vertexPosition + instanceTransform[3].xyz;
+    fragPosition = world;
     fragNormal = cofactor * vertexNormal * sign(det);
-    fragColor = vertexColor;
-    gl_Position = mvp * world;
+    fragColor = vertexColor * vec4(instanceTransform[0].w, instanceTransform[1].w, instanceTransform[2].w, instanceTransform[3].w);
+    gl_Position = mvp * vec4(world, 1.0);
 }

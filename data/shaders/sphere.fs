@@ -7,6 +7,7 @@ flat in vec3 viewCentre;
 flat in float radius;
 flat in vec3 viewLight;
 flat in vec3 viewUp;
+flat in vec4 tint;
 
 uniform vec4 colDiffuse;
 uniform vec3 lightColor;
@@ -36,9 +37,18 @@ void main()
     float sky = 0.5 + 0.5 * dot(n, viewUp);
     vec3 ambient = ambientColor * mix(0.6, 1.0, sky);
     vec3 halfway = normalize(toLight + toEye);
-    float highlight = pow(max(dot(n, halfway), 0.0), 40.0) * 0.18 * step(0.0, facing);
-    float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.22;
-    vec3 colour = colDiffuse.rgb * (ambient + lightColor * (0.78 * wrapped)) + lightColor * highlight + rim * mix(ambientColor, vec3(1.0), 0.5) * colDiffuse.rgb;
+    // Whole powers by multiplying, as in lit.fs.
+    float spec = max(dot(n, halfway), 0.0);
+    float h8 = spec * spec;
+    h8 *= h8;
+    h8 *= h8;
+    float h32 = h8 * h8;
+    h32 *= h32;
+    float highlight = h32 * h8 * 0.18 * step(0.0, facing);
+    float edge = 1.0 - max(dot(n, toEye), 0.0);
+    float rim = edge * edge * edge * 0.22;
+    vec3 albedo = colDiffuse.rgb * tint.rgb;
+    vec3 colour = albedo * (ambient + lightColor * (0.78 * wrapped)) + lightColor * highlight + rim * mix(ambientColor, vec3(1.0), 0.5) * albedo;
     float fog = smoothstep(fogRange.x, fogRange.y, length(hit));
-    finalColor = vec4(mix(colour, fogColor, fog), colDiffuse.a);
+    finalColor = vec4(mix(colour, fogColor, fog), colDiffuse.a * tint.a);
 }

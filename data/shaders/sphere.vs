@@ -4,7 +4,7 @@
 // thousand snake parts cost two triangles apiece and still have perfectly round outlines.
 
 in vec3 vertexPosition;        // a corner of the square, x and y in -1..1
-in mat4 instanceTransform;     // translation = centre, length of the first column = radius
+in mat4 instanceTransform;     // translation = centre, length of the first column = radius, bottom row = colour
 
 uniform mat4 matView;
 uniform mat4 matProjection;
@@ -15,11 +15,13 @@ flat out vec3 viewCentre;
 flat out float radius;
 flat out vec3 viewLight;
 flat out vec3 viewUp;
+flat out vec4 tint;
 
 void main()
 {
     radius = length(instanceTransform[0].xyz);
     viewCentre = (matView * vec4(instanceTransform[3].xyz, 1.0)).xyz;
+    tint = vec4(instanceTransform[0].w, instanceTransform[1].w, instanceTransform[2].w, instanceTransform[3].w);
     // Large enough to hold the outline of a sphere seen off the axis of a wide lens.
     viewCorner = viewCentre + vec3(vertexPosition.xy * radius * 1.5, radius);
     viewLight = mat3(matView) * lightDirection;
