@@ -12,9 +12,9 @@ public interface ITransformJob
 public static class TransformJobs
 {
     /// <summary>Below this many transforms the work runs on the calling thread; handing out work costs more than it saves.</summary>
-    /// <remarks>Set from the body follow step run once per fixed step: the pool's workers are asleep by then and join late, so
-    /// below about 8 000 parts the parallel pass was no faster in the typical step and much slower in the worst ones.</remarks>
-    public static int ParallelThreshold { get; set; } = 8192;
+    /// <remarks>Measured on the body follow step with the engine's own workers: at 1 000 parts the parallel pass already takes two
+    /// thirds of the serial time, at 10 000 a quarter; at 100 it is slower.</remarks>
+    public static int ParallelThreshold { get; set; } = 1024;
 
     /// <summary>Transforms per worker chunk; contiguous ranges keep each worker on its own cache lines.</summary>
     public static int ChunkSize { get; set; } = 512;
@@ -30,7 +30,7 @@ public static class TransformJobs
         }
         var chunk = Math.Max(1, ChunkSize);
         var chunks = (count + chunk - 1) / chunk;
-        Parallel.For(0, chunks, c =>
+        JobWorkers.Run(chunks, c =>
         {
             var end = Math.Min(count, (c + 1) * chunk);
             for (var i = c * chunk; i < end; i++)

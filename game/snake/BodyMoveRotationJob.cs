@@ -5,8 +5,10 @@ using Lasso.Engine.Jobs;
 namespace _Project.Scripts.Game.Snake;
 
 /// <summary>Moves one body part a fixed fraction of the way to its trail point and turns it along the way.</summary>
-/// <remarks>Runs on worker threads: it reads only the two arrays prepared for the step and writes only its own part.</remarks>
-public readonly struct BodyMoveRotationJob(Vector3[] pointArray, Vector3[] snakeBodyPositionarray, float deltaTime, float bodyPartSpeed, bool localIsWorld = false) : ITransformJob
+/// <remarks>Runs on worker threads: it reads the trail (which nothing changes during the step) and its own part, fills its own
+/// entry of the two arrays when asked to, and writes only its own part.</remarks>
+public readonly struct BodyMoveRotationJob(Vector3[] pointArray, Vector3[] snakeBodyPositionarray, float deltaTime, float bodyPartSpeed,
+    bool localIsWorld = false, TrailHistory? trail = null, float partGap = 0f) : ITransformJob
 {
     // The engine's tolerance for equal vectors: a distance of about 0.00001.
     private const float EqualVectorsSqr = 9.99999944e-11f;
@@ -26,9 +28,21 @@ public readonly struct BodyMoveRotationJob(Vector3[] pointArray, Vector3[] snake
     /// <summary>Fraction of the remaining distance closed per second.</summary>
     public float bodyPartSpeed { get; } = bodyPartSpeed;
 
+    /// <summary>When set, each part picks its own trail point and start position first, so that work runs in parallel too.</summary>
+    public TrailHistory? trail { get; } = trail;
+
+    /// <summary>Spacing of the parts along the trail, in recorded steps per part (used with <see cref="trail"/>).</summary>
+    public float partGap { get; } = partGap;
+
     /// <inheritdoc/>
     public void Execute(int index, Transform transform)
     {
+        if (trail is not null)
+        {
+            var k = (int)MathF.Min(partGap * index, trail.Count - 1);
+            pointArray[index] = trail[k];
+            snakeBodyPositionarray[index] = localIsWorld ? transform.LocalPosition : transform.Position;
+        }
         var p = pointArray[index];
         var q = snakeBodyPositionarray[index];
         var v = p - q;

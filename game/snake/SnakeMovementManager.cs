@@ -153,17 +153,11 @@ public sealed class SnakeMovementManager : Component
         var starts = ArrayPool<Vector3>.Shared.Rent(n);
         try
         {
-            var last = positionHistory.Count - 1;
             // The parts normally share one parent at the origin; then local and world values agree and the writes stay cheap.
             var localIsWorld = partsShareParent && (sharedPartParent is null || sharedPartParent.IsNeutral);
-            for (var i = 0; i < n; i++)
-            {
-                var k = (int)MathF.Min(partGap * i, last);
-                points[i] = positionHistory[k];
-                var t = partTransforms[i];
-                starts[i] = localIsWorld ? t.LocalPosition : t.Position;
-            }
-            var job = new BodyMoveRotationJob(points, starts, World.Time.FixedDeltaTime, bodyPartSpeed, localIsWorld);
+            // Each part fills its own entries of the two arrays (its trail point, its start) inside the job, in parallel where
+            // the job runs in parallel: a part reads only the trail and itself, and the trail does not change during the step.
+            var job = new BodyMoveRotationJob(points, starts, World.Time.FixedDeltaTime, bodyPartSpeed, localIsWorld, positionHistory, partGap);
             TransformJobs.Run(job, new ArraySegment<Transform>(partTransforms, 0, n));
         }
         finally
