@@ -33,8 +33,8 @@ void main()
     vec3 ambient = ambientColor * mix(0.6, 1.0, sky);
     vec3 halfway = normalize(toLight + toEye);
     // Whole powers by multiplying: a software rasteriser pays for pow() with a logarithm and an exponential on every pixel.
-    float spec = max(dot(n, halfway), 0.0);
-    float h8 = spec * spec;
+    float specular = max(dot(n, halfway), 0.0);
+    float h8 = specular * specular;
     h8 *= h8;
     h8 *= h8;
     float h32 = h8 * h8;
