@@ -137,14 +137,14 @@ def floating_text(name, key, colour, script):
         "name": name, "active": False,
         "components": [
             {"type": "UniversalPoolAble", "objectName": key},
-            {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 300, "referenceHeight": 120, "pixelsPerUnit": 120, "faceCamera": True},
+            {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 300, "referenceHeight": 120, "pixelsPerUnit": 70, "faceCamera": True},
             {"type": "CanvasGroup", "alpha": 0},
             {"type": script, "effectText": ref("Label", "Text"), "effectCanvasGroup": ref("", "CanvasGroup"),
              "animationDuration": 1.1, "targetHeightOffset": 2.2, "animationEase": "OutCubic"},
         ],
         "children": [{"name": "Label", "components": [
             {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0]},
-            {"type": "Text", "text": "+0", "fontSize": 84, "color": colour, "shadow": True}]}],
+            {"type": "Text", "text": "+0", "fontSize": 96, "color": colour, "shadow": True}]}],
     }
 
 
@@ -404,7 +404,7 @@ def main():
     for kind in FOOD:
         write(f"prefabs/food/{kind}.json", food(kind))
     write("prefabs/CollectionEffect.json", collection_effect())
-    write("prefabs/CoinText.json", floating_text("CoinText", "coinText", "#FFE066", "CurrencyEffectManager"))
+    write("prefabs/CoinText.json", floating_text("CoinText", "coinText", "#FFFFFF", "CurrencyEffectManager"))
     write("prefabs/TimerText.json", floating_text("TimerText", "timerText", "#9BF6A5", "TimerEffectManager"))
     level_objects, entries, counts = layouts()
     write("scenes/Startup.json", startup())
