@@ -54,7 +54,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(string dataRoot)
     {
-        shader = Raylib.LoadShader(Path.Combine(dataRoot, "shaders", "lit.vs"), Path.Combine(dataRoot, "shaders", "lit.fs"));
+        shader = LoadProgram(dataRoot, "lit");
         // Raylib feeds per-instance model matrices to the attribute at this slot.
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         locLightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
@@ -69,11 +69,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadowShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shadowShader, "instanceTransform");
         shadowMaterial = Raylib.LoadMaterialDefault();
         shadowMaterial.Shader = shadowShader;
-        sphereShader = Raylib.LoadShader(Path.Combine(dataRoot, "shaders", "sphere.vs"), Path.Combine(dataRoot, "shaders", "sphere.fs"));
+        sphereShader = LoadProgram(dataRoot, "sphere");
         sphereShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(sphereShader, "instanceTransform");
         sphereLocations = [.. new[] { "lightDirection", "lightColor", "ambientColor", "fogColor", "fogRange" }.Select(n => Raylib.GetShaderLocation(sphereShader, n))];
         sphereMaterial = Raylib.LoadMaterialDefault();
         sphereMaterial.Shader = sphereShader;
+    }
+
+    // GLSL has no includes: lines reading #include "file" are replaced by that file of data/shaders before compiling.
+    private static Shader LoadProgram(string dataRoot, string name)
+    {
+        var folder = Path.Combine(dataRoot, "shaders");
+        string Source(string file) => string.Join('\n', File.ReadAllLines(Path.Combine(folder, file)).Select(line =>
+            line.StartsWith("#include \"", StringComparison.Ordinal) ? File.ReadAllText(Path.Combine(folder, line[10..^1])) : line));
+        return Raylib.LoadShaderFromMemory(Source(name + ".vs"), Source(name + ".fs"));
     }
 
     /// <summary>Instanced draw calls issued in the last frame.</summary>
