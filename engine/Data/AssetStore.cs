@@ -113,7 +113,7 @@ public sealed class AssetStore
             assets[path] = asset;
             try
             {
-                new FieldReader(this, file, null).ReadFields(asset, root, "$", skip: "type");
+                new FieldReader(this, file, null).ReadFields(asset, root, "$", "type");
             }
             catch
             {

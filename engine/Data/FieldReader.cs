@@ -11,7 +11,7 @@ namespace Lasso.Engine.Data;
 /// <summary>Sets authored fields of components, assets and plain records from JSON, with one-line errors naming the file and JSON path.</summary>
 internal sealed class FieldReader(AssetStore store, string file, Func<string, string, SceneObject>? resolveObject)
 {
-    public void ReadFields(object target, JsonElement obj, string path, string? skip = null)
+    public void ReadFields(object target, JsonElement obj, string path, params string[] skip)
     {
         if (obj.ValueKind != JsonValueKind.Object)
         {
@@ -20,7 +20,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         var type = target.GetType();
         foreach (var property in obj.EnumerateObject())
         {
-            if (property.Name == skip || (skip == "type" && property.Name == "enabled" && target is Component))
+            if (Array.IndexOf(skip, property.Name) >= 0)
             {
                 continue;
             }

@@ -7,7 +7,9 @@ namespace Lasso.Engine.Data;
 internal sealed class SceneReader(AssetStore store, string file)
 {
     private static readonly HashSet<string> ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab", "set"];
-    private readonly List<(object Target, JsonElement Fields, string Path, string? Skip)> pendingFields = [];
+    // A component entry's own keys: its type and whether it starts switched on; everything else is a field.
+    private static readonly string[] ComponentKeys = ["type", "enabled"];
+    private readonly List<(object Target, JsonElement Fields, string Path, string[] Skip)> pendingFields = [];
     private readonly List<SceneObject> roots = [];
     private SceneObject? prefabRoot;
 
@@ -180,7 +182,7 @@ internal sealed class SceneReader(AssetStore store, string file)
                     };
                 }
                 o.Attach(component);
-                pendingFields.Add((component, c, cPath, "type"));
+                pendingFields.Add((component, c, cPath, ComponentKeys));
                 i++;
             }
         }
@@ -198,7 +200,7 @@ internal sealed class SceneReader(AssetStore store, string file)
                 {
                     throw Fail($"{path}.set.{p.Name}", $"'{o.Name}' has no component '{p.Name}'");
                 }
-                pendingFields.Add((target, p.Value, $"{path}.set.{p.Name}", null));
+                pendingFields.Add((target, p.Value, $"{path}.set.{p.Name}", []));
             }
         }
         if (e.TryGetProperty("children", out var children))
