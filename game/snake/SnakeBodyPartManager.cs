@@ -84,8 +84,6 @@ public sealed class SnakeBodyPartManager : Component
     /// <summary>Adds one part for a size upgrade, laid out behind the head along z; targetIndex is not used.</summary>
     public void GrowSnakeWithUpgrade(int targetIndex, bool isAnimation)
     {
-        _ = targetIndex;
-        _ = isAnimation;
         var o = TakePart();
         if (o is null)
         {
