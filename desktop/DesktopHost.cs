@@ -65,7 +65,7 @@ public static class DesktopHost
             clock.Restart();
             world.Input.SetScreenSize(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             var (pressed, position) = ReadPointer();
-            host.RunFrame(dt, pressed, position, ReadKeyboardSteering());
+            host.RunFrame(dt, pressed, position, ReadKeyboardSteering(), KeyMap.ReadHeld());
             // Scenes without a canvas still route presses once per frame (a no-op when a canvas already did).
             UiEvents.Of(world).Process();
             played += dt;
