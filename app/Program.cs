@@ -19,7 +19,7 @@ if (options.Help)
     return 0;
 }
 
-var log = new ConsoleLog();
+var log = new ConsoleLog(ConsoleLog.ShouldColor());
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
 var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log);
 var saveDir = options.SaveDir ?? FolderFileStore.DefaultPath();
