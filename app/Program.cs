@@ -1,4 +1,5 @@
 using _Project.Scripts.Core;
+using Custom_Debug_Log.Scripts;
 using _Project.Scripts.Game.Snake;
 using Lasso;
 using Lasso.Desktop;
@@ -19,6 +20,7 @@ if (options.Help)
     return 0;
 }
 
+DisplayFrameRate.ShowAtStart = options.Fps;
 var log = new ConsoleLog(ConsoleLog.ShouldColor());
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
 var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log);
