@@ -36,6 +36,7 @@ public static class DesktopHost
         var clock = new Stopwatch();
         double played = 0;
         var first = true;
+        var focused = true;
         WarmUp(world, scene, ui);
 
         while (true)
@@ -58,6 +59,12 @@ public static class DesktopHost
                     Raylib.EndDrawing();
                 }
                 break;
+            }
+            // Losing the window's focus is the desktop's pause: components hear of it, and again when the focus comes back.
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                world.NotifyApplicationPause(!focused);
             }
             // The first frame's time includes opening the window; the game starts at zero.
             var dt = first ? 0f : Raylib.GetFrameTime();
