@@ -3,6 +3,7 @@ using System.Numerics;
 using Lasso.Engine;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Rendering;
+using Lasso.Engine.Services;
 using Lasso.Engine.UI;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -31,6 +32,8 @@ public static class DesktopHost
         var scene = new SceneRenderer(dataRoot);
         var ui = new UiRenderer(world, dataRoot);
         var gui = new RaylibGui(ui);
+        var kick = new ScreenKick();
+        world.Services.Set<IHaptics>(kick);
         var host = new GameHost(world);
         var times = new FrameTimes();
         var clock = new Stopwatch();
@@ -54,7 +57,7 @@ public static class DesktopHost
                 if (options.ScreenshotPath is { } path)
                 {
                     Raylib.BeginDrawing();
-                    DrawFrame(world, scene, ui, gui);
+                    DrawFrame(world, scene, ui, gui, kick);
                     Capture(world, path);
                     Raylib.EndDrawing();
                 }
@@ -79,7 +82,7 @@ public static class DesktopHost
             var last = options.Seconds is { } seconds && played >= seconds;
 
             Raylib.BeginDrawing();
-            DrawFrame(world, scene, ui, gui);
+            DrawFrame(world, scene, ui, gui, kick);
             if (last && options.ScreenshotPath is { } shot)
             {
                 Capture(world, shot);
@@ -100,7 +103,7 @@ public static class DesktopHost
         return 0;
     }
 
-    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui)
+    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, ScreenKick kick)
     {
         var camera = EngineCamera.FindMain(world);
         var background = camera?.backgroundColor ?? new ColorF(0.62f, 0.80f, 0.93f);
@@ -112,7 +115,12 @@ public static class DesktopHost
         else
         {
             Rlgl.SetClipPlanes(Math.Max(camera.nearClip, 0.01f), Math.Max(camera.farClip, camera.nearClip + 0.1f));
-            Raylib.BeginMode3D(SceneRenderer.ToCamera3D(camera));
+            var view = SceneRenderer.ToCamera3D(camera);
+            // The feedback kick moves only the picture, never the camera object.
+            var kickOffset = kick.Offset(Raylib.GetTime(), RaylibConvert.ToGl(camera.Transform.Right), RaylibConvert.ToGl(camera.Transform.Up));
+            view.Position += kickOffset;
+            view.Target += kickOffset;
+            Raylib.BeginMode3D(view);
             scene.Draw(world, camera);
             ui.DrawWorldCanvases();
             Raylib.EndMode3D();
