@@ -1,7 +1,7 @@
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Snake;
 using Lasso;
-using Lasso.Desktop;
+using Lasso.Desktop.Hosting;
 using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;

@@ -8,7 +8,7 @@ using EngineCamera = Lasso.Engine.Rendering.Camera;
 using GlMesh = Raylib_cs.Mesh;
 using Transform = Lasso.Engine.Transform;
 
-namespace Lasso.Desktop;
+namespace Lasso.Desktop.Rendering;
 
 /// <summary>Draws the 3D scene from the main camera with the lit shader: what the camera can see of the opaque renderers, batched by
 /// (mesh, sidedness) into instanced draws with a colour per instance (small opaque spheres traced on camera-facing squares instead),

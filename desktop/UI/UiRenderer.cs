@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lasso.Desktop.Rendering;
 using Lasso.Engine;
 using Lasso.Engine.Input;
 using Lasso.Engine.Rendering;
@@ -9,7 +10,7 @@ using Font = Raylib_cs.Font;
 using UiImage = Lasso.Engine.UI.Image;
 using UiText = Lasso.Engine.UI.Text;
 
-namespace Lasso.Desktop;
+namespace Lasso.Desktop.UI;
 
 /// <summary>Draws canvases (world-space ones inside the 3D pass, screen ones over it), the floating joystick and GUI labels.</summary>
 /// <remarks>The font is rasterised once at a large size with mipmaps and drawn scaled, so text stays crisp in any window.</remarks>
