@@ -5,7 +5,6 @@ using Lasso.Desktop.UI;
 using Lasso.Engine;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Rendering;
-using Lasso.Engine.UI;
 using Raylib_cs;
 using EngineCamera = Lasso.Engine.Rendering.Camera;
 
@@ -67,8 +66,6 @@ public static class DesktopHost
             world.Input.SetScreenSize(RaylibInput.ScreenSize);
             var (pressed, position) = RaylibInput.ReadPointer();
             host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering());
-            // Scenes without a canvas still route presses once per frame (a no-op when a canvas already did).
-            UiEvents.Of(world).Process();
             played += dt;
             var last = options.Seconds is { } seconds && played >= seconds;
 
@@ -108,7 +105,7 @@ public static class DesktopHost
             Rlgl.SetClipPlanes(Math.Max(camera.nearClip, 0.01f), Math.Max(camera.farClip, camera.nearClip + 0.1f));
             Raylib.BeginMode3D(SceneRenderer.ToCamera3D(camera));
             scene.Draw(world, camera);
-            ui.DrawWorldCanvases();
+            ui.DrawWorldCanvases(camera);
             Raylib.EndMode3D();
         }
         ui.DrawScreenCanvases();
