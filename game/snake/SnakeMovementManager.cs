@@ -199,6 +199,7 @@ public sealed class SnakeMovementManager : Component
         snakeBodyPartManager?.SetConnectedParts();
         canControlSnake = true;
         gameReferenceManager?.snakeTimerManager?.StartTimer();
+        gameReferenceManager?.upgradeUiReferences?.HideUpgradeView();
     }
 
     private void Steer(float dt)
