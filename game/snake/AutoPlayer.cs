@@ -3,6 +3,7 @@ using _Project.Scripts.Core;
 using _Project.Scripts.Game.CollectAbles;
 using _Project.Scripts.Game.Upgrade;
 using Lasso.Engine;
+using Lasso.Engine.Data;
 using Lasso.Engine.Input;
 using Lasso.Engine.UI;
 
@@ -25,8 +26,11 @@ public sealed class AutoPlayer : Component
     /// <summary>How hard the snake is pulled back onto its circle.</summary>
     public float radialGain = 0.8f;
 
-    /// <summary>Half size of the arena's floor, x and z, in units: the demo keeps clear of the walls.</summary>
-    public Vector2 arenaHalfSize = new(14f, 19f);
+    /// <summary>How far inside the walls the floor the demo plans on ends, in units.</summary>
+    public float wallClearance = 1f;
+
+    // The floor the demo plans on: the arena's half size less the wall clearance, read when the demo starts.
+    private Vector2 planHalfSize;
 
     private Vector3 orbitCentre;
     private float orbitRadius;
@@ -41,6 +45,21 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Frames between two taps, so each purchase settles (and its tutorial step leads on) before the next.</summary>
     public int framesBetweenTaps = 12;
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        try
+        {
+            planHalfSize = World.Assets.Load<ArenaSettings>(ArenaSettings.Path).halfSize - new Vector2(wallClearance);
+        }
+        catch (DataException ex)
+        {
+            // Without the walls' places the demo would steer blind; the player can still play.
+            World.Log.Error($"The demo player stops: it needs the arena's size. {ex.Message}");
+            Enabled = false;
+        }
+    }
 
     /// <inheritdoc/>
     protected override void OnDisable()
@@ -200,8 +219,8 @@ public sealed class AutoPlayer : Component
             }
         }
         // Keep the whole circle inside the arena.
-        centre.X = Math.Clamp(centre.X, -arenaHalfSize.X + radius + 1f, arenaHalfSize.X - radius - 1f);
-        centre.Z = Math.Clamp(centre.Z, -arenaHalfSize.Y + radius + 1f, arenaHalfSize.Y - radius - 1f);
+        centre.X = Math.Clamp(centre.X, -planHalfSize.X + radius + 1f, planHalfSize.X - radius - 1f);
+        centre.Z = Math.Clamp(centre.Z, -planHalfSize.Y + radius + 1f, planHalfSize.Y - radius - 1f);
         orbitCentre = centre;
         orbitRadius = radius;
         anchor = best;
