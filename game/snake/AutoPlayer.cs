@@ -71,7 +71,8 @@ public sealed class AutoPlayer : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        var hub = GameReferenceManager.Instance;
+        // The slot still holds the last collection scene's hub while another scene runs; a destroyed hub is no level to play.
+        var hub = GameReferenceManager.Instance.IsEmpty() ? null : GameReferenceManager.Instance;
         var head = hub?.snakeMovementManager;
         var level = hub?.gameLevelManager;
         if (head is null || level is null || level.isLevelCompleted)
