@@ -179,36 +179,36 @@ public sealed partial class GameWorld
         }
     }
 
-    internal void RunFixedUpdate() => fixedUpdates.ForEach(c =>
+    internal void RunFixedUpdate() => fixedUpdates.ForEach(this, static (c, w) =>
     {
         if (c.HasStarted && !c.SceneObject.IsDestroyPending)
         {
-            Call(c, "fixed step", static x => x.CallFixedUpdate());
+            w.Call(c, "fixed step", static x => x.CallFixedUpdate());
         }
     });
 
-    internal void RunUpdate() => updates.ForEach(c =>
+    internal void RunUpdate() => updates.ForEach(this, static (c, w) =>
     {
         if (c.HasStarted && !c.SceneObject.IsDestroyPending)
         {
-            Call(c, "frame", static x => x.CallUpdate());
+            w.Call(c, "frame", static x => x.CallUpdate());
         }
     });
 
-    internal void RunLateUpdate() => lateUpdates.ForEach(c =>
+    internal void RunLateUpdate() => lateUpdates.ForEach(this, static (c, w) =>
     {
         if (c.HasStarted && !c.SceneObject.IsDestroyPending)
         {
-            Call(c, "after-frame", static x => x.CallLateUpdate());
+            w.Call(c, "after-frame", static x => x.CallLateUpdate());
         }
     });
 
     /// <summary>Runs the immediate-mode GUI pass of every enabled component.</summary>
-    public void RunGui(IImmediateGui gui) => guis.ForEach(c =>
+    public void RunGui(IImmediateGui gui) => guis.ForEach((World: this, Gui: gui), static (c, s) =>
     {
         if (c.HasStarted)
         {
-            Call(c, "gui", x => x.CallOnGui(gui));
+            s.World.Call(c, "gui", s.Gui, static (x, g) => x.CallOnGui(g));
         }
     });
 

@@ -40,6 +40,23 @@ public static class TransformJobs
         });
     }
 
+    /// <summary>Runs the job for every transform of a segment and waits for all of them; the segment is not boxed, so the serial
+    /// path allocates nothing.</summary>
+    public static void Run<TJob>(TJob job, ArraySegment<Transform> transforms) where TJob : ITransformJob
+    {
+        if (transforms.Count < ParallelThreshold)
+        {
+            var array = transforms.Array!;
+            var offset = transforms.Offset;
+            for (var i = 0; i < transforms.Count; i++)
+            {
+                job.Execute(i, array[offset + i]);
+            }
+            return;
+        }
+        Run(job, (IReadOnlyList<Transform>)transforms);
+    }
+
     /// <summary>Runs the job for every transform on the calling thread, in index order.</summary>
     public static void RunSerial<TJob>(TJob job, IReadOnlyList<Transform> transforms) where TJob : ITransformJob
     {
