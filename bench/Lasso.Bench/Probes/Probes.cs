@@ -8,6 +8,8 @@ internal static class Probes
         var all = new Dictionary<string, Action>
         {
             ["alloc"] = () => AllocationProbe.Run(),
+            ["length"] = SnakeLengthProbe.Run,
+            ["loop"] = LoopCloseProbe.Run,
         };
         foreach (var name in names.Length == 0 ? all.Keys.ToArray() : names)
         {
