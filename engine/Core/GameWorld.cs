@@ -102,6 +102,7 @@ public sealed partial class GameWorld
             DestroyNow(root);
         }
         pendingDestroy.Clear();
+        FlushFiles();
     }
 
     /// <summary>Makes a new, active root object in the current scene.</summary>

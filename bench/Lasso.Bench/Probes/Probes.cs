@@ -10,6 +10,7 @@ internal static class Probes
             ["alloc"] = () => AllocationProbe.Run(),
             ["length"] = SnakeLengthProbe.Run,
             ["loop"] = LoopCloseProbe.Run,
+            ["save"] = SaveFrameProbe.Run,
         };
         foreach (var name in names.Length == 0 ? all.Keys.ToArray() : names)
         {
