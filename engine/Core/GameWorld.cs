@@ -102,6 +102,7 @@ public sealed partial class GameWorld
             DestroyNow(root);
         }
         pendingDestroy.Clear();
+        FlushFiles();
     }
 
     /// <summary>Makes a new, active root object in the current scene.</summary>
@@ -303,6 +304,19 @@ public sealed partial class GameWorld
     {
         var name = c.SceneObject is { } o ? o.Name : "?";
         Log.Error($"{name} ({c.GetType().Name}) failed in {moment}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    }
+
+    internal void Call<TState>(Component c, string moment, TState state, Action<Component, TState> body)
+    {
+        try
+        {
+            body(c, state);
+        }
+        catch (Exception ex)
+        {
+            // One broken component must not stop the game: log it with the object's name and go on.
+            ReportException(c, moment, ex);
+        }
     }
 
     internal void Call(Component c, string moment, Action<Component> body)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lasso.Engine.Rendering;
 using Lasso.Engine.UI;
 
 namespace Lasso.Engine.Input;
@@ -36,17 +37,25 @@ public sealed class FloatingJoystick : Component
     public float RangePixels => MathF.Max(8f, MathF.Min(World.Input.ScreenSize.X, World.Input.ScreenSize.Y) * handleRangeFraction);
 
     /// <inheritdoc/>
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        LiveComponents<FloatingJoystick>.Of(World).Add(this);
+        Refresh();
+    }
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
+        LiveComponents<FloatingJoystick>.Of(World).Remove(this);
         IsDragging = false;
         Direction = Vector2.Zero;
     }
 
     /// <inheritdoc/>
     protected override void Update() => Refresh();
+
+    /// <summary>The first live joystick of a world (the one created first), or null; found without walking the scene.</summary>
+    public static FloatingJoystick? FindLive(GameWorld world) => LiveComponents<FloatingJoystick>.Of(world).Earliest();
 
     /// <summary>Reads this frame's input into the deflection.</summary>
     public void Refresh()

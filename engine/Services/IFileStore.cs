@@ -26,10 +26,17 @@ public interface IFileStore
 }
 
 /// <summary>A persistent data folder on the local disk, created on the first write.</summary>
+/// <remarks>Every write reaches the operating system at once, whole, under its final name, so a killed game leaves a readable file
+/// with every change written. The wait until the disk itself holds the data runs once at the end of the frame for all files
+/// written in it (<see cref="FlushEndOfFrame"/>), not once per write: a power cut can lose at most the writes of the frame it
+/// strikes in.</remarks>
 /// <param name="path">The folder.</param>
-/// <param name="flushToDisk">True (the default) makes every write wait until the disk holds it; false is faster, but a power cut may lose the last write.</param>
-public class DiskFileStore(string path, bool flushToDisk = true) : IFileStore
+/// <param name="flushToDisk">True (the default) makes the disk hold every write by the end of its frame; false is faster, but a
+/// power cut may lose the last writes.</param>
+public class DiskFileStore(string path, bool flushToDisk = true) : IFileStore, IEndOfFrameFlush
 {
+    private readonly List<string> unflushed = [];
+
     private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <inheritdoc/>
@@ -60,15 +67,46 @@ public class DiskFileStore(string path, bool flushToDisk = true) : IFileStore
             {
                 var bytes = Utf8NoMark.GetBytes(text);
                 stream.Write(bytes, 0, bytes.Length);
-                // Without this the rename can reach the disk before the data, and a crash leaves an empty file.
-                stream.Flush(FlushToDisk);
+                stream.Flush(flushToDisk: false);
             }
             Replace(temporary, target);
+            if (FlushToDisk && !unflushed.Contains(target))
+            {
+                unflushed.Add(target);
+            }
         }
         catch
         {
             TryDelete(temporary);
             throw;
+        }
+    }
+
+    /// <summary>Waits until the disk holds every file written since the last call; a file that has gone since is skipped.</summary>
+    public void FlushEndOfFrame()
+    {
+        if (unflushed.Count == 0)
+        {
+            return;
+        }
+        try
+        {
+            foreach (var file in unflushed)
+            {
+                try
+                {
+                    using var stream = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 1);
+                    stream.Flush(flushToDisk: true);
+                }
+                catch (FileNotFoundException)
+                {
+                    // Deleted or moved away in the same frame: nothing left to hold.
+                }
+            }
+        }
+        finally
+        {
+            unflushed.Clear();
         }
     }
 

@@ -11,6 +11,8 @@ public sealed class UiEvents
 {
     private static readonly ConditionalWeakTable<GameWorld, UiEvents> All = [];
     private readonly GameWorld world;
+    private readonly List<UiNode> nodes = [];
+    private readonly List<Canvas> canvases = [];
     private long refreshedFrame = -1;
     private long processedFrame = -1;
     private Button? released;
@@ -58,7 +60,11 @@ public sealed class UiEvents
     public Button? PressedButton { get; private set; }
 
     /// <summary>The topmost laid-out object under a window pixel that catches presses, or null.</summary>
-    public UiNode? HitTest(Vector2 screenPoint) => HitTest(UiLayout.BuildScreen(world), screenPoint);
+    public UiNode? HitTest(Vector2 screenPoint)
+    {
+        UiLayout.BuildScreen(world, nodes, canvases);
+        return HitTest(nodes, screenPoint);
+    }
 
     /// <summary>True when a window pixel lies on a UI object that catches presses.</summary>
     public bool IsOverUi(Vector2 screenPoint) => HitTest(screenPoint) is not null;
@@ -136,7 +142,8 @@ public sealed class UiEvents
 
     private UiNode? FindNode(Button button)
     {
-        foreach (var node in UiLayout.BuildScreen(world))
+        UiLayout.BuildScreen(world, nodes, canvases);
+        foreach (var node in nodes)
         {
             if (ReferenceEquals(node.SceneObject, button.SceneObject))
             {
