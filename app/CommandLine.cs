@@ -13,6 +13,8 @@ internal sealed record CommandLine
     public bool Autoplay { get; init; }
     public (int Width, int Height)? Window { get; init; }
     public bool Fps { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -27,6 +29,8 @@ internal sealed record CommandLine
           --autoplay          let the built-in player steer (demo mode)
           --window WxH        open the window at this size in pixels (for example 960x540 for landscape)
           --fps               show the frame-rate overlay from the start (F3 toggles it)
+          --record FILE       write everything that makes the run to FILE as it plays
+          --replay FILE       play a recording back (window: Space pauses, F faster, S slower)
           --help              show this text
 
         Controls: drag with the mouse (or a finger) towards where the snake should head,
@@ -97,6 +101,12 @@ internal sealed record CommandLine
                 case "--screenshot":
                     result = result with { Screenshot = Value() ?? Fail("--screenshot needs a file name") };
                     break;
+                case "--record":
+                    result = result with { Record = Value() ?? Fail("--record needs a file name") };
+                    break;
+                case "--replay":
+                    result = result with { Replay = Value() ?? Fail("--replay needs a recording's file name") };
+                    break;
                 default:
                     problem = $"unknown flag '{arg}' (see --help)";
                     break;
@@ -105,6 +115,13 @@ internal sealed record CommandLine
             {
                 break;
             }
+        }
+        // A replay starts as its recording did: its own scene and demo player, and it records nothing new.
+        if (problem is null && result.Replay is not null)
+        {
+            problem = result.Record is not null ? "--record and --replay cannot be used together"
+                : result.Scene is not null || result.Autoplay ? "--replay plays the recording's own scene and demo player; leave out --scene and --autoplay"
+                : null;
         }
         error = problem;
         return result;

@@ -14,7 +14,7 @@ namespace Lasso.Desktop.Hosting;
 
 /// <summary>Runs a world in a Raylib window on the real clock: reads the mouse, touch and keyboard, runs each frame through
 /// <see cref="GameHost"/>, then draws the scene from the main camera, the canvases, the joystick and the GUI labels.</summary>
-public static class DesktopHost
+public static partial class DesktopHost
 {
     /// <summary>Opens the window and plays until it is closed, Escape is pressed, the game quits or the options' seconds have passed;
     /// returns the process exit code (0).</summary>
@@ -35,7 +35,7 @@ public static class DesktopHost
         var gui = new RaylibGui(ui);
         var kick = new ScreenKick();
         world.Services.Set<IHaptics>(kick);
-        var host = new GameHost(world);
+        var host = new GameHost(world) { Recorder = options.Recorder };
         var times = new FrameTimes();
         var clock = new Stopwatch();
         double played = 0;

@@ -15,6 +15,9 @@ public sealed record DesktopOptions
     /// <summary>Write the last drawn frame to this PNG file before closing; null writes nothing.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Records every frame the window runs; null records nothing.</summary>
+    public Lasso.Engine.Replay.RunRecorder? Recorder { get; init; }
+
     /// <summary>The window title.</summary>
     public string Title { get; init; } = "Lasso";
 }
