@@ -1,6 +1,7 @@
 using _Project.Scripts.Core;
 using Custom_Debug_Log.Scripts;
 using _Project.Scripts.Game.Snake;
+using _Project.Scripts.Game.Ui;
 using Lasso;
 using Lasso.Desktop.Hosting;
 using Lasso.Engine;
@@ -21,6 +22,8 @@ if (options.Help)
 }
 
 DisplayFrameRate.ShowAtStart = options.Fps;
+// The title greets a player; the demo and a chosen scene go straight to play.
+MenuManager.ShowTitleAtStart = !options.Autoplay && options.Scene is null;
 var log = new ConsoleLog(ConsoleLog.ShouldColor());
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
 var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log);

@@ -23,10 +23,15 @@ public static class DesktopHost
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        Raylib.SetWindowMinSize(180, 240);
-        Raylib.SetExitKey(KeyboardKey.Escape);
+        // The player's preferences beside the save: the window's place and the settings share them.
+        if (world.Services.Get<IPreferenceStore>() is null && world.Services.Get<IFileStore>() is { } files)
+        {
+            world.Services.Set<IPreferenceStore>(new JsonPreferenceStore(files, world.Log));
+        }
+        var window = GameWindow.Open(options, world.Services.Get<IPreferenceStore>());
+        world.Services.Set<IWindowControl>(window);
+        // Escape belongs to the game (it pauses); the window's close button ends the run.
+        Raylib.SetExitKey(KeyboardKey.Null);
         var targetFps = 0;
 
         var dataRoot = world.Assets.DataRoot;
@@ -75,8 +80,11 @@ public static class DesktopHost
             first = false;
             clock.Restart();
             world.Input.SetScreenSize(RaylibInput.ScreenSize);
+            var chord = window.Update();
             var (pressed, position) = RaylibInput.ReadPointer();
-            host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering(), KeyMap.ReadHeld());
+            var keys = KeyMap.ReadHeld(withoutEnter: chord);
+            host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering() + RaylibInput.ReadGamepadSteering(), keys);
+            kick.Scale = world.Services.Get<ComfortOptions>()?.FeedbackScale ?? 1f;
             played += dt;
             var last = options.Seconds is { } seconds && played >= seconds;
 
@@ -96,6 +104,7 @@ public static class DesktopHost
 
         world.Log.Info($"desktop: {times.Summary()}; {scene.Drawn} of {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame");
         world.NotifyApplicationQuit();
+        window.Remember();
         ui.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();

@@ -189,7 +189,7 @@ public sealed partial class GameWorld
 
     internal void RunUpdate() => updates.ForEach(c =>
     {
-        if (c.HasStarted && !c.SceneObject.IsDestroyPending)
+        if (c.HasStarted && !c.SceneObject.IsDestroyPending && (!Time.IsPaused || c.SceneObject.IsPauseProof))
         {
             Call(c, "frame", static x => x.CallUpdate());
         }
@@ -197,7 +197,7 @@ public sealed partial class GameWorld
 
     internal void RunLateUpdate() => lateUpdates.ForEach(c =>
     {
-        if (c.HasStarted && !c.SceneObject.IsDestroyPending)
+        if (c.HasStarted && !c.SceneObject.IsDestroyPending && (!Time.IsPaused || c.SceneObject.IsPauseProof))
         {
             Call(c, "after-frame", static x => x.CallLateUpdate());
         }

@@ -1,4 +1,5 @@
 """The start-up scene: the managers that live for the whole run, and the step on to the first scene."""
+from .menus import menus
 
 
 def startup():
@@ -13,6 +14,8 @@ def startup():
         # The attribution keys are settings that stay empty in the shipped game: no service is reachable from a desktop build.
         {"name": "Analytics", "components": [{"type": "AttributionManager", "devKey": "", "appId": ""},
                                              {"type": "VelloniAnalyticsManager"}]},
+        # The title, pause and settings menus live for the whole run, over every scene.
+        menus(),
         {"name": "Start", "components": [{"type": "InitialSceneManager", "sceneIndex": 1}]},
     ]}
 
