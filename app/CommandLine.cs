@@ -28,7 +28,7 @@ internal sealed record CommandLine
           --help              show this text
 
         Controls: drag with the mouse (or a finger) towards where the snake should head,
-        or steer with the arrow keys / WASD. Escape quits.
+        or steer with the arrow keys / WASD. Escape or P pauses; F11 switches fullscreen.
         """;
 
     public static CommandLine Parse(string[] args, out string? error)

@@ -15,7 +15,8 @@ internal static class KeyMap
         var set = KeySet.Empty;
         foreach (var (raylib, key) in Pairs)
         {
-            if (Raylib.IsKeyDown(raylib) && !(withoutEnter && key == Key.Enter))
+            // A tap that went down and up between two frames still counts as held for this one, so no press is lost.
+            if ((Raylib.IsKeyDown(raylib) || Raylib.IsKeyPressed(raylib)) && !(withoutEnter && key == Key.Enter))
             {
                 set = set.With(key);
             }
