@@ -25,6 +25,7 @@ public static class DataSaveManager
     private static bool writeFailing;
     private static bool noFileStoreLogged;
     private static bool backupKept;
+    private static int readsThisRun;
     private static string? lastReadText;
     private static SaveReadResult lastRead;
 
@@ -100,6 +101,8 @@ public static class DataSaveManager
         {
             return null;
         }
+        // Only the file as found at start becomes the backup; what this run wrote itself is no backup of anything.
+        var isFirstRead = readsThisRun++ == 0;
         string text;
         try
         {
@@ -124,7 +127,7 @@ public static class DataSaveManager
         if (Decode(target, text, out var reason) is { } decoded)
         {
             lastRead = SaveReadResult.Read;
-            lastReadText = text;
+            lastReadText = isFirstRead ? text : null;
             return decoded;
         }
         lastRead = SaveReadResult.Damaged;
@@ -358,6 +361,7 @@ public static class DataSaveManager
             writeFailing = false;
             noFileStoreLogged = false;
             backupKept = false;
+            readsThisRun = 0;
             lastReadText = null;
             lastRead = SaveReadResult.NoFile;
         }
