@@ -176,7 +176,7 @@ public abstract class Tween
         }
         catch (Exception ex)
         {
-            Runner.Report("tween", ex);
+            Runner.Report("tween", this, ex);
             Die(completed: false);
         }
         finally
@@ -327,7 +327,7 @@ public abstract class Tween
         }
         catch (Exception ex)
         {
-            Runner.Report("tween callback", ex);
+            Runner.Report("tween callback", this, ex);
         }
     }
 
