@@ -101,7 +101,7 @@ internal sealed record CommandLine
 
     private static Parser<string> Named(string what) => (string text, out string? problem) =>
     {
-        problem = string.IsNullOrWhiteSpace(text) ? $"needs {what}, not an empty text" : null;
+        problem = string.IsNullOrWhiteSpace(text) ? $"{what} is needed, not an empty text" : null;
         return text;
     };
 
@@ -131,10 +131,6 @@ internal sealed record CommandLine
         {
             problem = $"'{text}' must end in .png: the picture is written as PNG";
         }
-        else if (Path.GetDirectoryName(full) is { } folder && !Directory.Exists(folder))
-        {
-            problem = $"the folder of '{text}' does not exist";
-        }
         return text;
     }
 
@@ -142,7 +138,7 @@ internal sealed record CommandLine
     {
         if (string.IsNullOrWhiteSpace(text))
         {
-            return $"needs {what}, not an empty text";
+            return $"{what} is needed, not an empty text";
         }
         try
         {
@@ -188,7 +184,7 @@ internal sealed record CommandLine
                     var value = Read(text, out var problem);
                     if (problem is not null)
                     {
-                        result.AddError(problem.StartsWith("--", StringComparison.Ordinal) ? problem : $"{Name} {problem}");
+                        result.AddError(problem.StartsWith("--", StringComparison.Ordinal) ? problem : $"{Name}: {problem}");
                     }
                     return value;
                 },
