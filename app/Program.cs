@@ -8,6 +8,14 @@ using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
 
+// Anything that escapes the game's own handling ends the run with one line and a failure code, not a stack trace.
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+{
+    var ex = e.ExceptionObject as Exception;
+    Console.Error.WriteLine($"lasso: stopped by an unexpected failure: {ex?.GetType().Name}: {ex?.Message}");
+    Environment.Exit(70);
+};
+
 var options = CommandLine.Parse(args, out var error);
 if (error is not null)
 {
@@ -23,6 +31,10 @@ if (options.Help)
 DisplayFrameRate.ShowAtStart = options.Fps;
 var log = new ConsoleLog(ConsoleLog.ShouldColor());
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
+if (options.CheckData)
+{
+    return DataCheckCommand.Run(dataRoot, Console.Out);
+}
 var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log);
 var saveDir = options.SaveDir ?? FolderFileStore.DefaultPath();
 world.Services.Set<IFileStore>(new DiskFileStore(saveDir));
@@ -36,6 +48,11 @@ try
 {
     if (options.Scene is { } scene)
     {
+        if (world.IndexOfScene(scene) < 0)
+        {
+            Console.Error.WriteLine($"lasso: --scene: no scene named '{scene}' (scenes: {string.Join(", ", world.Assets.BuildScenes.Select(s => s.Name))})");
+            return 2;
+        }
         world.LoadSceneNow(scene);
     }
     else
@@ -45,8 +62,13 @@ try
 }
 catch (DataException ex)
 {
-    Console.Error.WriteLine("lasso: the game's data is damaged: " + ex.Message);
-    return 1;
+    if (options.Headless)
+    {
+        Console.Error.WriteLine("lasso: the game's data is damaged: " + ex.Message);
+        return 1;
+    }
+    // The window opens anyway and says what is wrong.
+    world.ReportStartFailure(ex.Message);
 }
 
 // Compile the triangulator's paths now, so the first loop a player closes does not stutter while the JIT catches up.
@@ -61,16 +83,33 @@ if (options.Headless)
 {
     var host = new HeadlessHost(world);
     host.Advance(options.Seconds ?? 60.0);
+    if (world.StartFailure is { } failure)
+    {
+        Console.Error.WriteLine("lasso: the game cannot start: " + failure);
+        return 1;
+    }
     world.NotifyApplicationQuit();
+    ReportRepeatedErrors(world, log);
     log.Info($"headless run ended after {world.Time.UnscaledTime:0.0} s in scene '{world.ActiveScene.Name}'");
     return 0;
 }
 
 var window = new DesktopOptions();
-return DesktopHost.Run(world, window with
+var code = DesktopHost.Run(world, window with
 {
     Width = options.Window?.Width ?? window.Width,
     Height = options.Window?.Height ?? window.Height,
     Seconds = options.Seconds,
     ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
 });
+ReportRepeatedErrors(world, log);
+return code;
+
+// Errors that recurred were logged once with a count; the end of the run gives their totals.
+static void ReportRepeatedErrors(GameWorld world, ConsoleLog log)
+{
+    foreach (var (failure, count) in world.RepeatedErrors)
+    {
+        log.Error($"{failure} (happened {count} times in this run)");
+    }
+}

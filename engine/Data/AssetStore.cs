@@ -35,6 +35,9 @@ public sealed class AssetStore
     /// <summary>The full path of the data folder.</summary>
     public string DataRoot { get; }
 
+    /// <summary>While set, readers record each bad field or object here and read on, instead of failing at the first.</summary>
+    internal List<DataException>? ProblemSink { get; set; }
+
     internal GameWorld World => world ?? throw new InvalidOperationException("The asset store is not attached to a world.");
 
     internal void Attach(GameWorld owner) => world = owner;
@@ -176,6 +179,25 @@ public sealed class AssetStore
         var root = doc.RootElement;
         var names = ReadStrings(root, "layers", file);
         var tags = ReadStrings(root, "tags", file);
+        // A layer mask has one bit per layer.
+        if (names.Count > LayerTable.MaxLayers)
+        {
+            throw new DataException(file, "$.layers", $"{names.Count} layers, but the physics has room for {LayerTable.MaxLayers}");
+        }
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (names[i].Length == 0 || names.IndexOf(names[i]) != i)
+            {
+                throw new DataException(file, $"$.layers[{i}]", names[i].Length == 0 ? "a layer needs a name" : $"the layer '{names[i]}' is named twice");
+            }
+        }
+        for (var i = 0; i < tags.Count; i++)
+        {
+            if (tags[i].Length == 0 || tags.IndexOf(tags[i]) != i)
+            {
+                throw new DataException(file, $"$.tags[{i}]", tags[i].Length == 0 ? "a tag needs a name" : $"the tag '{tags[i]}' is named twice");
+            }
+        }
         return new LayerTable(names, tags);
     }
 

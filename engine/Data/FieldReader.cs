@@ -25,9 +25,17 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
                 continue;
             }
             var fieldPath = path + "." + property.Name;
-            var field = FieldCache.Find(type, property.Name)
-                ?? throw Fail(fieldPath, $"{type.Name} has no field '{property.Name}'");
-            field.SetValue(target, ReadValue(property.Value, field.FieldType, fieldPath));
+            try
+            {
+                var field = FieldCache.Find(type, property.Name)
+                    ?? throw Fail(fieldPath, $"{type.Name} has no field '{property.Name}'");
+                field.SetValue(target, ReadValue(property.Value, field.FieldType, fieldPath));
+            }
+            catch (DataException problem) when (store.ProblemSink is { } sink)
+            {
+                // A data check reads on past a bad field, so one run names every problem of the file.
+                sink.Add(problem);
+            }
         }
     }
 

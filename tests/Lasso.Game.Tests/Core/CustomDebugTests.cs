@@ -22,6 +22,7 @@ public sealed class CustomDebugTests
         }
         fx.Build("Empty");
         var (world, _, log) = fx.Start();
+        world.Services.Set<IFileStore>(new DiskFileStore(fx.SaveDir));
         world.LoadSceneNow("Empty");
         return (fx, log);
     }

@@ -42,6 +42,30 @@ public sealed class ProgressTests
         }
     }
 
+    [Theory]
+    // For these targets one over the target, times the target, is one float step short of 1.
+    [InlineData(41)]
+    [InlineData(47)]
+    [InlineData(55)]
+    [InlineData(20)]
+    public void ThePowerReachingTheTargetFillsTheBarExactlyAndSaysComplete(int target)
+    {
+        var t = target.ToString(CultureInfo.InvariantCulture);
+        var scene = new LevelScene
+        {
+            Levels = $$"""{"type":"LevelSo","levelInfos":[{"levelIndex":1,"powerTarget":{{t}},"extraPowerTarget":{{t}}}]}""",
+            Collectables = $$"""{"type":"CollectableSo","collectables":[{"collectablesType":"Donut","rewardAmount":1,"snakePartAmount":1,"power":{{t}}}]}""",
+        };
+        scene.Entries.Add(new LevelEntry(new Layout("First", 1, new Food("D", "Donut", 0, 0))));
+        using var run = new LevelRun(scene, SecondLevel()).Loaded();
+
+        run.Item("D").GetCollected();
+        run.RunUntil(run.Now + 0.4 + run.Frame);
+
+        Assert.Equal(1f, run.Ui.collectionProgress!.fillAmount);
+        Assert.Equal("Complete", run.Ui.attemptText!.text);
+    }
+
     [Fact]
     public void TwoItemsATenthOfASecondApartLeaveTheBarAtTheSecondTarget()
     {
