@@ -92,6 +92,7 @@ internal sealed class SaveWorld : IDisposable
         {
             Directory.Delete(Root, recursive: true);
         }
+        UnexpectedErrors.Fail([Log]);
     }
 }
 
