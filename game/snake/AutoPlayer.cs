@@ -36,9 +36,10 @@ public sealed class AutoPlayer : Component
     /// <inheritdoc/>
     protected override void Update()
     {
+        // The slot still holds the hub of a scene that is gone until the next collection scene's hub takes it.
         var hub = GameReferenceManager.Instance;
-        var head = hub?.snakeMovementManager;
-        var level = hub?.gameLevelManager;
+        var head = hub.IsEmpty() ? null : hub!.snakeMovementManager;
+        var level = hub.IsEmpty() ? null : hub!.gameLevelManager;
         if (head is null || level is null || level.isLevelCompleted)
         {
             World.Input.AutopilotSteering = null;
