@@ -23,7 +23,7 @@ public sealed class TypeNameTests
     [InlineData("Elsewhere.Tuning", "Other.Tuning", "Elsewhere.Tuning", "Other.Tuning")]
     // a game type taking the name of an engine type
     [InlineData("Elsewhere.Camera", null, "Lasso.Engine.Rendering.Camera", "Elsewhere.Camera")]
-    public void Two_types_with_one_short_name_are_refused_naming_both(string first, string? second, string namedA, string namedB)
+    public void TwoTypesWithOneShortNameAreRefusedNamingBoth(string first, string? second, string namedA, string namedB)
     {
         var assembly = second is null ? AssemblyWith(first) : AssemblyWith(first, second);
         var error = Assert.Throws<InvalidOperationException>(() => new AssetStore(Path.GetTempPath(), assembly));
@@ -32,7 +32,7 @@ public sealed class TypeNameTests
     }
 
     [Fact]
-    public void An_assembly_given_twice_registers_its_types_once()
+    public void AnAssemblyGivenTwiceRegistersItsTypesOnce()
     {
         var assembly = AssemblyWith("Elsewhere.Tuning");
         var store = new AssetStore(Path.GetTempPath(), assembly, assembly);
