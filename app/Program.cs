@@ -1,7 +1,8 @@
 using _Project.Scripts.Core;
+using Custom_Debug_Log.Scripts;
 using _Project.Scripts.Game.Snake;
 using Lasso;
-using Lasso.Desktop;
+using Lasso.Desktop.Hosting;
 using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
@@ -19,12 +20,16 @@ if (options.Help)
     return 0;
 }
 
-var log = new ConsoleLog();
+DisplayFrameRate.ShowAtStart = options.Fps;
+var log = new ConsoleLog(ConsoleLog.ShouldColor());
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
 var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log);
 var saveDir = options.SaveDir ?? FolderFileStore.DefaultPath();
 world.Services.Set<IFileStore>(new DiskFileStore(saveDir));
-world.Services.Set<IClock>(new SystemClock());
+var clock = new SystemClock();
+world.Services.Set<IClock>(clock);
+// Level events stay on the player's own disk, beside the save; no service is reachable from a desktop build.
+world.Services.Set<IEventAnalytics>(new JsonLinesEventLog(Path.Combine(saveDir, "analytics.jsonl"), clock, log));
 world.AddStartupHooks(typeof(GameManager).Assembly);
 
 try
@@ -61,8 +66,11 @@ if (options.Headless)
     return 0;
 }
 
-return DesktopHost.Run(world, new DesktopOptions
+var window = new DesktopOptions();
+return DesktopHost.Run(world, window with
 {
+    Width = options.Window?.Width ?? window.Width,
+    Height = options.Window?.Height ?? window.Height,
     Seconds = options.Seconds,
     ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
 });

@@ -14,6 +14,7 @@ public sealed partial class GameWorld
     private static GameWorld? current;
     private readonly List<SceneObject> keepAliveRoots = [];
     private readonly List<SceneObject> pendingDestroy = [];
+    private readonly List<(SceneObject Target, double AtSeconds)> timedDestroys = [];
     private readonly List<Component> pendingStarts = [];
     private readonly MomentList updates = new();
     private readonly MomentList lateUpdates = new();
@@ -43,6 +44,9 @@ public sealed partial class GameWorld
 
     /// <summary>The world most recently made; static game helpers reach the engine through it.</summary>
     public static GameWorld Current => current ?? throw new InvalidOperationException("No game world has been made yet.");
+
+    /// <summary>The world most recently made, or null before the first; for helpers that must never throw, such as logging.</summary>
+    public static GameWorld? CurrentOrNull => current;
 
     /// <summary>The world's clock.</summary>
     public GameTime Time { get; }
@@ -126,6 +130,22 @@ public sealed partial class GameWorld
         }
         target.IsDestroyPending = true;
         pendingDestroy.Add(target);
+    }
+
+    /// <summary>Destroys an object once the given game seconds (scaled by the time scale) have passed, at the end of that frame.</summary>
+    /// <remarks>Zero or less destroys it at the end of this frame. An object destroyed some other way first is simply gone; one that
+    /// is switched off meanwhile is destroyed all the same.</remarks>
+    public void Destroy(SceneObject target, float delaySeconds)
+    {
+        if (delaySeconds <= 0f)
+        {
+            Destroy(target);
+            return;
+        }
+        if (!target.IsDestroyed)
+        {
+            timedDestroys.Add((target, Time.Time + delaySeconds));
+        }
     }
 
     /// <summary>Destroys an object at once: its components' disable and destroy steps run before this returns.</summary>

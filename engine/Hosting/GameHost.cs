@@ -1,9 +1,12 @@
 using System.Numerics;
+using Lasso.Engine.Input;
+using Lasso.Engine.UI;
 
 namespace Lasso.Engine.Hosting;
 
-/// <summary>Runs frames of a world in the engine's fixed order: input, fixed steps (fixed step, physics, triggers), frame,
-/// routines and delayed calls, tweens, after-frame, end of frame (destroys, scene load); the caller draws afterwards.</summary>
+/// <summary>Runs frames of a world in the engine's fixed order: input, fixed steps (fixed step, physics, triggers), UI events,
+/// frame, routines and delayed calls, tweens, after-frame, end of frame (destroys, scene load); the caller draws afterwards.</summary>
+/// <remarks>Every host runs its frames through here, so a frame without a window does the same work as one with.</remarks>
 public class GameHost(GameWorld world)
 {
     /// <summary>The world this host runs.</summary>
@@ -13,10 +16,11 @@ public class GameHost(GameWorld world)
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 
     /// <summary>Runs one frame that lasted the given real seconds, with this frame's raw input.</summary>
-    public void RunFrame(float realDeltaSeconds, bool pointerPressed, Vector2 pointerPosition, Vector2 keyboardSteering)
+    public void RunFrame(float realDeltaSeconds, bool pointerPressed, Vector2 pointerPosition, Vector2 keyboardSteering, KeySet keysDown = default)
     {
         var w = World;
         w.Input.Feed(pointerPressed, pointerPosition, keyboardSteering);
+        w.Input.FeedKeys(keysDown);
         w.Time.BeginFrame(realDeltaSeconds);
         w.RunPendingStarts();
         var steps = 0;
@@ -34,6 +38,8 @@ public class GameHost(GameWorld world)
             w.Physics.Step(dt);
             w.RunPendingStarts();
         }
+        // The pointer reaches the UI before any component's frame step, so the whole frame sees this frame's clicks.
+        UiEvents.Of(w).Process();
         w.RunUpdate();
         w.Routines.Tick();
         w.DelayedCalls.Tick();

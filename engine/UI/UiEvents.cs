@@ -5,8 +5,8 @@ namespace Lasso.Engine.UI;
 
 /// <summary>Routes the pointer to the UI of one world: a press goes to the topmost object that catches it, and a button is clicked when
 /// the pointer comes up inside the button it went down on. Also tells the game whether a press began on the UI.</summary>
-/// <remarks>Canvases run <see cref="Process"/> early in every frame step; the queries bring it up to date for the current frame on
-/// their own, so fixed steps can ask too. Only screen canvases take the pointer.</remarks>
+/// <remarks>The host runs <see cref="Process"/> in every frame, after the fixed steps and before the frame step; the queries bring it up
+/// to date for the current frame on their own, so fixed steps can ask too. Only screen canvases take the pointer.</remarks>
 public sealed class UiEvents
 {
     private static readonly ConditionalWeakTable<GameWorld, UiEvents> All = [];
@@ -16,6 +16,7 @@ public sealed class UiEvents
     private Button? released;
     private bool pointerWentDownOverUi;
     private bool pressBeganOverUi;
+    private bool pressBeganOnButton;
 
     private UiEvents(GameWorld world) => this.world = world;
 
@@ -42,6 +43,17 @@ public sealed class UiEvents
         }
     }
 
+    /// <summary>True while the press that is held began on a button, live or not: such a press belongs to the button alone and
+    /// never steers the game, however far it drifts.</summary>
+    public bool PointerHeldFromButton
+    {
+        get
+        {
+            Refresh();
+            return pressBeganOnButton;
+        }
+    }
+
     /// <summary>The button the held press began on, or null.</summary>
     public Button? PressedButton { get; private set; }
 
@@ -62,7 +74,11 @@ public sealed class UiEvents
         processedFrame = world.Time.FrameCount;
         var button = released;
         released = null;
-        button?.Click();
+        if (button is not null)
+        {
+            // A click handler that throws is logged with the button's object, like any component callback; the frame goes on.
+            world.Call(button, "click", static b => ((Button)b).Click());
+        }
     }
 
     private void Refresh()
@@ -81,6 +97,7 @@ public sealed class UiEvents
             var hit = HitTest(input.PointerPosition);
             pressBeganOverUi = hit is not null;
             pointerWentDownOverUi = pressBeganOverUi;
+            pressBeganOnButton = hit?.Button is not null;
             if (hit is { } node && node.Interactable && node.Button is { interactable: true } b)
             {
                 SetPressed(b);
@@ -100,6 +117,7 @@ public sealed class UiEvents
         if (!input.PointerPressed)
         {
             pressBeganOverUi = false;
+            pressBeganOnButton = false;
         }
     }
 

@@ -16,6 +16,8 @@ public sealed class GameFixture : IDisposable
         File.Copy(Path.Combine(RealData, "layers.json"), Path.Combine(Root, "layers.json"));
         // The start-up hook reads the save settings; without them every world would log their absence.
         Write(SaveSettingsPath, """{"type":"DataSavingSettings","isEncrypt":false,"fileType":"JsonFile","fileName":"progress"}""");
+        // The colour log's settings come along, so a test world logs as the game does.
+        Write(DebugSettingsFile, File.ReadAllText(Path.Combine(RealData, DebugSettingsFile)));
         foreach (var (path, json) in files)
         {
             Write(path, json);
@@ -25,6 +27,9 @@ public sealed class GameFixture : IDisposable
 
     /// <summary>Where the save store's settings live in a data folder.</summary>
     public const string SaveSettingsPath = "Data Save Setting/Data Save Settings.json";
+
+    /// <summary>The colour log's settings file, relative to a data folder.</summary>
+    public const string DebugSettingsFile = "Custom Debug Log/Custom Debug Settings.json";
 
     /// <summary>The game's real data folder, copied next to the test assembly.</summary>
     public static string RealData => Path.Combine(AppContext.BaseDirectory, "data");

@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using Lasso.Desktop.Haptics;
+using Lasso.Desktop.Input;
+using Lasso.Desktop.Rendering;
+using Lasso.Desktop.UI;
+using Lasso.Engine;
+using Lasso.Engine.Hosting;
+using Lasso.Engine.Rendering;
+using Lasso.Engine.Services;
+using Raylib_cs;
+using EngineCamera = Lasso.Engine.Rendering.Camera;
+
+namespace Lasso.Desktop.Hosting;
+
+/// <summary>Runs a world in a Raylib window on the real clock: reads the mouse, touch and keyboard, runs each frame through
+/// <see cref="GameHost"/>, then draws the scene from the main camera, the canvases, the joystick and the GUI labels.</summary>
+public static class DesktopHost
+{
+    /// <summary>Opens the window and plays until it is closed, Escape is pressed, the game quits or the options' seconds have passed;
+    /// returns the process exit code (0).</summary>
+    public static int Run(GameWorld world, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetWindowMinSize(180, 240);
+        Raylib.SetExitKey(KeyboardKey.Escape);
+        var targetFps = 0;
+
+        var dataRoot = world.Assets.DataRoot;
+        var scene = new SceneRenderer(dataRoot);
+        var ui = new UiRenderer(world, dataRoot);
+        var gui = new RaylibGui(ui);
+        var kick = new ScreenKick();
+        world.Services.Set<IHaptics>(kick);
+        var host = new GameHost(world);
+        var times = new FrameTimes();
+        var clock = new Stopwatch();
+        double played = 0;
+        var first = true;
+        var focused = true;
+        WarmUp(world, scene, ui);
+
+        while (true)
+        {
+            var wanted = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60;
+            if (wanted != targetFps)
+            {
+                targetFps = wanted;
+                Raylib.SetTargetFPS(targetFps);
+            }
+            var closing = Raylib.WindowShouldClose() || world.QuitRequested;
+            if (closing)
+            {
+                // The window is asked to close after its last frame was shown: draw that state once more for the screenshot.
+                if (options.ScreenshotPath is { } path)
+                {
+                    Raylib.BeginDrawing();
+                    DrawFrame(world, scene, ui, gui, kick);
+                    ScreenCapture.Save(path, world.Log);
+                    Raylib.EndDrawing();
+                }
+                break;
+            }
+            // Losing the window's focus is the desktop's pause: components hear of it, and again when the focus comes back.
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                world.NotifyApplicationPause(!focused);
+            }
+            // The first frame's time includes opening the window; the game starts at zero.
+            var dt = first ? 0f : Raylib.GetFrameTime();
+            first = false;
+            clock.Restart();
+            world.Input.SetScreenSize(RaylibInput.ScreenSize);
+            var (pressed, position) = RaylibInput.ReadPointer();
+            host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering(), KeyMap.ReadHeld());
+            played += dt;
+            var last = options.Seconds is { } seconds && played >= seconds;
+
+            Raylib.BeginDrawing();
+            DrawFrame(world, scene, ui, gui, kick);
+            if (last && options.ScreenshotPath is { } shot)
+            {
+                ScreenCapture.Save(shot, world.Log);
+            }
+            times.Add(dt, clock.Elapsed.TotalSeconds);
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        world.Log.Info($"desktop: {times.Summary()}; {scene.Drawn} of {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame");
+        world.NotifyApplicationQuit();
+        ui.Dispose();
+        scene.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, ScreenKick kick)
+    {
+        var camera = EngineCamera.FindMain(world);
+        var background = camera?.backgroundColor ?? new ColorF(0.62f, 0.80f, 0.93f);
+        Raylib.ClearBackground(RaylibConvert.ToColor(background));
+        if (camera is null)
+        {
+            Backdrop.DrawScreen(background);
+        }
+        else
+        {
+            Rlgl.SetClipPlanes(Math.Max(camera.nearClip, 0.01f), Math.Max(camera.farClip, camera.nearClip + 0.1f));
+            var view = SceneRenderer.ToCamera3D(camera);
+            // The feedback kick moves only the picture, never the camera object.
+            var kickOffset = kick.Offset(Raylib.GetTime(), RaylibConvert.ToGl(camera.Transform.Right), RaylibConvert.ToGl(camera.Transform.Up));
+            view.Position += kickOffset;
+            view.Target += kickOffset;
+            Raylib.BeginMode3D(view);
+            scene.Draw(world, camera);
+            ui.DrawWorldCanvases(camera);
+            Raylib.EndMode3D();
+        }
+        ui.DrawScreenCanvases();
+        ui.DrawJoystick();
+        world.RunGui(gui);
+    }
+
+    /// <summary>Draws one throw-away frame through every drawing path before the first real one, then clears it: the JIT compiles
+    /// the drawing code, the GL driver builds its program variants and the pictures load now, not in the first seconds of play.</summary>
+    private static void WarmUp(GameWorld world, SceneRenderer scene, UiRenderer ui)
+    {
+        Raylib.BeginDrawing();
+        Raylib.BeginMode3D(SceneRenderer.WarmUpCamera);
+        scene.WarmUp(world);
+        Raylib.EndMode3D();
+        ui.WarmUp(SceneRenderer.WarmUpCamera);
+        var background = EngineCamera.FindMain(world)?.backgroundColor ?? new ColorF(0.62f, 0.80f, 0.93f);
+        Raylib.ClearBackground(RaylibConvert.ToColor(background));
+        Raylib.EndDrawing();
+    }
+}

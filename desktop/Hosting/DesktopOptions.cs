@@ -1,0 +1,20 @@
+namespace Lasso.Desktop.Hosting;
+
+/// <summary>How the desktop window runs: size, title, an optional play length and an optional screenshot of the last frame.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Window width in pixels at start (the window can be resized).</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Window height in pixels at start.</summary>
+    public int Height { get; init; } = 960;
+
+    /// <summary>End the run after this many real seconds of play; null plays until the window closes.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Write the last drawn frame to this PNG file before closing; null writes nothing.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The window title.</summary>
+    public string Title { get; init; } = "Lasso";
+}
