@@ -17,6 +17,7 @@ public sealed class AssetStore
     private List<(string Name, string Path)>? build;
 
     /// <summary>Opens a data folder; component and asset types are looked up by name in the given assemblies (and the engine's).</summary>
+    /// <exception cref="InvalidOperationException">Two component or asset types of those assemblies share a short name.</exception>
     public AssetStore(string dataRoot, params Assembly[] typeAssemblies)
     {
         DataRoot = Path.GetFullPath(dataRoot);
@@ -26,7 +27,14 @@ public sealed class AssetStore
             {
                 if (!type.IsAbstract && (type.IsSubclassOf(typeof(Component)) || type.IsSubclassOf(typeof(DataAsset))))
                 {
-                    typesByName.TryAdd(type.Name, type);
+                    // Data names a type by its short name alone, so two types sharing one would make a scene mean either.
+                    if (typesByName.TryGetValue(type.Name, out var first) && first != type)
+                    {
+                        throw new InvalidOperationException(
+                            $"Two data types are named \"{type.Name}\": {first.FullName} ({first.Assembly.GetName().Name}) and " +
+                            $"{type.FullName} ({type.Assembly.GetName().Name}); rename one, scenes name types by their short name.");
+                    }
+                    typesByName[type.Name] = type;
                 }
             }
         }

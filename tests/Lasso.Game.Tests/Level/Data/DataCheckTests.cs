@@ -4,7 +4,7 @@ using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Services;
 
-namespace Lasso.Game.Tests.Catalogues;
+namespace Lasso.Game.Tests.Level.Data;
 
 [Collection("World")]
 public sealed class DataCheckTests

@@ -1,7 +1,8 @@
 using System.Globalization;
 using _Project.Scripts.Core;
+using Lasso.Game.Tests.Level;
 
-namespace Lasso.Game.Tests.Level;
+namespace Lasso.Game.Tests.Currency;
 
 [Collection("World")]
 public sealed class CoinTests
