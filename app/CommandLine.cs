@@ -11,6 +11,7 @@ internal sealed record CommandLine
     public string? SaveDir { get; init; }
     public string? Screenshot { get; init; }
     public bool Autoplay { get; init; }
+    public bool Mute { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -23,10 +24,11 @@ internal sealed record CommandLine
           --save-dir DIR      keep the save file in DIR instead of the per-user data folder
           --screenshot FILE   write the last frame to FILE as PNG (window only)
           --autoplay          let the built-in player steer (demo mode)
+          --mute              start with the game sound off (M switches it back on)
           --help              show this text
 
         Controls: drag with the mouse (or a finger) towards where the snake should head,
-        or steer with the arrow keys / WASD. Escape quits.
+        or steer with the arrow keys / WASD. M switches the sound, V vibration. Escape quits.
         """;
 
     public static CommandLine Parse(string[] args, out string? error)
@@ -51,6 +53,9 @@ internal sealed record CommandLine
                     break;
                 case "--autoplay":
                     result = result with { Autoplay = true };
+                    break;
+                case "--mute":
+                    result = result with { Mute = true };
                     break;
                 case "--help" or "-h":
                     result = result with { Help = true };

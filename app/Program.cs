@@ -1,3 +1,4 @@
+using _project.scripts;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Snake;
 using Lasso;
@@ -23,7 +24,15 @@ var log = new ConsoleLog();
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
 var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log);
 var saveDir = options.SaveDir ?? FolderFileStore.DefaultPath();
-world.Services.Set<IFileStore>(new DiskFileStore(saveDir));
+var files = new DiskFileStore(saveDir);
+world.Services.Set<IFileStore>(files);
+var preferences = new JsonPreferenceStore(files, log);
+if (options.Mute)
+{
+    // For this run only: the stored choice is kept until the player presses M.
+    preferences.OverrideForRun(PreferencesManager.SoundKey, false);
+}
+world.Services.Set<IPreferenceStore>(preferences);
 world.Services.Set<IClock>(new SystemClock());
 world.AddStartupHooks(typeof(GameManager).Assembly);
 
@@ -54,6 +63,7 @@ if (options.Autoplay)
 
 if (options.Headless)
 {
+    log.Info("audio: no sound device in a headless run; the game plays silently");
     var host = new HeadlessHost(world);
     host.Advance(options.Seconds ?? 60.0);
     world.NotifyApplicationQuit();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Lasso.Desktop.Audio;
 using Lasso.Engine;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Rendering;
@@ -25,6 +26,7 @@ public static class DesktopHost
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetWindowMinSize(180, 240);
         Raylib.SetExitKey(KeyboardKey.Escape);
+        var audio = RaylibAudioBackend.Open(world);
         var targetFps = 0;
 
         var dataRoot = world.Assets.DataRoot;
@@ -89,6 +91,7 @@ public static class DesktopHost
         world.NotifyApplicationQuit();
         ui.Dispose();
         scene.Dispose();
+        audio?.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

@@ -4,7 +4,7 @@ using Lasso.Engine.Input;
 namespace Lasso.Engine.Hosting;
 
 /// <summary>Runs frames of a world in the engine's fixed order: input, fixed steps (fixed step, physics, triggers), frame,
-/// routines and delayed calls, tweens, after-frame, end of frame (destroys, scene load); the caller draws afterwards.</summary>
+/// routines and delayed calls, tweens, after-frame, audio, end of frame (destroys, scene load); the caller draws afterwards.</summary>
 public class GameHost(GameWorld world)
 {
     /// <summary>The world this host runs.</summary>
@@ -41,6 +41,8 @@ public class GameHost(GameWorld world)
         w.DelayedCalls.Tick();
         w.Tweens.Tick();
         w.RunLateUpdate();
+        // Voices follow real time, as a sound device plays them: pausing the game does not stretch a sound.
+        w.Audio.Tick(w.Time.UnscaledDeltaTime);
         w.EndFrame();
     }
 }
