@@ -12,6 +12,7 @@ internal sealed record CommandLine
     public string? Screenshot { get; init; }
     public bool Autoplay { get; init; }
     public bool Mute { get; init; }
+    public bool Fps { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -25,6 +26,7 @@ internal sealed record CommandLine
           --screenshot FILE   write the last frame to FILE as PNG (window only)
           --autoplay          let the built-in player steer (demo mode)
           --mute              start with the game sound off (M switches it back on)
+          --fps               show the frame-rate overlay from the start (F3 toggles it)
           --help              show this text
 
         Controls: drag with the mouse (or a finger) towards where the snake should head,
@@ -56,6 +58,9 @@ internal sealed record CommandLine
                     break;
                 case "--mute":
                     result = result with { Mute = true };
+                    break;
+                case "--fps":
+                    result = result with { Fps = true };
                     break;
                 case "--help" or "-h":
                     result = result with { Help = true };

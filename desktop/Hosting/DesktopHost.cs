@@ -1,15 +1,17 @@
 using System.Diagnostics;
-using System.Numerics;
 using Lasso.Desktop.Audio;
+using Lasso.Desktop.Haptics;
+using Lasso.Desktop.Input;
+using Lasso.Desktop.Rendering;
+using Lasso.Desktop.UI;
 using Lasso.Engine;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Rendering;
-using Lasso.Engine.UI;
+using Lasso.Engine.Services;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 using EngineCamera = Lasso.Engine.Rendering.Camera;
 
-namespace Lasso.Desktop;
+namespace Lasso.Desktop.Hosting;
 
 /// <summary>Runs a world in a Raylib window on the real clock: reads the mouse, touch and keyboard, runs each frame through
 /// <see cref="GameHost"/>, then draws the scene from the main camera, the canvases, the joystick and the GUI labels.</summary>
@@ -33,11 +35,14 @@ public static class DesktopHost
         var scene = new SceneRenderer(dataRoot);
         var ui = new UiRenderer(world, dataRoot);
         var gui = new RaylibGui(ui);
+        var kick = new ScreenKick();
+        world.Services.Set<IHaptics>(kick);
         var host = new GameHost(world);
         var times = new FrameTimes();
         var clock = new Stopwatch();
         double played = 0;
         var first = true;
+        var focused = true;
         WarmUp(world, scene, ui);
 
         while (true)
@@ -55,29 +60,33 @@ public static class DesktopHost
                 if (options.ScreenshotPath is { } path)
                 {
                     Raylib.BeginDrawing();
-                    DrawFrame(world, scene, ui, gui);
-                    Capture(world, path);
+                    DrawFrame(world, scene, ui, gui, kick);
+                    ScreenCapture.Save(path, world.Log);
                     Raylib.EndDrawing();
                 }
                 break;
+            }
+            // Losing the window's focus is the desktop's pause: components hear of it, and again when the focus comes back.
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                world.NotifyApplicationPause(!focused);
             }
             // The first frame's time includes opening the window; the game starts at zero.
             var dt = first ? 0f : Raylib.GetFrameTime();
             first = false;
             clock.Restart();
-            world.Input.SetScreenSize(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-            var (pressed, position) = ReadPointer();
-            host.RunFrame(dt, pressed, position, ReadKeyboardSteering(), KeyMap.ReadHeld());
-            // Scenes without a canvas still route presses once per frame (a no-op when a canvas already did).
-            UiEvents.Of(world).Process();
+            world.Input.SetScreenSize(RaylibInput.ScreenSize);
+            var (pressed, position) = RaylibInput.ReadPointer();
+            host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering(), KeyMap.ReadHeld());
             played += dt;
             var last = options.Seconds is { } seconds && played >= seconds;
 
             Raylib.BeginDrawing();
-            DrawFrame(world, scene, ui, gui);
+            DrawFrame(world, scene, ui, gui, kick);
             if (last && options.ScreenshotPath is { } shot)
             {
-                Capture(world, shot);
+                ScreenCapture.Save(shot, world.Log);
             }
             times.Add(dt, clock.Elapsed.TotalSeconds);
             Raylib.EndDrawing();
@@ -96,7 +105,7 @@ public static class DesktopHost
         return 0;
     }
 
-    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui)
+    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, ScreenKick kick)
     {
         var camera = EngineCamera.FindMain(world);
         var background = camera?.backgroundColor ?? new ColorF(0.62f, 0.80f, 0.93f);
@@ -108,9 +117,14 @@ public static class DesktopHost
         else
         {
             Rlgl.SetClipPlanes(Math.Max(camera.nearClip, 0.01f), Math.Max(camera.farClip, camera.nearClip + 0.1f));
-            Raylib.BeginMode3D(SceneRenderer.ToCamera3D(camera));
+            var view = SceneRenderer.ToCamera3D(camera);
+            // The feedback kick moves only the picture, never the camera object.
+            var kickOffset = kick.Offset(Raylib.GetTime(), RaylibConvert.ToGl(camera.Transform.Right), RaylibConvert.ToGl(camera.Transform.Up));
+            view.Position += kickOffset;
+            view.Target += kickOffset;
+            Raylib.BeginMode3D(view);
             scene.Draw(world, camera);
-            ui.DrawWorldCanvases();
+            ui.DrawWorldCanvases(camera);
             Raylib.EndMode3D();
         }
         ui.DrawScreenCanvases();
@@ -130,47 +144,5 @@ public static class DesktopHost
         var background = EngineCamera.FindMain(world)?.backgroundColor ?? new ColorF(0.62f, 0.80f, 0.93f);
         Raylib.ClearBackground(RaylibConvert.ToColor(background));
         Raylib.EndDrawing();
-    }
-
-    private static void Capture(GameWorld world, string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-        var image = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (ok)
-        {
-            world.Log.Info($"desktop: screenshot written to {full}");
-        }
-        else
-        {
-            world.Log.Error($"desktop: could not write the screenshot to {full}");
-        }
-    }
-
-    private static (bool Pressed, Vector2 Position) ReadPointer()
-    {
-        // The first touch counts as the pointer; without touches the mouse's left button does.
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            return (true, Raylib.GetTouchPosition(0));
-        }
-        return (Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
-    }
-
-    private static Vector2 ReadKeyboardSteering()
-    {
-        static float Axis(KeyboardKey plus, KeyboardKey plusAlt, KeyboardKey minus, KeyboardKey minusAlt) =>
-            (Raylib.IsKeyDown(plus) || Raylib.IsKeyDown(plusAlt) ? 1f : 0f) - (Raylib.IsKeyDown(minus) || Raylib.IsKeyDown(minusAlt) ? 1f : 0f);
-
-        return new Vector2(
-            Axis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A),
-            Axis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S));
     }
 }
