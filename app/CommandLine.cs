@@ -12,6 +12,7 @@ internal sealed record CommandLine
     public string? Screenshot { get; init; }
     public bool Autoplay { get; init; }
     public bool Mute { get; init; }
+    public (int Width, int Height)? Window { get; init; }
     public bool Fps { get; init; }
     public bool Help { get; init; }
 
@@ -26,6 +27,7 @@ internal sealed record CommandLine
           --screenshot FILE   write the last frame to FILE as PNG (window only)
           --autoplay          let the built-in player steer (demo mode)
           --mute              start with the game sound off (M switches it back on)
+          --window WxH        open the window at this size in pixels (for example 960x540 for landscape)
           --fps               show the frame-rate overlay from the start (F3 toggles it)
           --help              show this text
 
@@ -74,6 +76,21 @@ internal sealed record CommandLine
                         break;
                     }
                     result = result with { Seconds = s };
+                    break;
+                }
+                case "--window":
+                {
+                    var v = Value();
+                    var parts = v?.Split('x', 'X');
+                    if (parts is not { Length: 2 }
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w < 200 || h < 200 || w > 8192 || h > 8192)
+                    {
+                        problem = "--window needs a size such as 960x540 (200 to 8192 pixels a side)";
+                        break;
+                    }
+                    result = result with { Window = (w, h) };
                     break;
                 }
                 case "--scene":

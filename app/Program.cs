@@ -76,8 +76,11 @@ if (options.Headless)
     return 0;
 }
 
-return DesktopHost.Run(world, new DesktopOptions
+var window = new DesktopOptions();
+return DesktopHost.Run(world, window with
 {
+    Width = options.Window?.Width ?? window.Width,
+    Height = options.Window?.Height ?? window.Height,
     Seconds = options.Seconds,
     ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
 });

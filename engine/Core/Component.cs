@@ -137,6 +137,9 @@ public abstract class Component
     /// <summary>Destroys an object at the end of the frame.</summary>
     protected void Destroy(SceneObject target) => World.Destroy(target);
 
+    /// <summary>Destroys an object once the given game seconds have passed, at the end of that frame.</summary>
+    protected void Destroy(SceneObject target, float delaySeconds) => World.Destroy(target, delaySeconds);
+
     /// <summary>Marks an object to survive scene loads.</summary>
     protected void KeepAlive(SceneObject target) => World.KeepAlive(target);
 

@@ -244,6 +244,24 @@ public sealed partial class GameWorld
     /// <summary>End of frame: deferred destroys, then a requested scene load.</summary>
     internal void EndFrame()
     {
+        if (timedDestroys.Count > 0)
+        {
+            var now = Time.Time;
+            // Due ones join this frame's destroys; ones gone meanwhile (with their scene, say) drop out.
+            timedDestroys.RemoveAll(d =>
+            {
+                if (d.Target.IsDestroyed)
+                {
+                    return true;
+                }
+                if (now >= d.AtSeconds - 1e-9)
+                {
+                    Destroy(d.Target);
+                    return true;
+                }
+                return false;
+            });
+        }
         while (pendingDestroy.Count > 0)
         {
             var batch = pendingDestroy.ToList();

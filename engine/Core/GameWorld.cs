@@ -15,6 +15,7 @@ public sealed partial class GameWorld
     private static GameWorld? current;
     private readonly List<SceneObject> keepAliveRoots = [];
     private readonly List<SceneObject> pendingDestroy = [];
+    private readonly List<(SceneObject Target, double AtSeconds)> timedDestroys = [];
     private readonly List<Component> pendingStarts = [];
     private readonly MomentList updates = new();
     private readonly MomentList lateUpdates = new();
@@ -134,6 +135,22 @@ public sealed partial class GameWorld
         }
         target.IsDestroyPending = true;
         pendingDestroy.Add(target);
+    }
+
+    /// <summary>Destroys an object once the given game seconds (scaled by the time scale) have passed, at the end of that frame.</summary>
+    /// <remarks>Zero or less destroys it at the end of this frame. An object destroyed some other way first is simply gone; one that
+    /// is switched off meanwhile is destroyed all the same.</remarks>
+    public void Destroy(SceneObject target, float delaySeconds)
+    {
+        if (delaySeconds <= 0f)
+        {
+            Destroy(target);
+            return;
+        }
+        if (!target.IsDestroyed)
+        {
+            timedDestroys.Add((target, Time.Time + delaySeconds));
+        }
     }
 
     /// <summary>Destroys an object at once: its components' disable and destroy steps run before this returns.</summary>

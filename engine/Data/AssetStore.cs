@@ -116,6 +116,7 @@ public sealed class AssetStore
             try
             {
                 new FieldReader(this, file, null).ReadFields(asset, root, "$", "type");
+                asset.OnLoaded();
             }
             catch
             {

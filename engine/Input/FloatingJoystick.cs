@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lasso.Engine.UI;
 
 namespace Lasso.Engine.Input;
 
@@ -51,7 +52,12 @@ public sealed class FloatingJoystick : Component
     public void Refresh()
     {
         var input = World.Input;
-        if (input.PointerWentDown || (input.PointerPressed && !IsDragging))
+        if (UiEvents.Of(World).PointerHeldFromButton)
+        {
+            // A press that began on a button is the button's: it neither starts nor steers a drag.
+            IsDragging = false;
+        }
+        else if (input.PointerWentDown || (input.PointerPressed && !IsDragging))
         {
             IsDragging = true;
             Origin = input.PointerPosition;

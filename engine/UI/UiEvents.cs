@@ -16,6 +16,7 @@ public sealed class UiEvents
     private Button? released;
     private bool pointerWentDownOverUi;
     private bool pressBeganOverUi;
+    private bool pressBeganOnButton;
 
     private UiEvents(GameWorld world) => this.world = world;
 
@@ -39,6 +40,17 @@ public sealed class UiEvents
         {
             Refresh();
             return pressBeganOverUi;
+        }
+    }
+
+    /// <summary>True while the press that is held began on a button, live or not: such a press belongs to the button alone and
+    /// never steers the game, however far it drifts.</summary>
+    public bool PointerHeldFromButton
+    {
+        get
+        {
+            Refresh();
+            return pressBeganOnButton;
         }
     }
 
@@ -85,6 +97,7 @@ public sealed class UiEvents
             var hit = HitTest(input.PointerPosition);
             pressBeganOverUi = hit is not null;
             pointerWentDownOverUi = pressBeganOverUi;
+            pressBeganOnButton = hit?.Button is not null;
             if (hit is { } node && node.Interactable && node.Button is { interactable: true } b)
             {
                 SetPressed(b);
@@ -104,6 +117,7 @@ public sealed class UiEvents
         if (!input.PointerPressed)
         {
             pressBeganOverUi = false;
+            pressBeganOnButton = false;
         }
     }
 

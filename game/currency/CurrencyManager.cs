@@ -105,6 +105,7 @@ public sealed class CurrencyManager : Component
         currentCurrencyValue = newValue;
         UpdateCoinTextData(currentCurrencyValue, old);
         SaveCurrencyData();
+        (gameReferenceManager ?? GameReferenceManager.Instance)?.upgradeValidationManager?.ValidateAllUpgrades();
     }
 
     private void UpdateCoinTextData(int uiTargetValue, int startValue)

@@ -201,6 +201,7 @@ public sealed class SnakeMovementManager : Component
         snakeBodyPartManager?.SetConnectedParts();
         canControlSnake = true;
         gameReferenceManager?.snakeTimerManager?.StartTimer();
+        gameReferenceManager?.upgradeUiReferences?.HideUpgradeView();
         if (GameDataManager.Instance?.gameInformation is { } record)
         {
             VelloniAnalyticsManager.Instance.SendLevelStart(record.totalLevelCount);

@@ -1,5 +1,5 @@
 """The collection scene: the arena, the snake, the levels of food, the coins, the timer and the game UI, tied by one hub."""
-from . import arena
+from . import arena, upgrade_screen
 from .audio import CUES, cue
 from .common import asset, prefab, ref
 from .game_ui import game_ui
@@ -18,7 +18,8 @@ def hub():
         "snakeTimerManager": ref("Timer Manager", "SnakeTimerManager"),
         "collectablesProgressManager": ref("Game UI", "CollectablesProgressManager"),
         "variableJoystick": ref("Input", "FloatingJoystick"), "inputCanvas": ref("Input"),
-        "generatedMesh": ref("Loop Surface", "MeshRenderer"), "collectionEffect": prefab("prefabs/CollectionEffect", "UniversalPoolAble")}]}
+        "generatedMesh": ref("Loop Surface", "MeshRenderer"), "collectionEffect": prefab("prefabs/CollectionEffect", "UniversalPoolAble"),
+        **upgrade_screen.hub_fields()}]}
 
 
 def sun():
@@ -98,7 +99,9 @@ def game(level_objects, entries):
         levels(level_objects, entries),
         coins(),
         timer_manager(),
+        upgrade_screen.managers(),
         game_ui(),
+        upgrade_screen.upgrade_ui(),
         input_canvas(),
         sounds(),
     ]}

@@ -1,5 +1,6 @@
 """The shared prefabs: the snake's body part, the collection effect and the floating texts."""
 from .arena import START
+from . import upgrade_screen
 from .audio import cue
 from .common import mesh, ref
 
@@ -60,3 +61,4 @@ def make(out):
     out.write("prefabs/CollectionEffect.json", collection_effect())
     out.write("prefabs/CoinText.json", floating_text("CoinText", "coinText", "#FFFFFF", "CurrencyEffectManager", "coins"))
     out.write("prefabs/TimerText.json", floating_text("TimerText", "timerText", "#9BF6A5", "TimerEffectManager", "time_bonus"))
+    upgrade_screen.make_prefabs(out)
