@@ -1,3 +1,4 @@
+using _project.scripts;
 using _Project.Scripts.Core;
 using Custom_Debug_Log.Scripts;
 using _Project.Scripts.Game.Snake;
@@ -37,7 +38,15 @@ if (options.CheckData)
 }
 var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log);
 var saveDir = options.SaveDir ?? FolderFileStore.DefaultPath();
-world.Services.Set<IFileStore>(new DiskFileStore(saveDir));
+var files = new DiskFileStore(saveDir);
+world.Services.Set<IFileStore>(files);
+var preferences = new JsonPreferenceStore(files, log);
+if (options.Mute)
+{
+    // For this run only: the stored choice is kept until the player presses M.
+    preferences.OverrideForRun(PreferencesManager.SoundKey, false);
+}
+world.Services.Set<IPreferenceStore>(preferences);
 var clock = new SystemClock();
 world.Services.Set<IClock>(clock);
 // Level events stay on the player's own disk, beside the save; no service is reachable from a desktop build.
@@ -81,6 +90,7 @@ if (options.Autoplay)
 
 if (options.Headless)
 {
+    log.Info("audio: no sound device in a headless run; the game plays silently");
     var host = new HeadlessHost(world);
     host.Advance(options.Seconds ?? 60.0);
     if (world.StartFailure is { } failure)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lasso.Desktop.Audio;
 using Lasso.Desktop.Haptics;
 using Lasso.Desktop.Input;
 using Lasso.Desktop.Rendering;
@@ -27,6 +28,7 @@ public static class DesktopHost
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetWindowMinSize(180, 240);
         Raylib.SetExitKey(KeyboardKey.Escape);
+        var audio = RaylibAudioBackend.Open(world);
         var targetFps = 0;
 
         var dataRoot = world.Assets.DataRoot;
@@ -116,6 +118,7 @@ public static class DesktopHost
         world.NotifyApplicationQuit();
         ui.Dispose();
         scene.Dispose();
+        audio?.Dispose();
         Raylib.CloseWindow();
         return world.StartFailure is null ? 0 : 1;
     }

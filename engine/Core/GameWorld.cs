@@ -1,3 +1,4 @@
+using Lasso.Engine.Audio;
 using Lasso.Engine.Data;
 using Lasso.Engine.Input;
 using Lasso.Engine.Physics;
@@ -36,6 +37,7 @@ public sealed partial class GameWorld
         DelayedCalls = new DelayedCallRunner(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
+        Audio = new AudioMixer();
         Assets = assets;
         assets.Attach(this);
         ActiveScene = new Scene("Untitled", -1);
@@ -68,6 +70,9 @@ public sealed partial class GameWorld
 
     /// <summary>Colliders, rigid bodies and queries.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The voices that audio sources play; the host may give it a backend that sounds them.</summary>
+    public AudioMixer Audio { get; }
 
     /// <summary>Scenes, prefabs and data assets loaded from the data folder.</summary>
     public AssetStore Assets { get; }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using Lasso.Engine.Audio;
 using Lasso.Engine.Rendering;
 
 namespace Lasso.Engine.Data;
@@ -11,6 +12,7 @@ public sealed class AssetStore
     private readonly Dictionary<string, DataAsset> assets = [];
     private readonly Dictionary<string, SceneObject> prefabs = [];
     private readonly Dictionary<string, Sprite> sprites = [];
+    private readonly Dictionary<string, AudioClip> clips = [];
     private readonly HashSet<string> loadingPrefabs = [];
     private GameWorld? world;
     private LayerTable? layers;
@@ -154,6 +156,29 @@ public sealed class AssetStore
         }
         return sprite;
     }
+
+    /// <summary>A sound of the data folder by path (with extension, "sounds/bite.wav"), loaded once; only its header is read here.</summary>
+    /// <exception cref="DataException">The file is missing or not a PCM WAV file.</exception>
+    public AudioClip LoadClip(string path)
+    {
+        if (!clips.TryGetValue(path, out var clip))
+        {
+            var full = FullPath(path);
+            if (!File.Exists(full))
+            {
+                throw new DataException(path, "$", "the sound does not exist");
+            }
+            using (var stream = File.OpenRead(full))
+            {
+                clip = AudioClip.ReadWav(path, stream);
+            }
+            clips[path] = clip;
+        }
+        return clip;
+    }
+
+    /// <summary>Every sound loaded so far.</summary>
+    public IReadOnlyCollection<AudioClip> LoadedClips => clips.Values;
 
     /// <summary>The template object of a prefab file ("prefabs/BodyPart"); it never takes part in a scene and is copied by spawning.</summary>
     public SceneObject LoadPrefab(string path)
