@@ -15,6 +15,9 @@ public sealed record DesktopOptions
     /// <summary>Write the last drawn frame to this PNG file before closing; null writes nothing.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>True: the window is fitted to the monitor or put back where the player left it; false: it keeps the size above.</summary>
+    public bool FitToScreen { get; init; } = true;
+
     /// <summary>The window title.</summary>
     public string Title { get; init; } = "Lasso";
 }

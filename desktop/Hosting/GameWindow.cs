@@ -30,7 +30,9 @@ internal sealed class GameWindow : IWindowControl
         Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
         var monitor = Raylib.GetCurrentMonitor();
         var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        var place = WindowPlacement.Restore(window.Remembered(), mw, mh);
+        var place = options.FitToScreen
+            ? WindowPlacement.Restore(window.Remembered(), mw, mh)
+            : WindowPlacement.Restore(new WindowPlacement((mw - options.Width) / 2, (mh - options.Height) / 2, options.Width, options.Height), mw, mh);
         if (mw <= 0 || mh <= 0)
         {
             // No monitor reported (some virtual screens): keep the asked-for size.
@@ -41,7 +43,7 @@ internal sealed class GameWindow : IWindowControl
         window.windowed = place;
         SetIcon();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (preferences?.GetBool(FullscreenKey, false) == true)
+        if (options.FitToScreen && preferences?.GetBool(FullscreenKey, false) == true)
         {
             window.wantFullscreen = true;
         }

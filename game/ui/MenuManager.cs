@@ -1,4 +1,5 @@
 using System.Numerics;
+using _project.scripts;
 using Lasso.Engine;
 using Lasso.Engine.Input;
 using Lasso.Engine.Services;
@@ -40,6 +41,12 @@ public sealed class MenuManager : Component
     /// <summary>The settings view.</summary>
     public UiView? settingsView;
 
+    /// <summary>The game sound setting; its change reaches the sounds and the preferences through its channels.</summary>
+    public SoundSettings? soundSettings;
+
+    /// <summary>The vibration setting, likewise.</summary>
+    public InteractionSettings? interactionSettings;
+
     /// <summary>The labels of the four settings buttons, rewritten with each setting's state.</summary>
     public Text? soundText;
 
@@ -56,8 +63,8 @@ public sealed class MenuManager : Component
     public float titleFreezeSeconds = 1.2f;
 
     private bool titleUp;
-    private bool soundOn = true;
-    private bool vibrationOn = true;
+    private bool soundOnWithoutSetting = true;
+    private bool vibrationOnWithoutSetting = true;
     private bool reducedShake;
     private UiView? settingsReturn;
 
@@ -86,8 +93,8 @@ public sealed class MenuManager : Component
     {
         if (Store is { } store)
         {
-            soundOn = store.GetBool(SoundKey, true);
-            vibrationOn = store.GetBool(VibrationKey, true);
+            soundOnWithoutSetting = store.GetBool(SoundKey, true);
+            vibrationOnWithoutSetting = store.GetBool(VibrationKey, true);
             reducedShake = store.GetBool(ReducedShakeKey, false);
         }
         ApplyComfort();
@@ -126,9 +133,10 @@ public sealed class MenuManager : Component
         }
         if (settingsView is { IsShowing: true })
         {
-            // Fullscreen also changes by F11 and Alt+Enter; the label follows the window.
+            // Fullscreen also changes by F11 and Alt+Enter, sound and vibration by M and V; the labels follow.
             RefreshLabels();
         }
+        ApplyComfort();
     }
 
     /// <inheritdoc/>
@@ -194,16 +202,30 @@ public sealed class MenuManager : Component
     /// <summary>Switches the game sound on or off and keeps the choice.</summary>
     public void ToggleSound()
     {
-        soundOn = !soundOn;
-        Store?.SetBool(SoundKey, soundOn);
+        if (soundSettings is not null)
+        {
+            soundSettings.SetGameSound(!soundSettings.gameSound);
+        }
+        else
+        {
+            soundOnWithoutSetting = !soundOnWithoutSetting;
+            Store?.SetBool(SoundKey, soundOnWithoutSetting);
+        }
         RefreshLabels();
     }
 
     /// <summary>Switches vibration (the feedback kick) on or off and keeps the choice.</summary>
     public void ToggleVibration()
     {
-        vibrationOn = !vibrationOn;
-        Store?.SetBool(VibrationKey, vibrationOn);
+        if (interactionSettings is not null)
+        {
+            interactionSettings.SetInteraction(!interactionSettings.interaction);
+        }
+        else
+        {
+            vibrationOnWithoutSetting = !vibrationOnWithoutSetting;
+            Store?.SetBool(VibrationKey, vibrationOnWithoutSetting);
+        }
         ApplyComfort();
         RefreshLabels();
     }
@@ -226,6 +248,10 @@ public sealed class MenuManager : Component
         }
     }
 
+    private bool SoundOn => soundSettings?.gameSound ?? soundOnWithoutSetting;
+
+    private bool VibrationOn => interactionSettings?.interaction ?? vibrationOnWithoutSetting;
+
     private void ApplyComfort()
     {
         var comfort = World.Services.Get<ComfortOptions>();
@@ -235,13 +261,13 @@ public sealed class MenuManager : Component
             World.Services.Set(comfort);
         }
         comfort.ShakeScale = reducedShake ? ReducedShakeScale : 1f;
-        comfort.FeedbackScale = !vibrationOn ? 0f : reducedShake ? 0.5f : 1f;
+        comfort.FeedbackScale = !VibrationOn ? 0f : reducedShake ? 0.5f : 1f;
     }
 
     private void RefreshLabels()
     {
-        SetLabel(soundText, "SOUND", soundOn ? "ON" : "OFF");
-        SetLabel(vibrationText, "VIBRATION", vibrationOn ? "ON" : "OFF");
+        SetLabel(soundText, "SOUND", SoundOn ? "ON" : "OFF");
+        SetLabel(vibrationText, "VIBRATION", VibrationOn ? "ON" : "OFF");
         var window = World.Services.Get<IWindowControl>();
         SetLabel(fullscreenText, "FULLSCREEN", window is null ? "-" : window.IsFullscreen ? "ON" : "OFF");
         SetLabel(shakeText, "REDUCED SHAKE", reducedShake ? "ON" : "OFF");

@@ -3,7 +3,8 @@
 They live in the start-up scene and survive every load, so the collection scene and the boss scene share them; `menus()` is the
 object to place, and `menu_view` / `menu_button` build further views of the same look. Every view holds a dim backdrop that takes
 the pointer, a card and a column of buttons; the canvas is pause-proof, so the views animate over the frozen game."""
-from .common import ref
+from .audio import INTERACTION_SETTINGS, SOUND_SETTINGS
+from .common import asset, ref
 from .ui import BOTTOM, CENTRE, Column, image, pin, stretch, text, ui, view
 
 NAME = "Menus"
@@ -84,7 +85,8 @@ def menus():
             {"type": "PauseProof"},
             {"type": "MenuManager", "titleView": ref(f"{NAME}/Title", "UiView"), "pauseView": ref(f"{NAME}/Pause", "UiView"),
              "settingsView": ref(f"{NAME}/Settings", "UiView"), "soundText": label("Sound"), "vibrationText": label("Vibration"),
-             "fullscreenText": label("Fullscreen"), "shakeText": label("Shake"), "titleFreezeSeconds": 1.2},
+             "fullscreenText": label("Fullscreen"), "shakeText": label("Shake"), "titleFreezeSeconds": 1.2,
+             "soundSettings": asset(SOUND_SETTINGS), "interactionSettings": asset(INTERACTION_SETTINGS)},
         ],
         "children": [title(), pause(), settings()],
     }
