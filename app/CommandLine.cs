@@ -11,6 +11,7 @@ internal sealed record CommandLine
     public string? SaveDir { get; init; }
     public string? Screenshot { get; init; }
     public bool Autoplay { get; init; }
+    public bool Fps { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -23,6 +24,7 @@ internal sealed record CommandLine
           --save-dir DIR      keep the save file in DIR instead of the per-user data folder
           --screenshot FILE   write the last frame to FILE as PNG (window only)
           --autoplay          let the built-in player steer (demo mode)
+          --fps               show the frame-rate overlay from the start (F3 toggles it)
           --help              show this text
 
         Controls: drag with the mouse (or a finger) towards where the snake should head,
@@ -51,6 +53,9 @@ internal sealed record CommandLine
                     break;
                 case "--autoplay":
                     result = result with { Autoplay = true };
+                    break;
+                case "--fps":
+                    result = result with { Fps = true };
                     break;
                 case "--help" or "-h":
                     result = result with { Help = true };

@@ -1,4 +1,5 @@
 using _Project.Scripts.Core;
+using Custom_Debug_Log.Scripts;
 using _Project.Scripts.Game.Snake;
 using Lasso;
 using Lasso.Desktop;
@@ -19,12 +20,16 @@ if (options.Help)
     return 0;
 }
 
-var log = new ConsoleLog();
+DisplayFrameRate.ShowAtStart = options.Fps;
+var log = new ConsoleLog(ConsoleLog.ShouldColor());
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
 var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log);
 var saveDir = options.SaveDir ?? FolderFileStore.DefaultPath();
 world.Services.Set<IFileStore>(new DiskFileStore(saveDir));
-world.Services.Set<IClock>(new SystemClock());
+var clock = new SystemClock();
+world.Services.Set<IClock>(clock);
+// Level events stay on the player's own disk, beside the save; no service is reachable from a desktop build.
+world.Services.Set<IEventAnalytics>(new JsonLinesEventLog(Path.Combine(saveDir, "analytics.jsonl"), clock, log));
 world.AddStartupHooks(typeof(GameManager).Assembly);
 
 try

@@ -3,6 +3,7 @@ using System.Numerics;
 using Lasso.Engine;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Rendering;
+using Lasso.Engine.Services;
 using Lasso.Engine.UI;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -31,11 +32,14 @@ public static class DesktopHost
         var scene = new SceneRenderer(dataRoot);
         var ui = new UiRenderer(world, dataRoot);
         var gui = new RaylibGui(ui);
+        var kick = new ScreenKick();
+        world.Services.Set<IHaptics>(kick);
         var host = new GameHost(world);
         var times = new FrameTimes();
         var clock = new Stopwatch();
         double played = 0;
         var first = true;
+        var focused = true;
         WarmUp(world, scene, ui);
 
         while (true)
@@ -53,11 +57,17 @@ public static class DesktopHost
                 if (options.ScreenshotPath is { } path)
                 {
                     Raylib.BeginDrawing();
-                    DrawFrame(world, scene, ui, gui);
+                    DrawFrame(world, scene, ui, gui, kick);
                     Capture(world, path);
                     Raylib.EndDrawing();
                 }
                 break;
+            }
+            // Losing the window's focus is the desktop's pause: components hear of it, and again when the focus comes back.
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                world.NotifyApplicationPause(!focused);
             }
             // The first frame's time includes opening the window; the game starts at zero.
             var dt = first ? 0f : Raylib.GetFrameTime();
@@ -65,14 +75,14 @@ public static class DesktopHost
             clock.Restart();
             world.Input.SetScreenSize(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             var (pressed, position) = ReadPointer();
-            host.RunFrame(dt, pressed, position, ReadKeyboardSteering());
+            host.RunFrame(dt, pressed, position, ReadKeyboardSteering(), KeyMap.ReadHeld());
             // Scenes without a canvas still route presses once per frame (a no-op when a canvas already did).
             UiEvents.Of(world).Process();
             played += dt;
             var last = options.Seconds is { } seconds && played >= seconds;
 
             Raylib.BeginDrawing();
-            DrawFrame(world, scene, ui, gui);
+            DrawFrame(world, scene, ui, gui, kick);
             if (last && options.ScreenshotPath is { } shot)
             {
                 Capture(world, shot);
@@ -93,7 +103,7 @@ public static class DesktopHost
         return 0;
     }
 
-    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui)
+    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, ScreenKick kick)
     {
         var camera = EngineCamera.FindMain(world);
         var background = camera?.backgroundColor ?? new ColorF(0.62f, 0.80f, 0.93f);
@@ -105,7 +115,12 @@ public static class DesktopHost
         else
         {
             Rlgl.SetClipPlanes(Math.Max(camera.nearClip, 0.01f), Math.Max(camera.farClip, camera.nearClip + 0.1f));
-            Raylib.BeginMode3D(SceneRenderer.ToCamera3D(camera));
+            var view = SceneRenderer.ToCamera3D(camera);
+            // The feedback kick moves only the picture, never the camera object.
+            var kickOffset = kick.Offset(Raylib.GetTime(), RaylibConvert.ToGl(camera.Transform.Right), RaylibConvert.ToGl(camera.Transform.Up));
+            view.Position += kickOffset;
+            view.Target += kickOffset;
+            Raylib.BeginMode3D(view);
             scene.Draw(world, camera);
             ui.DrawWorldCanvases();
             Raylib.EndMode3D();

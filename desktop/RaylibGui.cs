@@ -10,4 +10,7 @@ internal sealed class RaylibGui(UiRenderer ui) : IImmediateGui
     /// <inheritdoc/>
     public void Label(Vector2 topLeftPixels, string text, float sizePixels, ColorF color) =>
         ui.DrawLabel(topLeftPixels, text, sizePixels, color, bold: true);
+
+    /// <inheritdoc/>
+    public Vector2 MeasureLabel(string text, float sizePixels) => ui.MeasureLabel(text, sizePixels, bold: true);
 }

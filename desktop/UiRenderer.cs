@@ -146,6 +146,19 @@ internal sealed class UiRenderer : IDisposable
         Raylib.DrawCircleV(joystick.HandlePosition, range * 0.42f, new Color(255, 255, 255, 150));
     }
 
+    /// <summary>The size in pixels of a label drawn by <see cref="DrawLabel"/>.</summary>
+    public Vector2 MeasureLabel(string text, float sizePixels, bool bold)
+    {
+        var font = bold || !hasRegular ? this.bold : regular;
+        var size = Vector2.Zero;
+        foreach (var line in text.Split('\n'))
+        {
+            size.X = MathF.Max(size.X, Raylib.MeasureTextEx(font, line, sizePixels, 0f).X);
+            size.Y += sizePixels * LineSpacing;
+        }
+        return size;
+    }
+
     /// <summary>Draws a label with its top-left corner at a window pixel.</summary>
     public void DrawLabel(Vector2 topLeft, string text, float sizePixels, ColorF color, bool bold)
     {

@@ -44,6 +44,9 @@ public sealed partial class GameWorld
     /// <summary>The world most recently made; static game helpers reach the engine through it.</summary>
     public static GameWorld Current => current ?? throw new InvalidOperationException("No game world has been made yet.");
 
+    /// <summary>The world most recently made, or null before the first; for helpers that must never throw, such as logging.</summary>
+    public static GameWorld? CurrentOrNull => current;
+
     /// <summary>The world's clock.</summary>
     public GameTime Time { get; }
 

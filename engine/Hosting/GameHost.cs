@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lasso.Engine.Input;
 
 namespace Lasso.Engine.Hosting;
 
@@ -13,10 +14,11 @@ public class GameHost(GameWorld world)
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 
     /// <summary>Runs one frame that lasted the given real seconds, with this frame's raw input.</summary>
-    public void RunFrame(float realDeltaSeconds, bool pointerPressed, Vector2 pointerPosition, Vector2 keyboardSteering)
+    public void RunFrame(float realDeltaSeconds, bool pointerPressed, Vector2 pointerPosition, Vector2 keyboardSteering, KeySet keysDown = default)
     {
         var w = World;
         w.Input.Feed(pointerPressed, pointerPosition, keyboardSteering);
+        w.Input.FeedKeys(keysDown);
         w.Time.BeginFrame(realDeltaSeconds);
         w.RunPendingStarts();
         var steps = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lasso.Engine.Input;
 
 namespace Lasso.Engine.Hosting;
 
@@ -17,6 +18,9 @@ public sealed class HeadlessHost(GameWorld world, float frameSeconds = 1f / 60f)
     /// <summary>The scripted keyboard steering direction (x right, y up the screen).</summary>
     public Vector2 KeyboardSteering { get; set; }
 
+    /// <summary>The scripted keys held down.</summary>
+    public KeySet KeysDown { get; set; }
+
     /// <summary>Called before each frame, to script input as a function of the frame; may be null.</summary>
     public Action<HeadlessHost>? BeforeFrame { get; set; }
 
@@ -24,7 +28,7 @@ public sealed class HeadlessHost(GameWorld world, float frameSeconds = 1f / 60f)
     public void Step()
     {
         BeforeFrame?.Invoke(this);
-        RunFrame(FrameSeconds, PointerPressed, PointerPosition, KeyboardSteering);
+        RunFrame(FrameSeconds, PointerPressed, PointerPosition, KeyboardSteering, KeysDown);
     }
 
     /// <summary>Runs whole frames until at least the given real seconds have passed (rounded to the nearest frame).</summary>

@@ -7,6 +7,8 @@ namespace Lasso.Engine.Input;
 public sealed class InputState
 {
     private bool wasPressed;
+    private KeySet keys;
+    private KeySet previousKeys;
 
     /// <summary>True while the primary pointer is held down.</summary>
     public bool PointerPressed { get; private set; }
@@ -25,6 +27,25 @@ public sealed class InputState
 
     /// <summary>Steering set by a built-in player (demo mode); when set it wins over pointer and keyboard. Hosts never touch it.</summary>
     public Vector2? AutopilotSteering { get; set; }
+
+    /// <summary>The keys held in this frame.</summary>
+    public KeySet Keys => keys;
+
+    /// <summary>True while the key is held.</summary>
+    public bool IsKeyDown(Key key) => keys.Contains(key);
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool IsKeyPressed(Key key) => keys.Contains(key) && !previousKeys.Contains(key);
+
+    /// <summary>True in the frame the key came up.</summary>
+    public bool IsKeyReleased(Key key) => !keys.Contains(key) && previousKeys.Contains(key);
+
+    /// <summary>Feeds the keys held in this frame; the host calls this once before the frame runs.</summary>
+    public void FeedKeys(KeySet held)
+    {
+        previousKeys = keys;
+        keys = held;
+    }
 
     /// <summary>The screen size in pixels.</summary>
     public Vector2 ScreenSize { get; private set; } = new(540, 960);

@@ -121,6 +121,16 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>A name the tween can be found and killed by (<see cref="TweenRunner.Kill(string)"/>); null for none.</summary>
+    public string? Id { get; private set; }
+
+    /// <summary>Names the tween so it can be killed by that name.</summary>
+    public Tween SetId(string? id)
+    {
+        Id = id;
+        return this;
+    }
+
     /// <summary>Ties the tween to an object: it dies, without completing, when the object is destroyed.</summary>
     public Tween SetTarget(SceneObject? target)
     {

@@ -63,6 +63,23 @@ public sealed class TweenRunner
         return killed;
     }
 
+    /// <summary>Kills, without completing, every live top-level tween named <paramref name="id"/>; returns how many.</summary>
+    public int Kill(string id)
+    {
+        var killed = 0;
+        var count = tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsActive && t.Parent is null && t.Id == id)
+            {
+                t.Kill();
+                killed++;
+            }
+        }
+        return killed;
+    }
+
     /// <summary>Kills, without completing, every live tween the runner drives; returns how many.</summary>
     public int KillAll()
     {

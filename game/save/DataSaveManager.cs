@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security;
 using System.Security.Cryptography;
 using System.Text;
+using Custom_Debug_Log.Scripts;
 using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Services;
@@ -60,7 +61,7 @@ public static class DataSaveManager
             if (writeFailing)
             {
                 writeFailing = false;
-                target.World.Log.Info($"The save file {target.FullPath} is written again.");
+                CustomDebug.Log($"The save file {target.FullPath} is written again.");
             }
         }
         catch (Exception ex) when (IsFileProblem(ex) || ex is CryptographicException)

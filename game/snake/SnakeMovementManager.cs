@@ -1,12 +1,14 @@
 using System.Buffers;
 using System.Collections;
 using System.Numerics;
+using _Project.Scripts.Analytics;
 using _Project.Scripts.Core;
 using Lasso.Engine;
 using Lasso.Engine.Input;
 using Lasso.Engine.Jobs;
 using Lasso.Engine.Physics;
 using Lasso.Engine.Timing;
+using Save_System.Scripts;
 
 namespace _Project.Scripts.Game.Snake;
 
@@ -199,6 +201,10 @@ public sealed class SnakeMovementManager : Component
         snakeBodyPartManager?.SetConnectedParts();
         canControlSnake = true;
         gameReferenceManager?.snakeTimerManager?.StartTimer();
+        if (GameDataManager.Instance?.gameInformation is { } record)
+        {
+            VelloniAnalyticsManager.Instance.SendLevelStart(record.totalLevelCount);
+        }
     }
 
     private void Steer(float dt)

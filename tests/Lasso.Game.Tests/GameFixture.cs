@@ -14,12 +14,17 @@ public sealed class GameFixture : IDisposable
         Root = Path.Combine(Path.GetTempPath(), "lasso-game-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         File.Copy(Path.Combine(RealData, "layers.json"), Path.Combine(Root, "layers.json"));
+        // The colour log's settings come along, so a test world logs as the game does.
+        Write(DebugSettingsFile, File.ReadAllText(Path.Combine(RealData, DebugSettingsFile)));
         foreach (var (path, json) in files)
         {
             Write(path, json);
         }
         SaveDir = Path.Combine(Root, "save");
     }
+
+    /// <summary>The colour log's settings file, relative to a data folder.</summary>
+    public const string DebugSettingsFile = "Custom Debug Log/Custom Debug Settings.json";
 
     /// <summary>The game's real data folder, copied next to the test assembly.</summary>
     public static string RealData => Path.Combine(AppContext.BaseDirectory, "data");

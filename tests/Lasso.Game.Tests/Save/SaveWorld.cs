@@ -19,6 +19,7 @@ internal sealed class SaveWorld : IDisposable
         SaveDir = saveDir ?? Path.Combine(Root, "save");
         Directory.CreateDirectory(DataDir);
         File.Copy(Path.Combine(AppContext.BaseDirectory, "data", "layers.json"), Path.Combine(DataDir, "layers.json"));
+        WriteData(GameFixture.DebugSettingsFile, File.ReadAllText(Path.Combine(GameFixture.RealData, GameFixture.DebugSettingsFile)));
         if (withSettings)
         {
             WriteData("Data Save Setting/Data Save Settings.json",
