@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using _Project.Scripts.Analytics;
 using _Project.Scripts.Core;
 using Lasso.Engine;
 using Lasso.Engine.Timing;
@@ -100,6 +101,7 @@ public sealed class BossLevelManager : Component
         }
         var data = GameDataManager.Instance!;
         var record = data.gameInformation;
+        VelloniAnalyticsManager.Instance.SendLevelEnd(true, record.totalLevelCount, record.attemptCount);
         IncreaseCollectablesLevel();
         record.attemptCount = 1;
         record.collectedPartsAmount = 0;
@@ -115,7 +117,9 @@ public sealed class BossLevelManager : Component
             return;
         }
         var data = GameDataManager.Instance!;
-        data.gameInformation.attemptCount += 1;
+        var record = data.gameInformation;
+        VelloniAnalyticsManager.Instance.SendLevelEnd(false, record.totalLevelCount, record.attemptCount);
+        record.attemptCount += 1;
         data.SaveData();
     }
 

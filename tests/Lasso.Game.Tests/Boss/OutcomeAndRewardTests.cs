@@ -1,5 +1,6 @@
 using _Project.Scripts.Boss;
 using _Project.Scripts.Core;
+using Lasso.Engine.Services;
 
 namespace Lasso.Game.Tests.Boss;
 
@@ -59,14 +60,21 @@ public sealed class OutcomeAndRewardTests
         upgradeInfo = new UpgradeInfo { timeIndex = 2, sizeIndex = 1, currentTime = 50, currentSize = 8, currentIncome = 1.5f, isTimeMax = true },
     };
 
+    private static string Finish((string Name, KeyValuePair<string, object>[] Data) e) =>
+        $"{e.Name}:{e.Data.Single(d => d.Key == "level_number").Value}:{e.Data.Single(d => d.Key == "attempt_number").Value}:{e.Data.Single(d => d.Key == "result").Value}";
+
     [Fact]
     public void AWinAdvancesTheLevelResetsTheAttemptPartsAndUpgradesAndSaves()
     {
         using var run = new BossRun(new BossScene(), Record());
+        var events = new RecordingEventAnalytics();
+        run.World.Services.Set<IEventAnalytics>(events);
 
         Assert.True(run.Level.IsFightWon());
         run.Level.Success();
 
+        // The event carries the count and the attempt from before the win.
+        Assert.Equal("level_finish:7:2:win", Finish(Assert.Single(events.Events)));
         foreach (var r in new[] { run.Record, run.Saved() })
         {
             Assert.Equal((1, 8, 1, 0), (r.levelIndex, r.totalLevelCount, r.attemptCount, r.collectedPartsAmount));
@@ -88,10 +96,13 @@ public sealed class OutcomeAndRewardTests
         start.attemptCount = 3;
         start.power = 199;
         using var run = new BossRun(new BossScene(), start);
+        var events = new RecordingEventAnalytics();
+        run.World.Services.Set<IEventAnalytics>(events);
 
         Assert.False(run.Level.IsFightWon());
         run.Level.Failed();
 
+        Assert.Equal("level_finish:7:3:lose", Finish(Assert.Single(events.Events)));
         var saved = run.Saved();
         Assert.Equal((1, 7, 4, 9, 199), (saved.levelIndex, saved.totalLevelCount, saved.attemptCount, saved.collectedPartsAmount, saved.power));
         Assert.Equal(2, saved.upgradeInfo.timeIndex);
