@@ -34,14 +34,8 @@ world.AddStartupHooks(typeof(GameManager).Assembly);
 
 try
 {
-    if (options.Scene is { } scene)
-    {
-        world.LoadSceneNow(scene);
-    }
-    else
-    {
-        world.LoadSceneNow(0);
-    }
+    // A named scene still starts behind the start-up scene, with its keep-alive managers and the save record.
+    StartScene.Load(world, options.Scene);
 }
 catch (DataException ex)
 {

@@ -52,6 +52,11 @@ public sealed class BossHealthManager : Component
     /// <summary>Takes the world height of the last point of the boss's path.</summary>
     public void SetLastPoint()
     {
+        var path = bossManager?.splineComputer;
+        if (path is { PointCount: > 0 })
+        {
+            endHeight = path.GetPointPosition(path.PointCount - 1).Y;
+        }
     }
 
     /// <summary>Shows the bar one second from now.</summary>

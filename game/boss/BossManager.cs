@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Project.Scripts.Game.CollectAbles;
 using Lasso.Engine;
+using Lasso.Engine.Paths;
 using Lasso.Engine.Physics;
 using Lasso.Engine.Rendering;
 using Lasso.Engine.Tweens;
@@ -29,6 +30,9 @@ public sealed class BossManager : Component
 
     /// <summary>Ease of the drop.</summary>
     public Ease landEase = Ease.InQuad;
+
+    /// <summary>The path the snake rides up onto this boss.</summary>
+    public SplinePath? splineComputer;
 
     /// <summary>Pooled template of the debris that takes a broken part's place (it carries a <see cref="DestroyAbleBodyPart"/>).</summary>
     public UniversalPoolAble? burgerDestroyAble;
