@@ -2,6 +2,7 @@ using System.Numerics;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.CollectAbles;
 using Lasso.Engine;
+using Lasso.Engine.Data;
 
 namespace _Project.Scripts.Game.Snake;
 
@@ -21,14 +22,32 @@ public sealed class AutoPlayer : Component
     /// <summary>How hard the snake is pulled back onto its circle.</summary>
     public float radialGain = 0.8f;
 
-    /// <summary>Half size of the arena's floor, x and z, in units: the demo keeps clear of the walls.</summary>
-    public Vector2 arenaHalfSize = new(14f, 19f);
+    /// <summary>How far inside the walls the floor the demo plans on ends, in units.</summary>
+    public float wallClearance = 1f;
+
+    // The floor the demo plans on: the arena's half size less the wall clearance, read when the demo starts.
+    private Vector2 planHalfSize;
 
     private Vector3 orbitCentre;
     private float orbitRadius;
     private CollectableManager? anchor;
     private double orbitStarted;
     private bool haveOrbit;
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        try
+        {
+            planHalfSize = World.Assets.Load<ArenaSettings>(ArenaSettings.Path).halfSize - new Vector2(wallClearance);
+        }
+        catch (DataException ex)
+        {
+            // Without the walls' places the demo would steer blind; the player can still play.
+            World.Log.Error($"The demo player stops: it needs the arena's size. {ex.Message}");
+            Enabled = false;
+        }
+    }
 
     /// <inheritdoc/>
     protected override void OnDisable() => World.Input.AutopilotSteering = null;
@@ -111,8 +130,8 @@ public sealed class AutoPlayer : Component
             }
         }
         // Keep the whole circle inside the arena.
-        centre.X = Math.Clamp(centre.X, -arenaHalfSize.X + radius + 1f, arenaHalfSize.X - radius - 1f);
-        centre.Z = Math.Clamp(centre.Z, -arenaHalfSize.Y + radius + 1f, arenaHalfSize.Y - radius - 1f);
+        centre.X = Math.Clamp(centre.X, -planHalfSize.X + radius + 1f, planHalfSize.X - radius - 1f);
+        centre.Z = Math.Clamp(centre.Z, -planHalfSize.Y + radius + 1f, planHalfSize.Y - radius - 1f);
         orbitCentre = centre;
         orbitRadius = radius;
         anchor = best;

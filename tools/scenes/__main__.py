@@ -1,0 +1,5 @@
+import sys
+
+from .maker import main
+
+sys.exit(main())

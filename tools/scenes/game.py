@@ -1,0 +1,93 @@
+"""The collection scene: the arena, the snake, the levels of food, the coins, the timer and the game UI, tied by one hub."""
+from . import arena
+from .common import asset, prefab, ref
+from .game_ui import game_ui
+from .layouts import layouts
+from .snake import HEAD, loop_surface, snake
+
+
+def hub():
+    """The scene's hub: every manager the game's parts reach for, in one place."""
+    return {"name": "Hub", "components": [{
+        "type": "GameReferenceManager",
+        "snakeBodyPartManager": ref(HEAD, "SnakeBodyPartManager"), "snakeMovementManager": ref(HEAD, "SnakeMovementManager"),
+        "cameraManager": ref("Cameras", "CameraManager"), "cameraReference": ref("Cameras", "CameraReference"),
+        "gameUiManager": ref("Game UI", "GameUiManager"), "gameUiReference": ref("Game UI", "GameUiReference"),
+        "gameLevelManager": ref("Levels", "GameLevelManager"), "currencyManager": ref("Coins", "CurrencyManager"),
+        "snakeTimerManager": ref("Timer Manager", "SnakeTimerManager"),
+        "collectablesProgressManager": ref("Game UI", "CollectablesProgressManager"),
+        "variableJoystick": ref("Input", "FloatingJoystick"), "inputCanvas": ref("Input"),
+        "generatedMesh": ref("Loop Surface", "MeshRenderer"), "collectionEffect": prefab("prefabs/CollectionEffect", "UniversalPoolAble")}]}
+
+
+def sun():
+    return {"name": "Sun", "rotation": [55, -30, 0], "components": [{"type": "Light", "intensity": 1.05}]}
+
+
+def cameras():
+    """The main camera, and the virtual camera that follows the head from above."""
+    return {"name": "Cameras", "components": [
+        {"type": "CameraReference", "mainCamera": ref("Cameras/Main Camera", "Camera"), "followCamera": ref("Cameras/Follow", "VirtualCamera")},
+        {"type": "CameraManager", "targetFov": 62, "defaultFov": 55, "animationDuration": 0.3,
+         "wobbleSmallShake": 0.4, "wobbleBigShake": 1.6, "wobbleDuration": 0.6}],
+        "children": [
+            {"name": "Main Camera", "position": [0, 18, -20], "rotation": [60, 0, 0],
+             "components": [{"type": "Camera", "fieldOfView": 55, "backgroundColor": "#8FD3F4"}, {"type": "CameraBrain"}]},
+            {"name": "Follow", "components": [
+                {"type": "VirtualCamera", "follow": ref(HEAD), "lookAt": ref(HEAD), "followOffset": [0, 17, -3.5], "fieldOfView": 55, "priority": 10},
+                {"type": "CameraNoise", "amplitudeGain": 0}]},
+        ]}
+
+
+def levels(level_objects, entries):
+    return {"name": "Levels", "components": [{"type": "GameLevelManager", "collectAbles": entries, "collectionLevelWaitTime": 1.2,
+                                              "gravityValue": -9.81, "levelSo": asset("catalogues/Levels")}],
+            "children": level_objects}
+
+
+def coins():
+    return {"name": "Coins", "components": [{"type": "CurrencyManager", "currentCurrencyValue": 0, "startCurrencyValue": 0,
+                                             "moneyPoolAble": prefab("prefabs/CoinText", "UniversalPoolAble")}]}
+
+
+def timer_manager():
+    """The countdown's manager, driving the timer canvas above the head."""
+    timer = HEAD + "/Timer"
+    return {"name": "Timer Manager", "components": [{
+        "type": "SnakeTimerManager", "timerCanvas": ref(timer, "Canvas"), "canvasGroup": ref(timer, "CanvasGroup"),
+        "timerText": ref(timer + "/Pulse/Seconds", "Text"), "fillImage": ref(timer + "/Pulse/Fill", "Image"),
+        "fillTime": 0.5, "fillColor": ["#5BD16B", "#FFC93C", "#FF4D4D"], "colorAnimationTime": 0.3, "yellowTimePercentage": 50,
+        "warningTime": 8, "breathingTargetTransform": ref(timer + "/Pulse"), "breathingTargetScale": [1.18, 1.18, 1.18],
+        "breathingAnimationTime": 0.35, "canvasGroupAnimationTime": 0.3, "collectionTime": 40,
+        "upgradePosition": 0.4, "gamePlayPosition": 0.4}]}
+
+
+def input_canvas():
+    return {"name": "Input", "components": [{"type": "Canvas", "renderMode": "ScreenSpace", "sortOrder": 5}, {"type": "FloatingJoystick"}]}
+
+
+def game(level_objects, entries):
+    return {"name": "Game", "objects": [
+        {"name": "GameManager", "components": [{"type": "GameManager"}]},
+        hub(),
+        {"name": "Pool", "components": [{"type": "UniversalPoolManager"}]},
+        sun(),
+        cameras(),
+        arena.ground(),
+        arena.meadow(),
+        arena.walls(),
+        snake(),
+        loop_surface(),
+        levels(level_objects, entries),
+        coins(),
+        timer_manager(),
+        game_ui(),
+        input_canvas(),
+    ]}
+
+
+def make(out):
+    level_objects, entries, counts = layouts()
+    out.write("scenes/Game.json", game(level_objects, entries))
+    for level, items in counts.items():
+        out.report(f"level {level}: {len(items)} items")

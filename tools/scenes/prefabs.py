@@ -1,0 +1,58 @@
+"""The shared prefabs: the snake's body part, the collection effect and the floating texts."""
+from .arena import START
+from .common import mesh, ref
+
+
+def body_part():
+    return {
+        # Fresh parts appear where the template stands: just behind the head's start, so the body unrolls from there.
+        "name": "BodyPart", "tag": "body", "layer": "Snake", "active": False, "position": [START[0], START[1], START[2] - 0.4],
+        "components": [
+            {"type": "UniversalPoolAble", "objectName": "bodyPart"},
+            {"type": "SphereCollider", "isTrigger": True, "radius": 0.35},
+            {"type": "BodyPart", "targetLayerMask": ["Snake", "SnakeHead"], "hitLength": 1,
+             "bodyCollider": ref("", "SphereCollider"), "bodyMesh": ref("Mesh")},
+        ],
+        "children": [mesh("Mesh", "Sphere", "#3FBF5A", (0, 0, 0), (0.72, 0.62, 0.72))],
+    }
+
+
+def collection_effect():
+    return {
+        "name": "CollectionEffect", "active": False, "layer": "Effect",
+        "components": [
+            {"type": "UniversalPoolAble", "objectName": "collectionEffect"},
+            {"type": "ObjectLifeTime", "lifeTime": 1.2},
+            {"type": "ParticleManager", "particleSystems": [ref("Burst", "ParticleSystem"), ref("Sparks", "ParticleSystem")]},
+        ],
+        "children": [
+            {"name": "Burst", "components": [{"type": "ParticleSystem", "burstCount": 18, "startSize": 0.22,
+                                              "startSpeed": 4.5, "startLifetime": 0.7, "gravity": 1.2}]},
+            {"name": "Sparks", "components": [{"type": "ParticleSystem", "burstCount": 10, "startSize": 0.1,
+                                               "startSpeed": 7, "startLifetime": 0.5, "gravity": 0.5}]},
+        ],
+    }
+
+
+def floating_text(name, key, colour, script):
+    """A pooled world-space text that rises and fades: coins paid, seconds won."""
+    return {
+        "name": name, "active": False,
+        "components": [
+            {"type": "UniversalPoolAble", "objectName": key},
+            {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 300, "referenceHeight": 120, "pixelsPerUnit": 70, "faceCamera": True},
+            {"type": "CanvasGroup", "alpha": 0},
+            {"type": script, "effectText": ref("Label", "Text"), "effectCanvasGroup": ref("", "CanvasGroup"),
+             "animationDuration": 1.1, "targetHeightOffset": 2.2, "animationEase": "OutCubic"},
+        ],
+        "children": [{"name": "Label", "components": [
+            {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0]},
+            {"type": "Text", "text": "+0", "fontSize": 96, "color": colour, "shadow": True}]}],
+    }
+
+
+def make(out):
+    out.write("prefabs/BodyPart.json", body_part())
+    out.write("prefabs/CollectionEffect.json", collection_effect())
+    out.write("prefabs/CoinText.json", floating_text("CoinText", "coinText", "#FFFFFF", "CurrencyEffectManager"))
+    out.write("prefabs/TimerText.json", floating_text("TimerText", "timerText", "#9BF6A5", "TimerEffectManager"))

@@ -1,0 +1,43 @@
+"""The snake as a scene holds it: the head with its managers, meshes and timer, and the folder its body parts join."""
+from .arena import START
+from .common import asset, mesh, prefab, ref
+from .game_ui import timer_canvas
+
+HEAD = "Snake/Head"
+
+
+def head():
+    return {"name": "Head", "tag": "head", "layer": "SnakeHead", "position": START, "components": [
+        {"type": "SnakeMovementManager", "forwardSpeed": 5.5, "effectSpeed": 8, "effectSpeedWait": 1.2, "steeringSpeed": 4.2,
+         "targetLayerMask": ["Wall"], "rayDistance": 0.6, "partGap": 4, "bodyPartSpeed": 22, "canControlSnake": False},
+        {"type": "SnakeBodyPartManager", "snakeBodyPartPoolAble": prefab("prefabs/BodyPart", "UniversalPoolAble"),
+         "partParent": ref("Snake/Parts"), "upgradeSo": asset("catalogues/Upgrades"), "bodyOffset": 0.44},
+        {"type": "SnakeLoopDetector"},
+        {"type": "SnakeLoopMeshGenerator", "generatedLoopMesh": ref("Loop Surface", "GeneratedLoopMesh"),
+         "dynamicMeshWaitTime": 0.7, "meshHeight": 0.06},
+        {"type": "SnakeCollisionManager", "bodyCollisionMinimumIndex": 12, "loopWait": 0.8, "isLoopPossible": False,
+         "loopActiveWaitTime": 1.0},
+        {"type": "SphereCollider", "isTrigger": True, "radius": 0.4},
+    ], "children": [
+        mesh("Skull", "Sphere", "#2FA84F", (0, 0, 0.05), (0.86, 0.7, 0.96)),
+        mesh("Snout", "Sphere", "#36B957", (0, -0.06, 0.38), (0.6, 0.42, 0.5)),
+        mesh("Eye L", "Sphere", "#FFFFFF", (-0.22, 0.2, 0.25), (0.24, 0.24, 0.24)),
+        mesh("Eye R", "Sphere", "#FFFFFF", (0.22, 0.2, 0.25), (0.24, 0.24, 0.24)),
+        mesh("Pupil L", "Sphere", "#1B1B1B", (-0.23, 0.22, 0.35), (0.11, 0.11, 0.11)),
+        mesh("Pupil R", "Sphere", "#1B1B1B", (0.23, 0.22, 0.35), (0.11, 0.11, 0.11)),
+        mesh("Tongue", "Cube", "#E84A5F", (0, -0.12, 0.66), (0.08, 0.02, 0.22)),
+        timer_canvas(),
+    ]}
+
+
+def snake():
+    return {"name": "Snake", "children": [head(), {"name": "Parts"}]}
+
+
+def loop_surface():
+    """The surface a closed loop becomes: drawn and collided only while a loop is handled."""
+    return {"name": "Loop Surface", "layer": "Loop", "components": [
+        {"type": "MeshRenderer", "shape": "None", "color": "#FFE16BA6", "transparent": True, "doubleSided": True, "castShadow": False},
+        {"type": "MeshCollider", "enabled": False},
+        {"type": "GeneratedLoopMesh", "meshFilter": ref("Loop Surface", "MeshRenderer"), "meshRenderer": ref("Loop Surface", "MeshRenderer"),
+         "meshCollider": ref("Loop Surface", "MeshCollider")}]}
