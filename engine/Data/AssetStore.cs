@@ -114,6 +114,7 @@ public sealed class AssetStore
             try
             {
                 new FieldReader(this, file, null).ReadFields(asset, root, "$", "type");
+                asset.OnLoaded();
             }
             catch
             {
