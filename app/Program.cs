@@ -2,7 +2,7 @@ using _Project.Scripts.Core;
 using Custom_Debug_Log.Scripts;
 using _Project.Scripts.Game.Snake;
 using Lasso;
-using Lasso.Desktop;
+using Lasso.Desktop.Hosting;
 using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Lasso.Engine.Input;
+using Lasso.Engine.UI;
 
 namespace Lasso.Engine.Hosting;
 
-/// <summary>Runs frames of a world in the engine's fixed order: input, fixed steps (fixed step, physics, triggers), frame,
-/// routines and delayed calls, tweens, after-frame, end of frame (destroys, scene load); the caller draws afterwards.</summary>
+/// <summary>Runs frames of a world in the engine's fixed order: input, fixed steps (fixed step, physics, triggers), UI events,
+/// frame, routines and delayed calls, tweens, after-frame, end of frame (destroys, scene load); the caller draws afterwards.</summary>
+/// <remarks>Every host runs its frames through here, so a frame without a window does the same work as one with.</remarks>
 public class GameHost(GameWorld world)
 {
     /// <summary>The world this host runs.</summary>
@@ -36,6 +38,8 @@ public class GameHost(GameWorld world)
             w.Physics.Step(dt);
             w.RunPendingStarts();
         }
+        // The pointer reaches the UI before any component's frame step, so the whole frame sees this frame's clicks.
+        UiEvents.Of(w).Process();
         w.RunUpdate();
         w.Routines.Tick();
         w.DelayedCalls.Tick();

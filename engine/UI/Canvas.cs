@@ -5,7 +5,8 @@ namespace Lasso.Engine.UI;
 
 /// <summary>The root of a UI tree: its children with a <see cref="RectTransform"/> are laid out in canvas units (origin at the
 /// bottom-left, y up) and drawn on the screen or, in world space, in the scene.</summary>
-/// <remarks>Its frame step runs early and routes this frame's pointer presses to buttons (<see cref="UiEvents"/>).</remarks>
+/// <remarks>Canvases come early in every moment, so they are live before other components lay out or hit-test the UI. The host routes
+/// the pointer to their buttons each frame (<see cref="UiEvents"/>).</remarks>
 [ExecutionOrder(-1000)]
 public sealed class Canvas : Component
 {
@@ -27,7 +28,7 @@ public sealed class Canvas : Component
     /// <summary>Canvas units per world unit of a world-space canvas.</summary>
     public float pixelsPerUnit = 100f;
 
-    /// <summary>World space only: drawn turned towards the main camera every frame, whatever the transform's rotation.</summary>
+    /// <summary>World space only: drawn turned towards the camera that draws it, whatever the transform's rotation.</summary>
     public bool faceCamera;
 
     /// <summary>Window pixels per canvas unit for the current screen size (world-space canvases: 1).</summary>
@@ -68,6 +69,25 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>How a world-space canvas sits in the world as one camera sees it: its transform's local-to-world matrix, or, when it
+    /// faces the camera, the same position and scale turned so its face (along its forward axis) looks at that camera.</summary>
+    /// <remarks>Each camera that draws the canvas asks with itself, so a canvas seen by two cameras reads the right way round in both.</remarks>
+    public Matrix4x4 PlacementFor(Camera viewer)
+    {
+        ArgumentNullException.ThrowIfNull(viewer);
+        var t = Transform;
+        if (faceCamera)
+        {
+            var toCamera = viewer.Transform.Position - t.Position;
+            if (toCamera.LengthSquared() > 1e-8f)
+            {
+                var facing = MathUtil.LookRotation(toCamera, viewer.Transform.Up);
+                return Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(t.Position);
+            }
+        }
+        return t.LocalToWorldMatrix;
+    }
+
     /// <summary>A point in canvas units (y up) as a window pixel (top-left origin, y down).</summary>
     public Vector2 CanvasToScreen(Vector2 canvasPoint)
     {
@@ -87,7 +107,4 @@ public sealed class Canvas : Component
 
     /// <inheritdoc/>
     protected override void OnDisable() => LiveComponents<Canvas>.Of(World).Remove(this);
-
-    /// <inheritdoc/>
-    protected override void Update() => UiEvents.Of(World).Process();
 }

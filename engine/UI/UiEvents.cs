@@ -5,8 +5,8 @@ namespace Lasso.Engine.UI;
 
 /// <summary>Routes the pointer to the UI of one world: a press goes to the topmost object that catches it, and a button is clicked when
 /// the pointer comes up inside the button it went down on. Also tells the game whether a press began on the UI.</summary>
-/// <remarks>Canvases run <see cref="Process"/> early in every frame step; the queries bring it up to date for the current frame on
-/// their own, so fixed steps can ask too. Only screen canvases take the pointer.</remarks>
+/// <remarks>The host runs <see cref="Process"/> in every frame, after the fixed steps and before the frame step; the queries bring it up
+/// to date for the current frame on their own, so fixed steps can ask too. Only screen canvases take the pointer.</remarks>
 public sealed class UiEvents
 {
     private static readonly ConditionalWeakTable<GameWorld, UiEvents> All = [];
@@ -62,7 +62,11 @@ public sealed class UiEvents
         processedFrame = world.Time.FrameCount;
         var button = released;
         released = null;
-        button?.Click();
+        if (button is not null)
+        {
+            // A click handler that throws is logged with the button's object, like any component callback; the frame goes on.
+            world.Call(button, "click", static b => ((Button)b).Click());
+        }
     }
 
     private void Refresh()

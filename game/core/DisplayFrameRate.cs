@@ -15,6 +15,9 @@ public sealed class DisplayFrameRate : Component
     /// <summary>Where the text is drawn; <see cref="alignmentType.Nothing"/> draws nothing.</summary>
     public alignmentType selectAlignment;
 
+    /// <summary>When true the overlay starts hidden and F3 (or --fps) brings it up at <see cref="selectAlignment"/>.</summary>
+    public bool hiddenAtStart;
+
     /// <summary>Colour of the text.</summary>
     public ColorF textColor = new(0, 1, 1, 1);
 
@@ -37,10 +40,7 @@ public sealed class DisplayFrameRate : Component
         {
             shownAlignment = selectAlignment;
         }
-        if (ShowAtStart)
-        {
-            selectAlignment = shownAlignment;
-        }
+        selectAlignment = ShowAtStart ? shownAlignment : hiddenAtStart ? alignmentType.Nothing : selectAlignment;
     }
 
     /// <inheritdoc/>

@@ -3,10 +3,16 @@
 
 def startup():
     return {"name": "Startup", "objects": [
-        {"name": "GameManager", "components": [{"type": "GameManager"}]},
+        # The frame-rate overlay rides on the game manager, which lives for the whole run; F3 or --fps shows it.
+        {"name": "GameManager", "components": [{"type": "GameManager"},
+                                               {"type": "DisplayFrameRate", "selectAlignment": "LowerLeft", "hiddenAtStart": True,
+                                                "textColor": "#00FFFF", "fontSize": 18}]},
         {"name": "GameDataManager", "components": [{"type": "GameDataManager", "gameInformation": {
             "totalCoin": 0, "attemptCount": 1, "levelIndex": 0, "totalLevelCount": 1, "maxLevelCount": 6,
             "isWithoutTutorialLevel": True, "defaultTime": 40, "defaultSize": 44, "defaultIncome": 1.0}}]},
+        # The attribution keys are settings that stay empty in the shipped game: no service is reachable from a desktop build.
+        {"name": "Analytics", "components": [{"type": "AttributionManager", "devKey": "", "appId": ""},
+                                             {"type": "VelloniAnalyticsManager"}]},
         {"name": "Start", "components": [{"type": "InitialSceneManager", "sceneIndex": 1}]},
     ]}
 

@@ -4,6 +4,17 @@ using Lasso.Engine.UI;
 
 namespace Lasso.Engine.Tests.UI;
 
+/// <summary>Notes, in its frame step, how many clicks it had been told of by then; runs before every other frame step.</summary>
+[ExecutionOrder(-100000)]
+public sealed class ClickWatcher : Component
+{
+    public List<int> ClicksSeen { get; } = [];
+
+    public int Clicks { get; set; }
+
+    protected override void Update() => ClicksSeen.Add(Clicks);
+}
+
 [Collection("World")]
 public sealed class ButtonRoutingTests
 {
@@ -106,5 +117,47 @@ public sealed class ButtonRoutingTests
         Assert.True(view.IsHidden);
         scene.Tap(Centre, Centre);
         Assert.Equal(1, scene.Clicks);
+    }
+
+    [Fact]
+    public void AHeadlessFrameRoutesTheClickBeforeAnyComponentsFrameStep()
+    {
+        using var data = new TestData();
+        var scene = Build(data);
+        var watcher = scene.Button.SceneObject.AddComponent<ClickWatcher>();
+        scene.Button.Clicked += () => watcher.Clicks++;
+        scene.Host.StepFrames(1);
+        watcher.ClicksSeen.Clear();
+
+        // down, held, up: the frame the pointer comes up already sees the click in its first frame step
+        scene.Tap(Centre, Centre);
+
+        Assert.Equal([0, 0, 1], watcher.ClicksSeen);
+    }
+
+    [Fact]
+    public void AClickHandlerThatThrowsIsLoggedWithTheButtonAndTheFrameGoesOn()
+    {
+        using var data = new TestData();
+        var (world, host, log) = data.Start();
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+        var o = RectLayoutTests.UiObject(world, "Play", canvas.Transform, new Vector2(300, 120));
+        o.AddComponent<Image>();
+        var button = o.AddComponent<Button>();
+        button.Clicked += () => throw new InvalidOperationException("no level to start");
+        var watcher = o.AddComponent<ClickWatcher>();
+        host.StepFrames(1);
+        watcher.ClicksSeen.Clear();
+
+        host.PointerPosition = Centre;
+        host.PointerPressed = true;
+        host.StepFrames(1);
+        host.PointerPressed = false;
+        host.StepFrames(1);
+
+        var error = Assert.Single(log.Errors);
+        Assert.StartsWith("Play (Button) failed in click: InvalidOperationException: no level to start", error, StringComparison.Ordinal);
+        // both frames ran their frame steps, the one with the failed click included
+        Assert.Equal(2, watcher.ClicksSeen.Count);
     }
 }

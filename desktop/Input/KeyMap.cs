@@ -1,7 +1,7 @@
 using Lasso.Engine.Input;
 using Raylib_cs;
 
-namespace Lasso.Desktop;
+namespace Lasso.Desktop.Input;
 
 /// <summary>Reads the held keys from Raylib into the engine's key set.</summary>
 internal static class KeyMap

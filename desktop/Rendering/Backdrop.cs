@@ -2,7 +2,7 @@ using System.Numerics;
 using Lasso.Engine.Rendering;
 using Raylib_cs;
 
-namespace Lasso.Desktop;
+namespace Lasso.Desktop.Rendering;
 
 /// <summary>The soft vertical gradient behind everything: a lighter sky at the top, the camera's colour at the horizon and a touch
 /// deeper below.</summary>

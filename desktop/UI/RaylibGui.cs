@@ -2,7 +2,7 @@ using System.Numerics;
 using Lasso.Engine;
 using Lasso.Engine.Rendering;
 
-namespace Lasso.Desktop;
+namespace Lasso.Desktop.UI;
 
 /// <summary>The immediate-mode GUI offered to components: labels in the UI font, in window pixels.</summary>
 internal sealed class RaylibGui(UiRenderer ui) : IImmediateGui

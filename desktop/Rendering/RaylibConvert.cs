@@ -2,7 +2,7 @@ using System.Numerics;
 using Lasso.Engine.Rendering;
 using Color = Raylib_cs.Color;
 
-namespace Lasso.Desktop;
+namespace Lasso.Desktop.Rendering;
 
 /// <summary>Conversions between the engine's frame and types and Raylib's.</summary>
 internal static class RaylibConvert

@@ -4,7 +4,7 @@ using Raylib_cs;
 using EngineMesh = Lasso.Engine.Geometry.Mesh;
 using GlMesh = Raylib_cs.Mesh;
 
-namespace Lasso.Desktop;
+namespace Lasso.Desktop.Rendering;
 
 /// <summary>GPU copies of the built-in shapes and of generated meshes: a mesh is uploaded once and again only when its geometry arrays
 /// are replaced; copies that no renderer drew for a while, or whose mesh was destroyed, are released.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lasso.Desktop;
+namespace Lasso.Desktop.Rendering;
 
 /// <summary>The six planes of a camera's view volume in world space, for skipping things that cannot reach the window.</summary>
 /// <remarks>On a software rasteriser every vertex sent is shaded on the drawing thread, even when it lands off screen, so a snake

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lasso.Engine.Services;
 
-namespace Lasso.Desktop;
+namespace Lasso.Desktop.Haptics;
 
 /// <summary>Haptics for a machine without a vibration motor: each preset is felt as a short kick of the camera, of its own
 /// strength and shape, added only where the frame is drawn, so the game's state and its replays never change.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Lasso.Desktop;
+namespace Lasso.Desktop.Hosting;
 
 /// <summary>Frame times of a run, for the closing log line: the real frame length and the part of it spent working.</summary>
 internal sealed class FrameTimes

@@ -1,15 +1,16 @@
 using System.Diagnostics;
-using System.Numerics;
+using Lasso.Desktop.Haptics;
+using Lasso.Desktop.Input;
+using Lasso.Desktop.Rendering;
+using Lasso.Desktop.UI;
 using Lasso.Engine;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Rendering;
 using Lasso.Engine.Services;
-using Lasso.Engine.UI;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 using EngineCamera = Lasso.Engine.Rendering.Camera;
 
-namespace Lasso.Desktop;
+namespace Lasso.Desktop.Hosting;
 
 /// <summary>Runs a world in a Raylib window on the real clock: reads the mouse, touch and keyboard, runs each frame through
 /// <see cref="GameHost"/>, then draws the scene from the main camera, the canvases, the joystick and the GUI labels.</summary>
@@ -58,7 +59,7 @@ public static class DesktopHost
                 {
                     Raylib.BeginDrawing();
                     DrawFrame(world, scene, ui, gui, kick);
-                    Capture(world, path);
+                    ScreenCapture.Save(path, world.Log);
                     Raylib.EndDrawing();
                 }
                 break;
@@ -73,11 +74,9 @@ public static class DesktopHost
             var dt = first ? 0f : Raylib.GetFrameTime();
             first = false;
             clock.Restart();
-            world.Input.SetScreenSize(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-            var (pressed, position) = ReadPointer();
-            host.RunFrame(dt, pressed, position, ReadKeyboardSteering(), KeyMap.ReadHeld());
-            // Scenes without a canvas still route presses once per frame (a no-op when a canvas already did).
-            UiEvents.Of(world).Process();
+            world.Input.SetScreenSize(RaylibInput.ScreenSize);
+            var (pressed, position) = RaylibInput.ReadPointer();
+            host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering(), KeyMap.ReadHeld());
             played += dt;
             var last = options.Seconds is { } seconds && played >= seconds;
 
@@ -85,7 +84,7 @@ public static class DesktopHost
             DrawFrame(world, scene, ui, gui, kick);
             if (last && options.ScreenshotPath is { } shot)
             {
-                Capture(world, shot);
+                ScreenCapture.Save(shot, world.Log);
             }
             times.Add(dt, clock.Elapsed.TotalSeconds);
             Raylib.EndDrawing();
@@ -122,7 +121,7 @@ public static class DesktopHost
             view.Target += kickOffset;
             Raylib.BeginMode3D(view);
             scene.Draw(world, camera);
-            ui.DrawWorldCanvases();
+            ui.DrawWorldCanvases(camera);
             Raylib.EndMode3D();
         }
         ui.DrawScreenCanvases();
@@ -142,47 +141,5 @@ public static class DesktopHost
         var background = EngineCamera.FindMain(world)?.backgroundColor ?? new ColorF(0.62f, 0.80f, 0.93f);
         Raylib.ClearBackground(RaylibConvert.ToColor(background));
         Raylib.EndDrawing();
-    }
-
-    private static void Capture(GameWorld world, string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-        var image = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (ok)
-        {
-            world.Log.Info($"desktop: screenshot written to {full}");
-        }
-        else
-        {
-            world.Log.Error($"desktop: could not write the screenshot to {full}");
-        }
-    }
-
-    private static (bool Pressed, Vector2 Position) ReadPointer()
-    {
-        // The first touch counts as the pointer; without touches the mouse's left button does.
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            return (true, Raylib.GetTouchPosition(0));
-        }
-        return (Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
-    }
-
-    private static Vector2 ReadKeyboardSteering()
-    {
-        static float Axis(KeyboardKey plus, KeyboardKey plusAlt, KeyboardKey minus, KeyboardKey minusAlt) =>
-            (Raylib.IsKeyDown(plus) || Raylib.IsKeyDown(plusAlt) ? 1f : 0f) - (Raylib.IsKeyDown(minus) || Raylib.IsKeyDown(minusAlt) ? 1f : 0f);
-
-        return new Vector2(
-            Axis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A),
-            Axis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S));
     }
 }

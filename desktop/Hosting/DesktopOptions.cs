@@ -1,4 +1,4 @@
-namespace Lasso.Desktop;
+namespace Lasso.Desktop.Hosting;
 
 /// <summary>How the desktop window runs: size, title, an optional play length and an optional screenshot of the last frame.</summary>
 public sealed record DesktopOptions

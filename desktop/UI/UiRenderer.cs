@@ -1,15 +1,17 @@
 using System.Numerics;
+using Lasso.Desktop.Rendering;
 using Lasso.Engine;
 using Lasso.Engine.Input;
 using Lasso.Engine.Rendering;
 using Lasso.Engine.UI;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
+using EngineCamera = Lasso.Engine.Rendering.Camera;
 using Font = Raylib_cs.Font;
 using UiImage = Lasso.Engine.UI.Image;
 using UiText = Lasso.Engine.UI.Text;
 
-namespace Lasso.Desktop;
+namespace Lasso.Desktop.UI;
 
 /// <summary>Draws canvases (world-space ones inside the 3D pass, screen ones over it), the floating joystick and GUI labels.</summary>
 /// <remarks>The font is rasterised once at a large size with mipmaps and drawn scaled, so text stays crisp in any window.</remarks>
@@ -37,8 +39,8 @@ internal sealed class UiRenderer : IDisposable
         regular = hasRegular ? LoadFont(regularPath, codepoints) : bold;
     }
 
-    /// <summary>Draws every world-space canvas; call inside the 3D pass, after the scene.</summary>
-    public void DrawWorldCanvases()
+    /// <summary>Draws every world-space canvas as the camera sees it; call inside that camera's 3D pass, after the scene.</summary>
+    public void DrawWorldCanvases(EngineCamera camera)
     {
         foreach (var canvas in UiLayout.RootCanvases(world, CanvasRenderMode.WorldSpace))
         {
@@ -53,17 +55,7 @@ internal sealed class UiRenderer : IDisposable
             // Canvas units from the top-left corner, y down, to the canvas's local plane centred on its transform, y up.
             // The face is shown along the canvas's forward axis: a canvas turned to look at the camera reads the right way round.
             var toLocal = Matrix4x4.CreateScale(-1f / ppu, -1f / ppu, 1f) * Matrix4x4.CreateTranslation(size.X / (2 * ppu), size.Y / (2 * ppu), 0f);
-            var placement = canvas.Transform.LocalToWorldMatrix;
-            if (canvas.faceCamera && world.FindLiveComponent<Lasso.Engine.Rendering.Camera>() is { } camera)
-            {
-                var t = canvas.Transform;
-                var toCamera = camera.Transform.Position - t.Position;
-                if (toCamera.LengthSquared() > 1e-8f)
-                {
-                    var facing = MathUtil.LookRotation(toCamera, camera.Transform.Up);
-                    placement = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(t.Position);
-                }
-            }
+            var placement = canvas.PlacementFor(camera);
             Rlgl.DrawRenderBatchActive();
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(RaylibConvert.ToGl(toLocal * placement));

@@ -1,0 +1,244 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Lasso.Engine;
+using Lasso.Engine.Rendering;
+using GlMesh = Raylib_cs.Mesh;
+using Transform = Lasso.Engine.Transform;
+
+namespace Lasso.Desktop.Rendering;
+
+// Collect: what the camera can see of the renderers, sorted into the lists the draw passes send.
+internal sealed partial class SceneRenderer
+{
+    private const int MaxBatches = 64;
+
+    /// <summary>Round shapes narrower than this on screen, in pixels, get fewer segments; their facets are too small to see.</summary>
+    private const float SmallPixels = 48f;
+
+    /// <summary>Round shapes narrower than this get the fewest segments.</summary>
+    private const float TinyPixels = 22f;
+
+    /// <summary>Radius of the sphere round each built-in shape, in object units, by <see cref="Primitive"/> value.</summary>
+    private static readonly float[] ShapeRadius = [0.8661f, 0.5f, 1.1181f, 1f, 7.0711f, 0.7072f, 0.7072f];
+
+    private readonly List<Batch> batches = [];
+    private readonly List<Matrix4x4> spheres = [];
+    private readonly List<Flat> flats = [];
+    private readonly List<Transparent> transparents = [];
+    private Batch? lastBatch;
+
+    // The per-renderer paths are compiled fully optimised at once: left to climb the JIT's tiers they would cost a thousand-part
+    // snake a dozen slow frames at the start of every run.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Collect(GameWorld world, Vector3 eye, Light? light)
+    {
+        foreach (var batch in batches)
+        {
+            batch.Instances.Clear();
+        }
+        // Generated meshes bring new vertex arrays as they are made; forget the batches of old ones now and then.
+        if (batches.Count > MaxBatches)
+        {
+            batches.Clear();
+        }
+        lastBatch = null;
+        spheres.Clear();
+        flats.Clear();
+        transparents.Clear();
+        shadows.Clear();
+        particles.Clear();
+        var renderers = LiveComponents<MeshRenderer>.Of(world).Items;
+        Renderers = 0;
+        Drawn = 0;
+        var shadowY = light?.shadowHeight ?? 0f;
+        var lightDirection = light?.Direction ?? Vector3.Zero;
+        var planeVao = meshes.Get(Primitive.Plane).VaoId;
+        for (var n = 0; n < renderers.Count; n++)
+        {
+            var r = renderers[n];
+            if (r.SceneObject.IsDestroyPending || (r.mesh is null && r.shape == Primitive.None))
+            {
+                continue;
+            }
+            Renderers++;
+            var world4 = WorldMatrix(r.Transform);
+            if (light is not null && r.castShadow && r.mesh is null && r.shape is not (Primitive.Plane or Primitive.Quad))
+            {
+                // The shadow is tested on its own: the shadow of something just out of view can still be in it.
+                AddShadow(world4, shadowY, lightDirection);
+            }
+            GlMesh gpu;
+            if (r.mesh is { } engineMesh)
+            {
+                if (meshes.Get(engineMesh) is not { } uploaded)
+                {
+                    continue;
+                }
+                var centre = Vector3.Transform((engineMesh.BoundsMin + engineMesh.BoundsMax) * 0.5f, world4);
+                if (!frustum.Intersects(centre, engineMesh.BoundsSize.Length() * 0.5f * MaxAxisScale(world4)))
+                {
+                    continue;
+                }
+                gpu = uploaded;
+            }
+            else
+            {
+                if (!frustum.Intersects(world4.Translation, ShapeRadius[(int)r.shape] * MaxAxisScale(world4)))
+                {
+                    continue;
+                }
+                gpu = meshes.Get(r.shape);
+            }
+            Drawn++;
+            var radius = 0f;
+            var detail = r.mesh is null && GpuMeshCache.IsRound(r.shape) ? DetailFor(world4, eye, out radius) : GpuMeshCache.Detail.Full;
+            if (detail != GpuMeshCache.Detail.Full)
+            {
+                gpu = meshes.Get(r.shape, detail);
+            }
+            var opaque = r.color with { A = 1f };
+            if (r.shape == Primitive.Sphere && r.mesh is null && !r.transparent && detail != GpuMeshCache.Detail.Full && radius > 0f)
+            {
+                // A small round ball: traced in the sphere program rather than drawn as triangles.
+                spheres.Add(Tinted(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(world4.Translation), opaque));
+            }
+            else if (r.transparent)
+            {
+                transparents.Add(new Transparent(Vector3.DistanceSquared(world4.Translation, eye), gpu, Tinted(world4, r.color), r.doubleSided));
+            }
+            else if (gpu.VaoId == planeVao)
+            {
+                var normal = Vector3.Normalize(new Vector3(world4.M21, world4.M22, world4.M23));
+                flats.Add(new Flat(MathF.Abs(Vector3.Dot(normal, eye - world4.Translation)), Tinted(world4, opaque), r.doubleSided));
+            }
+            else
+            {
+                var instances = BatchFor(gpu, r.doubleSided).Instances;
+                var tinted = Tinted(world4, opaque);
+                // Body parts that wait behind the head at the start sit on one spot by the hundred, one after another in the
+                // list: one of them paints the same pixels as all of them.
+                if (instances.Count == 0 || !SamePlace(instances[^1], tinted))
+                {
+                    instances.Add(tinted);
+                }
+            }
+        }
+        CollectParticles(world);
+    }
+
+    /// <summary>The object-to-world matrix of a transform, as <see cref="Transform.LocalToWorldMatrix"/> composes it.</summary>
+    /// <remarks>Composed here, in code that is optimised from its first call, rather than through the transform's own recursive getter,
+    /// which runs unoptimised for the first fraction of a second.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Matrix4x4 WorldMatrix(Transform transform)
+    {
+        var m = Local(transform);
+        for (var p = transform.Parent; p is not null; p = p.Parent)
+        {
+            m *= Local(p);
+        }
+        return m;
+
+        static Matrix4x4 Local(Transform t)
+        {
+            var s = t.LocalScale;
+            var m = Matrix4x4.CreateFromQuaternion(t.LocalRotation);
+            // Scaling first is scaling the rotation's rows.
+            m.M11 *= s.X;
+            m.M12 *= s.X;
+            m.M13 *= s.X;
+            m.M21 *= s.Y;
+            m.M22 *= s.Y;
+            m.M23 *= s.Y;
+            m.M31 *= s.Z;
+            m.M32 *= s.Z;
+            m.M33 *= s.Z;
+            m.Translation = t.LocalPosition;
+            return m;
+        }
+    }
+
+    /// <summary>The batch of a GPU mesh and sidedness, made on first use; consecutive renderers mostly share one.</summary>
+    private Batch BatchFor(GlMesh mesh, bool doubleSided)
+    {
+        if (lastBatch is { } last && last.Mesh.VaoId == mesh.VaoId && last.DoubleSided == doubleSided)
+        {
+            return last;
+        }
+        foreach (var batch in batches)
+        {
+            if (batch.Mesh.VaoId == mesh.VaoId && batch.DoubleSided == doubleSided)
+            {
+                lastBatch = batch;
+                return batch;
+            }
+        }
+        lastBatch = new Batch(mesh, doubleSided);
+        batches.Add(lastBatch);
+        return lastBatch;
+    }
+
+    /// <summary>True when two tinted instance matrices put the same colour in the same place, to a 500th of a unit.</summary>
+    private static bool SamePlace(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float Tolerance = 0.002f;
+        for (var i = 0; i < 4; i++)
+        {
+            for (var j = 0; j < 4; j++)
+            {
+                if (MathF.Abs(a[i, j] - b[i, j]) > Tolerance)
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>An engine world matrix in Raylib's mirrored column-major form, with the colour in the bottom row that an affine
+    /// transform leaves unused; the shaders read it from there.</summary>
+    private static Matrix4x4 Tinted(in Matrix4x4 world4, ColorF color)
+    {
+        var m = RaylibConvert.ToGl(world4);
+        m.M41 = color.R;
+        m.M42 = color.G;
+        m.M43 = color.B;
+        m.M44 = color.A;
+        return m;
+    }
+
+    /// <summary>How finely to draw a round unit shape with this matrix, from how many pixels it spans on screen; also the radius of a
+    /// unit sphere under it when it is scaled evenly (else 0).</summary>
+    private GpuMeshCache.Detail DetailFor(in Matrix4x4 world4, Vector3 eye, out float sphereRadius)
+    {
+        var sx = new Vector3(world4.M11, world4.M12, world4.M13).Length();
+        var sy = new Vector3(world4.M21, world4.M22, world4.M23).Length();
+        var sz = new Vector3(world4.M31, world4.M32, world4.M33).Length();
+        var size = MathF.Max(sx, MathF.Max(sy, sz));
+        sphereRadius = size - MathF.Min(sx, MathF.Min(sy, sz)) <= size * 0.01f ? size * 0.5f : 0f;
+        var pixels = size * pixelsPerUnitAtOne / MathF.Max(Vector3.Distance(world4.Translation, eye), 1e-3f);
+        return pixels >= SmallPixels ? GpuMeshCache.Detail.Full : pixels >= TinyPixels ? GpuMeshCache.Detail.Small : GpuMeshCache.Detail.Tiny;
+    }
+
+    /// <summary>The longest of a matrix's three axes: how much it enlarges a sphere round the object's origin.</summary>
+    private static float MaxAxisScale(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(
+            new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    /// <summary>Renderers that share a GPU mesh and sidedness: one instanced draw, whatever their colours.</summary>
+    private sealed class Batch(GlMesh mesh, bool doubleSided)
+    {
+        public GlMesh Mesh { get; } = mesh;
+
+        public bool DoubleSided { get; } = doubleSided;
+
+        public List<Matrix4x4> Instances { get; } = [];
+    }
+
+    /// <summary>A piece of flat ground, with its distance from the eye along its normal in world units.</summary>
+    private readonly record struct Flat(float Distance, Matrix4x4 Matrix, bool DoubleSided);
+
+    /// <summary>A blended renderer waiting for the back-to-front pass; its colour rides in the matrix.</summary>
+    private readonly record struct Transparent(float Distance, GlMesh Mesh, Matrix4x4 Matrix, bool DoubleSided);
+}
