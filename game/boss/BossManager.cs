@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Project.Scripts.Game.CollectAbles;
 using Lasso.Engine;
+using Lasso.Engine.Animation;
 using Lasso.Engine.Paths;
 using Lasso.Engine.Physics;
 using Lasso.Engine.Rendering;
@@ -14,7 +15,7 @@ namespace _Project.Scripts.Boss;
 public sealed class BossManager : Component
 {
     /// <summary>The boss's animator; its object is the animated body ("Land", "Defend", "Attack"), shaken while it defends.</summary>
-    public Component? characterController;
+    public Animator? characterController;
 
     /// <summary>True once the landing is done.</summary>
     public bool isLanded;
@@ -133,7 +134,10 @@ public sealed class BossManager : Component
 
     private void SetTrigger(string name)
     {
-        _ = name;
+        if (!characterController.IsEmpty())
+        {
+            characterController!.SetTrigger(name);
+        }
     }
 
     /// <summary>After a win: every part still standing bursts into debris, and 0.2 s later the push scatters it.</summary>

@@ -239,3 +239,79 @@ public sealed class BossBodyTests
         Assert.False(health.healthCanvas.SceneObject.ActiveSelf);
     }
 }
+
+[Collection("World")]
+public sealed class BossAnimationTests
+{
+    private static GameInformation Level0 => new() { levelIndex = 0, maxLevelCount = 2, attemptCount = 1, totalLevelCount = 1 };
+
+    private static int Lands(BossRun run, double until)
+    {
+        var lands = 0;
+        var wasLanding = false;
+        var animator = run.Boss.characterController!;
+        while (run.Now < until)
+        {
+            run.Host.Step();
+            var landing = animator.IsInState("Land");
+            lands += landing && !wasLanding ? 1 : 0;
+            wasLanding = landing;
+        }
+        return lands;
+    }
+
+    [Theory]
+    [InlineData(true, true, 0.1f, 1)]     // hero landing: "Land" at the first of ground contact and the drop's end
+    [InlineData(true, true, 1.5f, 1)]
+    [InlineData(true, false, 0.1f, 1)]    // no ground: the drop's end sets it
+    [InlineData(false, true, 1.5f, 1)]    // plain drop: the ground contact comes first and sets it
+    [InlineData(false, true, 0f, 0)]      // the drop ends first: landed, and the later contact sets nothing
+    [InlineData(false, false, 0.1f, 0)]   // no ground at all
+    public void LandIsSetOnceAtTheFirstOfTheDropsEndAndTheGroundContact(bool heroLanding, bool withGround, float feetReach, int lands)
+    {
+        var scene = new BossScene { IsLandingAnimation = heroLanding, WithGround = withGround, FeetReach = feetReach };
+        using var run = new BossRun(scene, Level0);
+
+        Assert.Equal(lands, Lands(run, 3.0));
+        Assert.True(run.Boss.isLanded);
+        Assert.True(run.Level.isSnakeStarted);
+        Assert.Equal(lands == 1 ? "Idle" : "Fall", run.Boss.characterController!.CurrentStateName);
+    }
+
+    [Fact]
+    public void AGroundContactAfterTheLandingChangesNothing()
+    {
+        using var run = new BossRun(new BossScene(), Level0);
+        run.RunUntil(2.0);
+        var y = run.Boss.Transform.Position.Y;
+
+        // Lifted and dropped back onto the ground, the boss meets it again.
+        run.Boss.Transform.Position += new System.Numerics.Vector3(0, 3, 0);
+        run.Host.StepFrames(5);
+        run.Boss.Transform.Position -= new System.Numerics.Vector3(0, 3, 0);
+        Assert.Equal(0, Lands(run, run.Now + 1.0));
+        Assert.Equal(y, run.Boss.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void DefendAndAttackPlayAndTheAttacksHitReachesTheAnimationEventOnce()
+    {
+        using var run = new BossRun(new BossScene(), Level0);
+        run.RunUntil(2.0);
+        var animator = run.Boss.characterController!;
+        var hit = animator.SceneObject.GetComponent<BossAnimationEvent>()!;
+
+        run.Boss.DefendAnimation();
+        run.Host.StepFrames(2);
+        Assert.Equal("Defend", animator.CurrentStateName);
+
+        run.Boss.AttackAnimation();
+        var attacked = run.Now;
+        run.RunUntil(attacked + 0.35);
+        Assert.False(hit.isAttackHit);
+        run.RunUntil(attacked + 0.5);
+        Assert.True(hit.isAttackHit);
+        run.RunUntil(attacked + 1.5);
+        Assert.Equal("Idle", animator.CurrentStateName);
+    }
+}

@@ -25,16 +25,39 @@ internal sealed class BossScene
 
     public float LandDuration = 0.5f;
 
+    /// <summary>How far the boss's ground trigger reaches below its feet: the deeper, the earlier the drop meets the ground.</summary>
+    public float FeetReach = 0.1f;
+
     public GameFixture Make()
     {
         var fx = new GameFixture(
             ("scenes/Boss.json", Scene()),
             ("catalogues/Bosses.json", Table),
             ("prefabs/Debris.json", Debris),
+            ("animations/Boss.json", Animations),
             ("Data Save Setting/Data Save Settings.json", """{"type":"DataSavingSettings","isEncrypt":false,"fileType":"JsonFile","fileName":"progress"}"""));
         fx.Build("Boss");
         return fx;
     }
+
+    // Fall until "Land", land for half a second, idle; "Defend" and "Attack" from any state; the attack hits 0.4 s in.
+    private const string Animations = """
+        {"type":"AnimatorController",
+         "parameters":[{"name":"Land","kind":"Trigger"},{"name":"Defend","kind":"Trigger"},{"name":"Attack","kind":"Trigger"}],
+         "defaultState":"Fall",
+         "states":[
+           {"name":"Fall","clip":"Still","transitions":[{"to":"Land","conditions":[{"parameter":"Land"}]}]},
+           {"name":"Land","clip":"Squash","transitions":[{"to":"Idle","hasExitTime":true,"exitTime":1}]},
+           {"name":"Idle","clip":"Still"},
+           {"name":"Defend","clip":"Still"},
+           {"name":"Attack","clip":"Strike","transitions":[{"to":"Idle","hasExitTime":true,"exitTime":1}]}],
+         "anyStateTransitions":[{"to":"Defend","conditions":[{"parameter":"Defend"}]},{"to":"Attack","conditions":[{"parameter":"Attack"}]}],
+         "clips":[
+           {"name":"Still","lengthSeconds":1,"loop":true},
+           {"name":"Squash","lengthSeconds":0.5,"curves":[{"path":"Belly","property":"Scale","keys":[{"time":0,"value":[2.4,1.6,2.4]},{"time":0.5,"value":[2,2,2]}]}]},
+           {"name":"Strike","lengthSeconds":0.8,"curves":[{"path":"Arm","property":"Rotation","keys":[{"time":0,"value":[0,90,0]},{"time":0.4,"value":[60,90,0]}]}],
+            "events":[{"time":0.4,"method":"OnAttackResponse"}]}]}
+        """;
 
     private const string Debris = """
         {"name":"Debris","active":false,"components":[
@@ -51,16 +74,16 @@ internal sealed class BossScene
 
     private string BossJson(int i) => $$"""
         {"name":"Boss {{i}}","active":false,"position":[0,{{F(BossHeights[i])}},8],"components":[
-           {"type":"BossManager","characterController":{"$ref":"Bosses/Boss {{i}}/Body#BossAnimationEvent"},"landDuration":{{F(LandDuration)}},"landEase":"Linear",
+           {"type":"BossManager","characterController":{"$ref":"Bosses/Boss {{i}}/Body#Animator"},"landDuration":{{F(LandDuration)}},"landEase":"Linear",
             "isLandingAnimation":{{(IsLandingAnimation ? "true" : "false")}},
             "burgerDestroyAble":{"$prefab":"prefabs/Debris#UniversalPoolAble"},"splashColor":"#FF0000",
             "allBodyParts":[{"$ref":"Bosses/Boss {{i}}/Body/Belly#BossBodyPart"},{"$ref":"Bosses/Boss {{i}}/Body/Arm/Hand#BossBodyPart"}],
             "explosionPosition":{"$ref":"Bosses/Boss {{i}}/Body"},"explosionRadius":6,"explosionPower":500,"targetLayer":["Effect"],"bossDefendingHeight":2},
            {"type":"BossHealthManager","healthCanvas":{"$ref":"Bosses/Boss {{i}}/Health#Canvas"},"healthCanvasGroup":{"$ref":"Bosses/Boss {{i}}/Health#CanvasGroup"},
             "fillImage":{"$ref":"Bosses/Boss {{i}}/Health/Fill#Image"},"animationDuration":0.2},
-           {"type":"BoxCollider","isTrigger":true,"center":[0,0.4,0],"size":[2,1,2]}],
+           {"type":"BoxCollider","isTrigger":true,"center":[0,{{F(0.5f - FeetReach)}},0],"size":[2,1,2]}],
          "children":[
-           {"name":"Body","components":[{"type":"BossAnimationEvent"}],"children":[
+           {"name":"Body","components":[{"type":"Animator","controller":{"$asset":"animations/Boss"} },{"type":"BossAnimationEvent"}],"children":[
               {"name":"Belly","tag":"bodyPart","position":[0,1,0],"scale":[2,2,2],"components":[
                  {"type":"BossBodyPart","canFallApart":true},{"type":"BoxCollider"},{"type":"MeshRenderer","shape":"Cube","color":"#00FF00"}]},
               {"name":"Arm","position":[1.5,2,0],"rotation":[0,90,0],"scale":[2,2,2],"children":[
