@@ -38,7 +38,7 @@ def rig():
         *pair("Brow", "Cube", BUN_DARK, (0.85, 1.62, -1.9), (0.9, 0.18, 0.2), (0, 0, 14)),
         *seeds(), crown,
     ])
-    teeth = [part(f"Tooth {i}", "Cube", "#FFFFFF", (-1.2 + i * 0.48, 3.98, -2.1 + abs(i - 2.5) * 0.08), (0.38, 0.42, 0.25)) for i in range(6)]
+    teeth = [part(f"Tooth {i}", "Cube", "#FFFFFF", (-1.2 + i * 0.48, 4.0, -2.2 + abs(i - 2.5) * 0.08), (0.38, 0.36, 0.2)) for i in range(6)]
     arm = lambda side, sx: r.group(f"Torso/Arm {side}", (sx * 2.55, 3.0, -0.1), (0, 0, sx * 18), children=[
         part(f"Arm {side}", "Capsule", BUN_DARK, (0, -0.8, 0), (0.55, 0.8, 0.55), loose=False),
         part(f"Glove {side}", "Sphere", "#FFFFFF", (0, -1.75, 0), (0.9, 0.85, 0.9)),
@@ -55,8 +55,8 @@ def rig():
         *[part(f"Lettuce Frill {i}", "Sphere", "#8CCB5E", (math.cos(a) * 2.5, 2.85, math.sin(a) * 2.4), (0.9, 0.3, 0.6), (0, -math.degrees(a), 0))
           for i, a in enumerate([math.pi * (0.3 + 0.35 * k) for k in range(5)])],
         *[part(f"Tomato {i}", "Cylinder", TOMATO, (x, 3.3, z), (1.4, 0.1, 1.4)) for i, (x, z) in enumerate([(-1.4, -1.0), (1.3, -1.05), (0.1, 1.2)])],
-        part("Mouth", "Cube", "#5C1020", (0, 3.75, -1.95), (3.0, 0.75, 0.5), loose=False),
-        part("Tongue", "Sphere", "#FF6F91", (0.4, 3.5, -2.05), (1.0, 0.3, 0.5)),
+        part("Mouth", "Cube", "#5C1020", (0, 3.75, -1.85), (3.0, 0.75, 0.4), loose=False),
+        part("Tongue", "Sphere", "#FF6F91", (0.4, 3.55, -2.05), (1.0, 0.3, 0.5)),
         *teeth, top, arm("L", -1), arm("R", 1),
     ])
     legs = [

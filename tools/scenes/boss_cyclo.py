@@ -28,10 +28,12 @@ def rig():
     arm_r = r.group("Torso/Arm R", (1.35, 4.0, -0.1), (0, 0, 14), children=[
         part("Arm R", "Capsule", SKIN, (0, -0.85, 0), (0.62, 0.85, 0.62), loose=False),
         part("Hand R", "Sphere", SKIN_DARK, (0, -1.85, 0), (0.75, 0.75, 0.75)),
-        part("Club", "Capsule", WOOD, (0, -1.9, -1.2), (0.45, 1.15, 0.45), (90, 0, 0)),
-        part("Club Head", "Sphere", WOOD, (0, -1.9, -2.3), (0.85, 0.85, 0.85)),
-        *[part(f"Club Spike {i}", "Cone", HORN, (dx, -1.9 + dy, -2.3), (0.2, 0.32, 0.2), (rx, 0, rz))
-          for i, (dx, dy, rx, rz) in enumerate([(0, 0.48, 0, 0), (0.46, 0, 0, -90), (-0.46, 0, 0, 90), (0, -0.48, 180, 0)])],
+        # The club rises from the fist, leaning forward.
+        part("Club", "Capsule", WOOD, (0, -1.0, -0.45), (0.42, 1.0, 0.42), (-25, 0, 0)),
+        part("Club Head", "Sphere", WOOD, (0, 0.0, -0.95), (0.9, 1.0, 0.9)),
+        *[part(f"Club Spike {i}", "Cone", HORN, (dx, dy, -0.95 + dz), (0.2, 0.34, 0.2), (rx, 0, rz))
+          for i, (dx, dy, dz, rx, rz) in enumerate([(0, 0.52, 0, 0, 0), (0.48, 0, 0, 0, -90), (-0.48, 0, 0, 0, 90), (0, 0, -0.48, -90, 0),
+                                                    (0.34, 0.34, 0, 0, -45), (-0.34, 0.34, 0, 0, 45)])],
     ])
     torso = r.group("Torso", children=[
         part("Torso", "Capsule", SKIN, (0, 3.3, 0), (2.3, 1.75, 2.0), loose=False),

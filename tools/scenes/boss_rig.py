@@ -11,7 +11,7 @@ BOSS_Z = 6.0
 # Where the boss hangs before it drops in: high above the start camera's view.
 DROP_HEIGHT = 16.0
 # The first point of every path: where the snake's head waits, in world units.
-PATH_START_Z = -12.0
+PATH_START_Z = -7.0
 
 COLLIDERS = {
     # shape: collider of the unit primitive

@@ -13,11 +13,12 @@ SNAKE_SPOT = (0, 0.35, PATH_START_Z)
 
 
 def debris():
-    """What a broken part bursts into: eight blocks filling its box, free to fly but weightless until a push or a fall."""
+    """What a broken part bursts into: four blocks on alternate corners of its box (the chequer half of eight, so the largest
+    boss's burst stays light on the physics step), free to fly but weightless until a push or a fall."""
     pieces = []
-    for i in range(8):
-        x, y, z = ((i >> 0) & 1) - 0.5, ((i >> 1) & 1) - 0.5, ((i >> 2) & 1) - 0.5
-        pieces.append({"name": f"Piece {i}", "layer": "Effect", "position": [x * 0.5, y * 0.5, z * 0.5], "scale": [0.46, 0.46, 0.46],
+    corners = [(x, y, z) for x in (-0.5, 0.5) for y in (-0.5, 0.5) for z in (-0.5, 0.5) if (x > 0) ^ (y > 0) ^ (z > 0)]
+    for i, (x, y, z) in enumerate(corners):
+        pieces.append({"name": f"Piece {i}", "layer": "Effect", "position": [x * 0.5, y * 0.5, z * 0.5], "scale": [0.56, 0.56, 0.56],
                        "components": [{"type": "MeshRenderer", "shape": "Cube", "color": "#FFFFFF"}, {"type": "BoxCollider"},
                                       {"type": "Rigidbody", "useGravity": False, "mass": 0.4}]})
     return {"name": "BossDebris", "active": False, "layer": "Effect", "components": [
@@ -54,8 +55,8 @@ def cameras():
             {"name": "Start", "position": [0, 9.5, -27], "components": [
                 {"type": "VirtualCamera", "lookAt": ref("Boss Focus"), "fieldOfView": 46, "priority": 10}]},
             {"name": "Follow", "active": False, "components": [
-                {"type": "VirtualCamera", "follow": ref("Snake Spot"), "lookAt": ref("Boss Focus"), "followOffset": [0, 5.5, -9],
-                 "fieldOfView": 55, "priority": 20, "damping": 0.35}]},
+                {"type": "VirtualCamera", "follow": ref("Snake Spot"), "lookAt": ref("Boss Focus"), "followOffset": [0, 8.5, -8.5],
+                 "fieldOfView": 52, "priority": 20, "damping": 0.35}]},
             {"name": "Focus", "active": False, "components": [
                 {"type": "VirtualCamera", "follow": ref("Boss Focus"), "lookAt": ref("Boss Focus"), "followOffset": [10, 3.5, -9],
                  "fieldOfView": 55, "priority": 30, "damping": 0.25},
@@ -79,7 +80,7 @@ def boulder(name, x, z, s, colour="#A39282"):
 
 def arena():
     """The floor, the ring of the arena, the lane the snake comes along, torches round the ring and rocks beyond it."""
-    lane = [mesh(f"Lane {i}", "Cube", "#E8C07D" if i % 2 else "#DDB06A", (0, 0.015, PATH_START_Z - 2 + i * 2.0), (2.4, 0.03, 1.9),
+    lane = [mesh(f"Lane {i}", "Cube", "#E8C07D" if i % 2 else "#DDB06A", (0, 0.015, PATH_START_Z - 8 + i * 2.0), (2.4, 0.03, 1.9),
                  castShadow=False) for i in range(8)]
     torches = [torch(f"Torch {i}", x, z) for i, (x, z) in enumerate([(-9, -6), (9, -6), (-11, 4), (11, 4), (-8, 13), (8, 13)])]
     rocks = [boulder(f"Rock {i}", x, z, s) for i, (x, z, s) in enumerate(

@@ -1,4 +1,6 @@
 """Boss of level 4, Shroom: a grumpy toadstool with a spotted red cap, root feet and leafy arms."""
+import math
+
 from .boss_rig import Motion, Rig, boss_object, clips_for, controller, pair, part
 
 INDEX = 4
@@ -6,8 +8,15 @@ NAME = "Shroom"
 
 CAP, CAP_DARK, SPOT, STALK, LEAF = "#E63946", "#B82A35", "#FFF8F0", "#F3E3C3", "#52B788"
 
-SPOTS = [(0, 1.15, -0.9, 0.6), (-1.1, 0.9, -0.6, 0.5), (1.05, 0.95, -0.55, 0.55), (-0.6, 1.3, 0.3, 0.45), (0.7, 1.25, 0.5, 0.5),
-         (-1.6, 0.5, 0.6, 0.4), (1.6, 0.45, 0.4, 0.42), (0.05, 1.45, 0.1, 0.4), (-0.2, 0.9, 1.5, 0.45)]
+# Spots on the cap: (x, z, size); their height follows the cap's dome.
+SPOTS = [(0, -1.3, 0.65), (-1.2, -0.9, 0.5), (1.15, -0.85, 0.55), (-0.6, 0.2, 0.5), (0.7, 0.4, 0.5), (-1.75, 0.3, 0.4),
+         (1.7, 0.2, 0.42), (0.05, -0.35, 0.45), (-0.2, 1.3, 0.45), (1.9, -0.5, 0.35), (-1.9, -0.45, 0.35)]
+
+
+def on_cap(x, z):
+    """A point on the cap's dome (half-sizes 2.3, 1.15, 2.2 about y = 0.55), sunk a little into it."""
+    u = 1 - (x / 2.3) ** 2 - (z / 2.2) ** 2
+    return x, 0.55 + 1.15 * math.sqrt(max(u, 0.0)) - 0.06, z
 
 
 def rig():
@@ -15,7 +24,7 @@ def rig():
     cap = r.group("Torso/Cap", (0, 4.0, 0), children=[
         part("Cap", "Sphere", CAP, (0, 0.55, 0), (4.6, 2.3, 4.4), loose=False),
         part("Gills", "Cylinder", "#F2C6A0", (0, -0.05, 0), (3.9, 0.12, 3.7), loose=False),
-        *[part(f"Spot {i}", "Sphere", SPOT, (x, y + 0.55, z), (s, s * 0.45, s), (0, 0, -x * 22)) for i, (x, y, z, s) in enumerate(SPOTS)],
+        *[part(f"Spot {i}", "Sphere", SPOT, on_cap(x, z), (s, s * 0.4, s), (z * 25, 0, -x * 25)) for i, (x, z, s) in enumerate(SPOTS)],
     ])
     face = r.group("Torso/Face", (0, 2.9, -1.05), children=[
         *pair("Eye", "Sphere", "#FFFFFF", (0.4, 0.15, 0), (0.55, 0.6, 0.3), loose=False),

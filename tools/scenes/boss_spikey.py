@@ -17,10 +17,13 @@ def rig():
         *pair("Pupil", "Sphere", "#1F1A2E", (0.52, 0.76, -0.76), (0.22, 0.3, 0.1)),
         *pair("Tooth", "Cone", CLAW, (0.3, -0.35, -1.3), (0.16, 0.3, 0.16), (180, 0, 0)),
         part("Tooth Mid", "Cone", CLAW, (0, -0.37, -1.45), (0.14, 0.26, 0.14), (180, 0, 0)),
-        part("Horn", "Cone", SPIKE, (0, 1.15, -0.1), (0.35, 0.6, 0.35), (-15, 0, 0)),
+        part("Crest Front", "Cone", SPIKE, (0, 1.15, -0.35), (0.4, 0.7, 0.4), (-15, 0, 0)),
+        part("Crest Mid", "Cone", SPIKE, (0, 1.2, 0.2), (0.45, 0.8, 0.45), (10, 0, 0)),
+        part("Crest Back", "Cone", SPIKE, (0, 0.95, 0.7), (0.38, 0.65, 0.38), (40, 0, 0)),
     ])
-    spikes = [part(f"Spike {i}", "Cone", SPIKE, (0, 3.9 - i * 0.62, 0.7 + i * 0.28), (0.42 - i * 0.03, 0.7 - i * 0.05, 0.42 - i * 0.03),
-                   (-30 - i * 8, 0, 0)) for i in range(5)]
+    # The back's spikes stand tall enough to show over the shoulders from the front.
+    spikes = [part(f"Spike {i}", "Cone", SPIKE, (0, 3.75 - i * 0.6, 0.8 + i * 0.25), (0.6 - i * 0.04, 1.1 - i * 0.08, 0.6 - i * 0.04),
+                   (30 + i * 10, 0, 0)) for i in range(5)]
     tail = r.group("Tail", (0, 1.2, 1.1), children=[
         part("Tail 1", "Sphere", SKIN, (0, 0, 0.3), (1.1, 1.0, 1.3), loose=False),
         part("Tail 2", "Sphere", SKIN, (0, -0.35, 1.2), (0.8, 0.75, 1.0)),
