@@ -73,7 +73,7 @@ public sealed class AnimatorTests
 
         public HeadlessHost Host { get; }
 
-        public Services.RecordingLog Log { get; }
+        public Lasso.Engine.Services.RecordingLog Log { get; }
 
         public Transform Body { get; }
 
