@@ -58,19 +58,13 @@ world.AddStartupHooks(typeof(GameManager).Assembly);
 
 try
 {
-    if (options.Scene is { } scene)
+    if (options.Scene is { } scene && world.IndexOfScene(scene) < 0)
     {
-        if (world.IndexOfScene(scene) < 0)
-        {
-            Console.Error.WriteLine($"lasso: --scene: no scene named '{scene}' (scenes: {string.Join(", ", world.Assets.BuildScenes.Select(s => s.Name))})");
-            return 2;
-        }
-        world.LoadSceneNow(scene);
+        Console.Error.WriteLine($"lasso: --scene: no scene named '{scene}' (scenes: {string.Join(", ", world.Assets.BuildScenes.Select(s => s.Name))})");
+        return 2;
     }
-    else
-    {
-        world.LoadSceneNow(0);
-    }
+    // A named scene still starts behind the start-up scene, with its keep-alive managers and the save record.
+    StartScene.Load(world, options.Scene);
 }
 catch (DataException ex)
 {

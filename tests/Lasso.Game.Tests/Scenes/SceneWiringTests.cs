@@ -16,6 +16,8 @@ public sealed class SceneWiringTests
     {
         { "Startup", "Game", [typeof(GameManager), typeof(GameDataManager), typeof(GameReferenceManager)] },
         { "Game", "Game", [typeof(GameReferenceManager)] },
+        { "Boss", "Boss", [typeof(_Project.Scripts.Boss.BossReferenceManager)] },
+        { "MonsterIntro", "MonsterIntro", [] },
     };
 
     [Fact]
