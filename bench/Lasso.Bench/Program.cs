@@ -1,3 +1,10 @@
 using BenchmarkDotNet.Running;
+using Lasso.Bench.Probes;
 
+// "probe NAME" runs one of the stopwatch probes (figures with their baselines from one run); anything else goes to BenchmarkDotNet.
+if (args.Length > 0 && args[0] == "probe")
+{
+    Probes.Run(args.Skip(1).ToArray());
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -27,6 +27,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly bool hasRegular;
     private readonly Dictionary<string, Texture2D?> textures = [];
     private readonly List<UiNode> nodes = [];
+    private readonly List<Canvas> canvases = [];
 
     public UiRenderer(GameWorld world, string dataRoot)
     {
@@ -42,7 +43,8 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Draws every world-space canvas as the camera sees it; call inside that camera's 3D pass, after the scene.</summary>
     public void DrawWorldCanvases(EngineCamera camera)
     {
-        foreach (var canvas in UiLayout.RootCanvases(world, CanvasRenderMode.WorldSpace))
+        UiLayout.RootCanvases(world, CanvasRenderMode.WorldSpace, canvases);
+        foreach (var canvas in canvases)
         {
             nodes.Clear();
             UiLayout.Build(canvas, nodes);
@@ -75,7 +77,8 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Draws the screen canvases in ascending sort order.</summary>
     public void DrawScreenCanvases()
     {
-        foreach (var canvas in UiLayout.RootCanvases(world, CanvasRenderMode.ScreenSpace))
+        UiLayout.RootCanvases(world, CanvasRenderMode.ScreenSpace, canvases);
+        foreach (var canvas in canvases)
         {
             nodes.Clear();
             UiLayout.Build(canvas, nodes);
@@ -126,7 +129,7 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Draws the floating joystick while a drag holds it (not for presses that began on the UI).</summary>
     public void DrawJoystick()
     {
-        var joystick = world.FindLiveComponent<FloatingJoystick>();
+        var joystick = FloatingJoystick.FindLive(world);
         if (joystick is not { IsDragging: true } || UiEvents.Of(world).PointerHeldFromUi)
         {
             return;

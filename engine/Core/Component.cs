@@ -41,6 +41,9 @@ public abstract class Component
 
     internal int Sequence { get; set; }
 
+    /// <summary>Failures of its per-frame steps in a row; a success clears it.</summary>
+    internal int FailuresInARow { get; set; }
+
     /// <summary>The component's execution order value (from <see cref="ExecutionOrderAttribute"/>, 0 by default).</summary>
     public int ExecutionOrder => ComponentInfo.Of(GetType()).Order;
 
@@ -136,6 +139,9 @@ public abstract class Component
 
     /// <summary>Destroys an object at the end of the frame.</summary>
     protected void Destroy(SceneObject target) => World.Destroy(target);
+
+    /// <summary>Destroys an object once the given game seconds have passed, at the end of that frame.</summary>
+    protected void Destroy(SceneObject target, float delaySeconds) => World.Destroy(target, delaySeconds);
 
     /// <summary>Marks an object to survive scene loads.</summary>
     protected void KeepAlive(SceneObject target) => World.KeepAlive(target);

@@ -1,3 +1,5 @@
+using Lasso.Engine.Services;
+
 namespace Lasso.Engine;
 
 public sealed partial class GameWorld
@@ -179,36 +181,36 @@ public sealed partial class GameWorld
         }
     }
 
-    internal void RunFixedUpdate() => fixedUpdates.ForEach(c =>
+    internal void RunFixedUpdate() => fixedUpdates.ForEach(this, static (c, w) =>
     {
         if (c.HasStarted && !c.SceneObject.IsDestroyPending)
         {
-            Call(c, "fixed step", static x => x.CallFixedUpdate());
+            w.Call(c, "fixed step", static x => x.CallFixedUpdate());
         }
     });
 
-    internal void RunUpdate() => updates.ForEach(c =>
+    internal void RunUpdate() => updates.ForEach(this, static (c, w) =>
     {
         if (c.HasStarted && !c.SceneObject.IsDestroyPending)
         {
-            Call(c, "frame", static x => x.CallUpdate());
+            w.Call(c, "frame", static x => x.CallUpdate());
         }
     });
 
-    internal void RunLateUpdate() => lateUpdates.ForEach(c =>
+    internal void RunLateUpdate() => lateUpdates.ForEach(this, static (c, w) =>
     {
         if (c.HasStarted && !c.SceneObject.IsDestroyPending)
         {
-            Call(c, "after-frame", static x => x.CallLateUpdate());
+            w.Call(c, "after-frame", static x => x.CallLateUpdate());
         }
     });
 
     /// <summary>Runs the immediate-mode GUI pass of every enabled component.</summary>
-    public void RunGui(IImmediateGui gui) => guis.ForEach(c =>
+    public void RunGui(IImmediateGui gui) => guis.ForEach((World: this, Gui: gui), static (c, s) =>
     {
         if (c.HasStarted)
         {
-            Call(c, "gui", x => x.CallOnGui(gui));
+            s.World.Call(c, "gui", s.Gui, static (x, g) => x.CallOnGui(g));
         }
     });
 
@@ -244,6 +246,28 @@ public sealed partial class GameWorld
     /// <summary>End of frame: deferred destroys, then a requested scene load.</summary>
     internal void EndFrame()
     {
+        if (timedDestroys.Count > 0)
+        {
+            var now = Time.Time;
+            // Due ones join this frame's destroys; ones gone meanwhile (with their scene, say) drop out.
+            // A plain loop rather than a capturing callback, so a frame with destroys waiting allocates nothing.
+            var kept = 0;
+            for (var i = 0; i < timedDestroys.Count; i++)
+            {
+                var d = timedDestroys[i];
+                if (d.Target.IsDestroyed)
+                {
+                    continue;
+                }
+                if (now >= d.AtSeconds - 1e-9)
+                {
+                    Destroy(d.Target);
+                    continue;
+                }
+                timedDestroys[kept++] = d;
+            }
+            timedDestroys.RemoveRange(kept, timedDestroys.Count - kept);
+        }
         while (pendingDestroy.Count > 0)
         {
             var batch = pendingDestroy.ToList();
@@ -254,5 +278,23 @@ public sealed partial class GameWorld
             }
         }
         ProcessSceneLoad();
+        FlushFiles();
+    }
+
+    /// <summary>The file store's wait for the disk, once a frame for every write of the frame rather than once per write.</summary>
+    private void FlushFiles()
+    {
+        if (Services.Get<IFileStore>() is IEndOfFrameFlush store)
+        {
+            try
+            {
+                store.FlushEndOfFrame();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The file was written already; only the disk's copy may lag. Say so and go on.
+                Log.Error($"Could not flush saved files to disk: {ex.Message}");
+            }
+        }
     }
 }

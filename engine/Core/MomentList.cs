@@ -28,7 +28,9 @@ internal sealed class MomentList
         }
     }
 
-    public void ForEach(Action<Component> call)
+    /// <summary>Calls call(c, state) for every member in order.</summary>
+    /// <remarks>The state rides along instead of being captured, so a static callback makes a pass allocate nothing.</remarks>
+    public void ForEach<TState>(TState state, Action<Component, TState> call)
     {
         Prepare();
         var count = items.Count;
@@ -37,7 +39,7 @@ internal sealed class MomentList
             var c = items[i];
             if (members.Contains(c))
             {
-                call(c);
+                call(c, state);
             }
         }
     }
@@ -52,7 +54,15 @@ internal sealed class MomentList
     {
         if (compactNeeded)
         {
-            items.RemoveAll(c => !members.Contains(c));
+            var kept = 0;
+            for (var i = 0; i < items.Count; i++)
+            {
+                if (members.Contains(items[i]))
+                {
+                    items[kept++] = items[i];
+                }
+            }
+            items.RemoveRange(kept, items.Count - kept);
             compactNeeded = false;
         }
         if (sortNeeded)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lasso.Engine.Rendering;
+using Lasso.Engine.UI;
 
 namespace Lasso.Engine.Input;
 
@@ -35,11 +37,16 @@ public sealed class FloatingJoystick : Component
     public float RangePixels => MathF.Max(8f, MathF.Min(World.Input.ScreenSize.X, World.Input.ScreenSize.Y) * handleRangeFraction);
 
     /// <inheritdoc/>
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        LiveComponents<FloatingJoystick>.Of(World).Add(this);
+        Refresh();
+    }
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
+        LiveComponents<FloatingJoystick>.Of(World).Remove(this);
         IsDragging = false;
         Direction = Vector2.Zero;
     }
@@ -47,11 +54,19 @@ public sealed class FloatingJoystick : Component
     /// <inheritdoc/>
     protected override void Update() => Refresh();
 
+    /// <summary>The first live joystick of a world (the one created first), or null; found without walking the scene.</summary>
+    public static FloatingJoystick? FindLive(GameWorld world) => LiveComponents<FloatingJoystick>.Of(world).Earliest();
+
     /// <summary>Reads this frame's input into the deflection.</summary>
     public void Refresh()
     {
         var input = World.Input;
-        if (input.PointerWentDown || (input.PointerPressed && !IsDragging))
+        if (UiEvents.Of(World).PointerHeldFromButton)
+        {
+            // A press that began on a button is the button's: it neither starts nor steers a drag.
+            IsDragging = false;
+        }
+        else if (input.PointerWentDown || (input.PointerPressed && !IsDragging))
         {
             IsDragging = true;
             Origin = input.PointerPosition;

@@ -28,6 +28,10 @@ public sealed class InputState
     /// <summary>Steering set by a built-in player (demo mode); when set it wins over pointer and keyboard. Hosts never touch it.</summary>
     public Vector2? AutopilotSteering { get; set; }
 
+    /// <summary>The pointer as a built-in player (demo mode) holds it; when set it replaces the real pointer from the next frame on,
+    /// so its taps reach the UI exactly as a player's do. Hosts never touch it.</summary>
+    public PointerSample? AutopilotPointer { get; set; }
+
     /// <summary>The keys held in this frame.</summary>
     public KeySet Keys => keys;
 
@@ -56,6 +60,11 @@ public sealed class InputState
     /// <summary>Feeds one frame's raw input; the host calls this once before the frame runs.</summary>
     public void Feed(bool pointerPressed, Vector2 pointerPosition, Vector2 keyboardSteering)
     {
+        if (AutopilotPointer is { } autopilot)
+        {
+            pointerPressed = autopilot.Pressed;
+            pointerPosition = autopilot.Position;
+        }
         PointerWentDown = pointerPressed && !wasPressed;
         PointerCameUp = !pointerPressed && wasPressed;
         PointerPressed = pointerPressed;

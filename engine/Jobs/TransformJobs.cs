@@ -12,9 +12,10 @@ public interface ITransformJob
 public static class TransformJobs
 {
     /// <summary>Below this many transforms the work runs on the calling thread; handing out work costs more than it saves.</summary>
-    /// <remarks>Measured on the body follow step with the engine's own workers: at 1 000 parts the parallel pass already takes two
-    /// thirds of the serial time, at 10 000 a quarter; at 100 it is slower.</remarks>
-    public static int ParallelThreshold { get; set; } = 1024;
+    /// <remarks>Measured in whole frames of the collection level (bench probe "length"), not in the follow step alone: waking the
+    /// workers each fixed step made frames of 1 000 parts 1.1× and of 4 000 parts 1.3× slower than the serial follow; only near
+    /// 10 000 parts did the parallel follow win (0.84×).</remarks>
+    public static int ParallelThreshold { get; set; } = 8192;
 
     /// <summary>Transforms per worker chunk; contiguous ranges keep each worker on its own cache lines.</summary>
     public static int ChunkSize { get; set; } = 512;
@@ -38,6 +39,23 @@ public static class TransformJobs
                 job.Execute(i, transforms[i]);
             }
         });
+    }
+
+    /// <summary>Runs the job for every transform of a segment and waits for all of them; the segment is not boxed, so the serial
+    /// path allocates nothing.</summary>
+    public static void Run<TJob>(TJob job, ArraySegment<Transform> transforms) where TJob : ITransformJob
+    {
+        if (transforms.Count < ParallelThreshold)
+        {
+            var array = transforms.Array!;
+            var offset = transforms.Offset;
+            for (var i = 0; i < transforms.Count; i++)
+            {
+                job.Execute(i, array[offset + i]);
+            }
+            return;
+        }
+        Run(job, (IReadOnlyList<Transform>)transforms);
     }
 
     /// <summary>Runs the job for every transform on the calling thread, in index order.</summary>

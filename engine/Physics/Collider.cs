@@ -28,6 +28,8 @@ public abstract class Collider : Component
     internal int gridIndex = -1;
     internal int largeIndex = -1;
     internal CellRange cellRange;
+    internal CellEntry[] cellEntries = [];
+    internal int cellEntryCount;
     internal int queryStamp;
     internal int listenerIndex = -1;
     internal int seenComponentCount = -1;

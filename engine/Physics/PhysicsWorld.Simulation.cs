@@ -169,6 +169,13 @@ public sealed partial class PhysicsWorld
             rb.appliedMass = mass;
         }
         b.AffectedByGravity = rb.useGravity;
+        // Written only on a change: each assignment clears the solver's saved impulses and wakes the body.
+        var motion = rb.AllowedMotion;
+        if (motion != rb.appliedMotion || b.AllowedMotion != motion)
+        {
+            b.AllowedMotion = motion;
+            rb.appliedMotion = motion;
+        }
         if (rb.pendingForce != Vector3.Zero)
         {
             Jitter2.LinearMath.JVector f = rb.pendingForce;

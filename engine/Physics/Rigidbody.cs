@@ -17,6 +17,15 @@ public sealed class Rigidbody : Component
     /// <summary>Mass in kilograms.</summary>
     public float mass = 1f;
 
+    /// <summary>Locks turning about the world x axis: collisions and forces never tip the body that way.</summary>
+    public bool freezeRotationX;
+
+    /// <summary>Locks turning about the world y axis.</summary>
+    public bool freezeRotationY;
+
+    /// <summary>Locks turning about the world z axis.</summary>
+    public bool freezeRotationZ;
+
     private Vector3 storedVelocity;
     internal Jitter2.Dynamics.RigidBody? body;
     internal int bodyListIndex = -1;
@@ -24,6 +33,14 @@ public sealed class Rigidbody : Component
     internal long writtenPoseKey;
     internal Vector3 pendingForce;
     internal float appliedMass = float.NaN;
+    internal Jitter2.Dynamics.MotionAxes appliedMotion = Jitter2.Dynamics.MotionAxes.All;
+
+    /// <summary>The world axes the body may move along and turn about, from the rotation locks.</summary>
+    internal Jitter2.Dynamics.MotionAxes AllowedMotion =>
+        Jitter2.Dynamics.MotionAxes.All
+        & ~(freezeRotationX ? Jitter2.Dynamics.MotionAxes.AngularX : 0)
+        & ~(freezeRotationY ? Jitter2.Dynamics.MotionAxes.AngularY : 0)
+        & ~(freezeRotationZ ? Jitter2.Dynamics.MotionAxes.AngularZ : 0);
 
     /// <summary>Linear velocity in world units per second.</summary>
     public Vector3 velocity

@@ -16,8 +16,8 @@ internal sealed class SpatialGrid
     private const int CoordinateLimit = (1 << 20) - 1;
 
     private readonly float inverseCellSize;
-    private readonly Dictionary<long, List<Collider>> cells = [];
-    private readonly Stack<List<Collider>> spareLists = new();
+    private readonly Dictionary<long, GridCell> cells = [];
+    private readonly Stack<GridCell> spareCells = new();
     private readonly List<Collider> large = [];
     private readonly List<Collider> members = [];
     private int stamp;
@@ -105,11 +105,11 @@ internal sealed class SpatialGrid
             {
                 for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    if (!cells.TryGetValue(Key(x, y, z), out var list))
+                    if (!cells.TryGetValue(Key(x, y, z), out var cell))
                     {
                         continue;
                     }
-                    foreach (var c in list)
+                    foreach (var c in cell.Items)
                     {
                         if (c.queryStamp != mark)
                         {
@@ -132,9 +132,16 @@ internal sealed class SpatialGrid
         {
             c.largeIndex = large.Count;
             large.Add(c);
+            c.cellEntryCount = 0;
             return;
         }
         c.largeIndex = -1;
+        if (c.cellEntries.Length < range.CellCount)
+        {
+            // Sized for the most cells this collider has covered: a moving part spans the same few cells again and again.
+            c.cellEntries = new CellEntry[(int)Math.Min(MaxCellsPerCollider, Math.Max(range.CellCount, 2L * c.cellEntries.Length))];
+        }
+        var slot = 0;
         for (var x = range.MinX; x <= range.MaxX; x++)
         {
             for (var y = range.MinY; y <= range.MaxY; y++)
@@ -142,15 +149,20 @@ internal sealed class SpatialGrid
                 for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
                     var key = Key(x, y, z);
-                    if (!cells.TryGetValue(key, out var list))
+                    if (!cells.TryGetValue(key, out var cell))
                     {
-                        list = spareLists.Count > 0 ? spareLists.Pop() : [];
-                        cells.Add(key, list);
+                        cell = spareCells.Count > 0 ? spareCells.Pop() : new GridCell();
+                        cell.Key = key;
+                        cells.Add(key, cell);
                     }
-                    list.Add(c);
+                    c.cellEntries[slot] = new CellEntry(cell, cell.Items.Count);
+                    cell.Items.Add(c);
+                    cell.Slots.Add(slot);
+                    slot++;
                 }
             }
         }
+        c.cellEntryCount = slot;
     }
 
     private void Unplace(Collider c)
@@ -164,35 +176,31 @@ internal sealed class SpatialGrid
             c.largeIndex = -1;
             return;
         }
-        var range = c.cellRange;
-        for (var x = range.MinX; x <= range.MaxX; x++)
+        // Each collider knows where it sits in every cell it covers, so leaving a crowded cell costs the same as leaving an
+        // empty one: the last entry of the cell moves into the hole and is told its new place.
+        for (var s = 0; s < c.cellEntryCount; s++)
         {
-            for (var y = range.MinY; y <= range.MaxY; y++)
+            var (cell, index) = c.cellEntries[s];
+            var lastIndex = cell.Items.Count - 1;
+            if (index != lastIndex)
             {
-                for (var z = range.MinZ; z <= range.MaxZ; z++)
-                {
-                    var key = Key(x, y, z);
-                    if (!cells.TryGetValue(key, out var list))
-                    {
-                        continue;
-                    }
-                    var i = list.IndexOf(c);
-                    if (i < 0)
-                    {
-                        continue;
-                    }
-                    // Order inside a cell carries no meaning, so swap the last entry in.
-                    list[i] = list[^1];
-                    list.RemoveAt(list.Count - 1);
-                    if (list.Count == 0)
-                    {
-                        // Drop empty cells so a snake roaming the level does not leave a trail of them behind.
-                        cells.Remove(key);
-                        spareLists.Push(list);
-                    }
-                }
+                var moved = cell.Items[lastIndex];
+                var movedSlot = cell.Slots[lastIndex];
+                cell.Items[index] = moved;
+                cell.Slots[index] = movedSlot;
+                moved.cellEntries[movedSlot] = new CellEntry(cell, index);
+            }
+            cell.Items.RemoveAt(lastIndex);
+            cell.Slots.RemoveAt(lastIndex);
+            c.cellEntries[s] = default;
+            if (lastIndex == 0)
+            {
+                // Drop empty cells so a snake roaming the level does not leave a trail of them behind.
+                cells.Remove(cell.Key);
+                spareCells.Push(cell);
             }
         }
+        c.cellEntryCount = 0;
     }
 
     private CellRange RangeOf(Vector3 min, Vector3 max) => new(
@@ -212,6 +220,17 @@ internal sealed class SpatialGrid
     private static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 }
+
+/// <summary>The colliders in one grid cell, each with the number of its own entry that points back here.</summary>
+internal sealed class GridCell
+{
+    public readonly List<Collider> Items = [];
+    public readonly List<int> Slots = [];
+    public long Key;
+}
+
+/// <summary>Where a collider sits in one of its cells.</summary>
+internal readonly record struct CellEntry(GridCell Cell, int Index);
 
 /// <summary>An inclusive box of grid cells.</summary>
 internal readonly record struct CellRange(int MinX, int MinY, int MinZ, int MaxX, int MaxY, int MaxZ)

@@ -20,23 +20,19 @@ public sealed class Camera : Component
     /// <summary>Marks the camera the host draws the scene from.</summary>
     public bool isMain = true;
 
-    /// <summary>The camera the scene is drawn from: the first live camera marked main, else the first live camera, else null.</summary>
+    /// <summary>The camera the scene is drawn from: the first live camera marked main, else the first live camera, else null
+    /// ("first" is the one created first); found without walking the scene.</summary>
     public static Camera? FindMain(GameWorld world)
     {
-        var first = world.FindLiveComponent<Camera>();
-        if (first is null || first.isMain)
-        {
-            return first;
-        }
-        foreach (var c in world.FindLiveComponents<Camera>())
-        {
-            if (c.isMain)
-            {
-                return c;
-            }
-        }
-        return first;
+        var live = LiveComponents<Camera>.Of(world);
+        return live.Earliest(static c => c.isMain) ?? live.Earliest();
     }
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => LiveComponents<Camera>.Of(World).Add(this);
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => LiveComponents<Camera>.Of(World).Remove(this);
 
     /// <summary>World-to-view matrix in the engine's left-handed frame (row vectors, as System.Numerics).</summary>
     public Matrix4x4 ViewMatrix

@@ -22,8 +22,10 @@ public sealed class CameraBrain : Component
     public VirtualCamera? FindLive()
     {
         VirtualCamera? best = null;
-        foreach (var v in LiveComponents<VirtualCamera>.Of(World).Items)
+        var live = LiveComponents<VirtualCamera>.Of(World).Items;
+        for (var i = 0; i < live.Count; i++)
         {
+            var v = live[i];
             if (best is null || v.priority > best.priority || (v.priority == best.priority && v.EnabledStamp > best.EnabledStamp))
             {
                 best = v;

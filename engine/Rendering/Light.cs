@@ -23,6 +23,12 @@ public sealed class Light : Component
     /// <summary>The unit direction the light travels in, in world space.</summary>
     public Vector3 Direction => Transform.Forward;
 
-    /// <summary>The light the scene is lit by: the first live one, or null (the host then uses a default sun).</summary>
-    public static Light? FindMain(GameWorld world) => world.FindLiveComponent<Light>();
+    /// <summary>The light the scene is lit by: the first live one (created first), or null (the host then uses a default sun).</summary>
+    public static Light? FindMain(GameWorld world) => LiveComponents<Light>.Of(world).Earliest();
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => LiveComponents<Light>.Of(World).Add(this);
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => LiveComponents<Light>.Of(World).Remove(this);
 }

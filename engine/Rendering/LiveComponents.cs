@@ -19,6 +19,21 @@ public sealed class LiveComponents<T> where T : Component
     /// <summary>Number of live components.</summary>
     public int Count => items.Count;
 
+    /// <summary>The live component created first (the first in hierarchy order of a freshly loaded scene), or null.</summary>
+    /// <remarks>Skips components whose object waits to be destroyed at the end of the frame.</remarks>
+    public T? Earliest(Func<T, bool>? where = null)
+    {
+        T? best = null;
+        foreach (var c in items)
+        {
+            if (!c.SceneObject.IsDestroyPending && (where is null || where(c)) && (best is null || c.Sequence < best.Sequence))
+            {
+                best = c;
+            }
+        }
+        return best;
+    }
+
     internal void Add(T component)
     {
         if (indices.TryAdd(component, items.Count))

@@ -79,7 +79,8 @@ public sealed class DelayedCallRunner
         }
     }
 
-    private static MethodInfo? Find(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
+    /// <summary>A parameterless instance method of a type or its base types by name, public or not; cached.</summary>
+    internal static MethodInfo? Find(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
     {
         for (var t = key.Item1; t is not null; t = t.BaseType)
         {

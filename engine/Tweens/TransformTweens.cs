@@ -71,6 +71,21 @@ public static class TransformTweens
         return Tie(transform, world.Tweens.Add(new ShakeTween(world.Tweens, transform, durationSeconds, strength, vibrato, randomness, fadeOut, world.Random)));
     }
 
+    /// <summary>Punches the local scale: springs it towards start + punch and back in dying swings, ending on the start scale.</summary>
+    /// <param name="transform">The transform to punch.</param>
+    /// <param name="punch">The largest change of scale on each axis (0.1 swells a unit scale to 1.1 at the first swing).</param>
+    /// <param name="durationSeconds">Length of the punch.</param>
+    /// <param name="vibrato">Number of swings out over the whole punch.</param>
+    /// <param name="elasticity">How far each swing back passes the start, as a share of the swing out (0..1; 1 = as far back as out).</param>
+    /// <remarks>The start is read when the punch starts playing: kill a running punch with completion before punching again, or the
+    /// new one springs around wherever the old one had got to.</remarks>
+    public static Tween TweenPunchScale(this Transform transform, Vector3 punch, float durationSeconds, int vibrato = 10, float elasticity = 1f)
+    {
+        var runner = Runner(transform);
+        return Tie(transform, runner.Add(new PunchTween(runner, () => transform.LocalScale, v => transform.LocalScale = v, punch, durationSeconds,
+            vibrato, elasticity)));
+    }
+
     /// <summary>Moves the world position along a Catmull-Rom curve from where it is when the tween starts through world waypoints.</summary>
     public static Tween TweenPath(this Transform transform, Vector3[] waypoints, float durationSeconds)
     {

@@ -11,11 +11,14 @@ public sealed class UiEvents
 {
     private static readonly ConditionalWeakTable<GameWorld, UiEvents> All = [];
     private readonly GameWorld world;
+    private readonly List<UiNode> nodes = [];
+    private readonly List<Canvas> canvases = [];
     private long refreshedFrame = -1;
     private long processedFrame = -1;
     private Button? released;
     private bool pointerWentDownOverUi;
     private bool pressBeganOverUi;
+    private bool pressBeganOnButton;
 
     private UiEvents(GameWorld world) => this.world = world;
 
@@ -42,11 +45,26 @@ public sealed class UiEvents
         }
     }
 
+    /// <summary>True while the press that is held began on a button, live or not: such a press belongs to the button alone and
+    /// never steers the game, however far it drifts.</summary>
+    public bool PointerHeldFromButton
+    {
+        get
+        {
+            Refresh();
+            return pressBeganOnButton;
+        }
+    }
+
     /// <summary>The button the held press began on, or null.</summary>
     public Button? PressedButton { get; private set; }
 
     /// <summary>The topmost laid-out object under a window pixel that catches presses, or null.</summary>
-    public UiNode? HitTest(Vector2 screenPoint) => HitTest(UiLayout.BuildScreen(world), screenPoint);
+    public UiNode? HitTest(Vector2 screenPoint)
+    {
+        UiLayout.BuildScreen(world, nodes, canvases);
+        return HitTest(nodes, screenPoint);
+    }
 
     /// <summary>True when a window pixel lies on a UI object that catches presses.</summary>
     public bool IsOverUi(Vector2 screenPoint) => HitTest(screenPoint) is not null;
@@ -85,6 +103,7 @@ public sealed class UiEvents
             var hit = HitTest(input.PointerPosition);
             pressBeganOverUi = hit is not null;
             pointerWentDownOverUi = pressBeganOverUi;
+            pressBeganOnButton = hit?.Button is not null;
             if (hit is { } node && node.Interactable && node.Button is { interactable: true } b)
             {
                 SetPressed(b);
@@ -104,6 +123,7 @@ public sealed class UiEvents
         if (!input.PointerPressed)
         {
             pressBeganOverUi = false;
+            pressBeganOnButton = false;
         }
     }
 
@@ -122,7 +142,8 @@ public sealed class UiEvents
 
     private UiNode? FindNode(Button button)
     {
-        foreach (var node in UiLayout.BuildScreen(world))
+        UiLayout.BuildScreen(world, nodes, canvases);
+        foreach (var node in nodes)
         {
             if (ReferenceEquals(node.SceneObject, button.SceneObject))
             {

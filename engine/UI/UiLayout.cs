@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lasso.Engine.Rendering;
 
 namespace Lasso.Engine.UI;
 
@@ -12,15 +13,27 @@ public static class UiLayout
     public static List<Canvas> RootCanvases(GameWorld world, CanvasRenderMode mode)
     {
         var list = new List<Canvas>();
-        foreach (var c in world.FindLiveComponents<Canvas>())
+        RootCanvases(world, mode, list);
+        return list;
+    }
+
+    /// <summary>Fills the list (cleared first) with the root canvases of a render mode, in draw order; allocates nothing once the
+    /// list has room.</summary>
+    /// <remarks>Canvases keep a registry of their own, so this never walks the scene.</remarks>
+    public static void RootCanvases(GameWorld world, CanvasRenderMode mode, List<Canvas> into)
+    {
+        into.Clear();
+        var live = LiveComponents<Canvas>.Of(world).Items;
+        for (var i = 0; i < live.Count; i++)
         {
-            if (c.renderMode == mode && !HasCanvasAbove(c))
+            var c = live[i];
+            if (c.renderMode == mode && !c.SceneObject.IsDestroyPending && !HasCanvasAbove(c))
             {
-                list.Add(c);
+                into.Add(c);
             }
         }
-        // A stable sort keeps hierarchy order between canvases of one sort order.
-        return [.. list.OrderBy(c => c.sortOrder)];
+        // Ties go to the canvas created first, which on a loaded scene is hierarchy order.
+        into.Sort(static (a, b) => a.sortOrder != b.sortOrder ? a.sortOrder.CompareTo(b.sortOrder) : a.Sequence.CompareTo(b.Sequence));
     }
 
     /// <summary>Appends the nodes of one canvas in draw order.</summary>
@@ -35,11 +48,19 @@ public static class UiLayout
     public static List<UiNode> BuildScreen(GameWorld world)
     {
         var nodes = new List<UiNode>();
-        foreach (var canvas in RootCanvases(world, CanvasRenderMode.ScreenSpace))
+        BuildScreen(world, nodes, []);
+        return nodes;
+    }
+
+    /// <summary>Fills nodes (cleared first) with the nodes of the screen canvases in draw order, using canvases as scratch.</summary>
+    public static void BuildScreen(GameWorld world, List<UiNode> nodes, List<Canvas> canvases)
+    {
+        nodes.Clear();
+        RootCanvases(world, CanvasRenderMode.ScreenSpace, canvases);
+        foreach (var canvas in canvases)
         {
             Build(canvas, nodes);
         }
-        return nodes;
     }
 
     private static bool HasCanvasAbove(Canvas c)
@@ -99,7 +120,7 @@ public static class UiLayout
             var pixels = new UiRect(lo.X * k, (canvasHeight - hi.Y) * k, (hi.X - lo.X) * k, (hi.Y - lo.Y) * k);
             into.Add(new UiNode(o, canvas, pixels, k * MathF.Abs(xf.Scale.Y), alpha, interactable, blocks));
         }
-        foreach (var child in o.Transform.Children)
+        foreach (var child in o.Transform.children)
         {
             Visit(child.SceneObject, canvas, layout, canvasHeight, k, xf, alpha, interactable, blocks, isRoot: false, into);
         }

@@ -2,6 +2,8 @@ using _Project.Scripts.Game;
 using _Project.Scripts.Game.Currency;
 using _Project.Scripts.Game.Snake;
 using _Project.Scripts.Game.Ui;
+using _Project.Scripts.Game.Upgrade;
+using _Project.Scripts.Tutorial;
 using Lasso.Engine;
 using Lasso.Engine.Input;
 using Lasso.Engine.Rendering;
@@ -45,6 +47,21 @@ public sealed class GameReferenceManager : Component
 
     /// <summary>The progress bar.</summary>
     public CollectablesProgressManager? collectablesProgressManager;
+
+    /// <summary>Applies bought upgrades and ripples the grown parts.</summary>
+    public UpgradeManager? upgradeManager;
+
+    /// <summary>The effects that show a purchase.</summary>
+    public UpgradeAnimationManager? upgradeAnimationManager;
+
+    /// <summary>The upgrade screen and its buttons.</summary>
+    public UpgradeUiReferences? upgradeUiReferences;
+
+    /// <summary>Decides which upgrade buttons can be pressed.</summary>
+    public UpgradeValidationManager? upgradeValidationManager;
+
+    /// <summary>The tutorials of the first levels.</summary>
+    public GameTutorialManager? gameTutorialManager;
 
     /// <summary>The drag input source.</summary>
     public FloatingJoystick? variableJoystick;

@@ -72,12 +72,15 @@ public sealed class GameLevelManager : Component
         LoadCollectableLevelDataFromSaved();
         var hub = gameReferenceManager;
         hub?.currencyManager?.SetStartCurrencyValue();
+        hub?.upgradeManager?.UpdateUpgradesUi();
+        hub?.upgradeValidationManager?.ValidateAllUpgrades();
         hub?.snakeBodyPartManager?.LoadSnakePart();
         hub?.snakeTimerManager?.LoadTimerData();
         hub?.currencyManager?.LoadMultiplierData();
         ActiveLevel();
         UpdateAttempt();
         UpdateLevelText();
+        hub?.gameTutorialManager?.CheckForUpgradeTutorial();
     }
 
     /// <summary>Clears the level's counters in the record; written with the next save.</summary>

@@ -1,13 +1,17 @@
 using System.Numerics;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.CollectAbles;
+using _Project.Scripts.Game.Upgrade;
 using Lasso.Engine;
 using Lasso.Engine.Data;
+using Lasso.Engine.Input;
+using Lasso.Engine.UI;
 
 namespace _Project.Scripts.Game.Snake;
 
-/// <summary>The demo player: picks a cluster of food, circles it until the head meets the body far enough back, and repeats.</summary>
-/// <remarks>It steers through the same joystick the player uses, so it plays by the same rules.</remarks>
+/// <summary>The demo player: on a level with the upgrade screen it first buys each live offer once, then picks a cluster of food,
+/// circles it until the head meets the body far enough back, and repeats.</summary>
+/// <remarks>It steers through the same joystick the player uses and taps the buttons with the same pointer, so it plays by the same rules.</remarks>
 public sealed class AutoPlayer : Component
 {
     /// <summary>Food within this distance of a chosen item counts as one cluster, in units.</summary>
@@ -33,6 +37,14 @@ public sealed class AutoPlayer : Component
     private CollectableManager? anchor;
     private double orbitStarted;
     private bool haveOrbit;
+    private GameReferenceManager? shoppingIn;
+    private readonly HashSet<UpgradeButton> bought = [];
+    private UpgradeButton? tapping;
+    private int tapFrames;
+    private bool doneShopping;
+
+    /// <summary>Frames between two taps, so each purchase settles (and its tutorial step leads on) before the next.</summary>
+    public int framesBetweenTaps = 12;
 
     /// <inheritdoc/>
     protected override void Start()
@@ -50,12 +62,17 @@ public sealed class AutoPlayer : Component
     }
 
     /// <inheritdoc/>
-    protected override void OnDisable() => World.Input.AutopilotSteering = null;
+    protected override void OnDisable()
+    {
+        World.Input.AutopilotSteering = null;
+        World.Input.AutopilotPointer = null;
+    }
 
     /// <inheritdoc/>
     protected override void Update()
     {
-        var hub = GameReferenceManager.Instance;
+        // The slot still holds the last collection scene's hub while another scene runs; a destroyed hub is no level to play.
+        var hub = GameReferenceManager.Instance.IsEmpty() ? null : GameReferenceManager.Instance;
         var head = hub?.snakeMovementManager;
         var level = hub?.gameLevelManager;
         if (head is null || level is null || level.isLevelCompleted)
@@ -70,11 +87,84 @@ public sealed class AutoPlayer : Component
             World.Input.AutopilotSteering = null;
             return;
         }
+        if (!head.canControlSnake && Shop(hub!))
+        {
+            // Still at the upgrade screen: no steering yet, or the first drag would hide it.
+            World.Input.AutopilotSteering = null;
+            return;
+        }
         if (!haveOrbit || anchor.IsEmpty() || anchor!.isGotCollected || World.Time.Time - orbitStarted > 14.0)
         {
             ChooseCluster(remaining, head.Transform.Position);
         }
         World.Input.AutopilotSteering = SteerAlongOrbit(head.Transform.Position, head.Transform.Forward);
+    }
+
+    // Taps each live offer of the upgrade screen once per level, as a player would; answers true while it is still shopping.
+    private bool Shop(GameReferenceManager hub)
+    {
+        if (!ReferenceEquals(hub, shoppingIn))
+        {
+            // A new scene, a new level: everything is on offer again.
+            shoppingIn = hub;
+            bought.Clear();
+            tapping = null;
+            tapFrames = 0;
+            doneShopping = false;
+        }
+        var screen = hub.upgradeUiReferences;
+        if (doneShopping || screen?.upgradeView is not { IsShowing: true } view)
+        {
+            return false;
+        }
+        if (view.IsAnimating)
+        {
+            return true;
+        }
+        if (tapping is not null)
+        {
+            tapFrames++;
+            var at = World.Input.AutopilotPointer?.Position ?? Vector2.Zero;
+            // Down for one frame, up the next, then a pause while the purchase settles.
+            World.Input.AutopilotPointer = new PointerSample(tapFrames < 2, at);
+            if (tapFrames >= framesBetweenTaps)
+            {
+                tapping = null;
+            }
+            return true;
+        }
+        foreach (var button in new[] { screen.timerUpgrade, screen.lengthUpgrade, screen.incomeUpgrade })
+        {
+            if (button is null || bought.Contains(button) || FindLiveButton(button) is not { } centre)
+            {
+                continue;
+            }
+            bought.Add(button);
+            tapping = button;
+            tapFrames = 0;
+            World.Input.AutopilotPointer = new PointerSample(true, centre);
+            return true;
+        }
+        doneShopping = true;
+        World.Input.AutopilotPointer = null;
+        return false;
+    }
+
+    // The window pixel at the centre of the button when it can be pressed now, else null.
+    private Vector2? FindLiveButton(UpgradeButton button)
+    {
+        if (button.upgradeButton is not { interactable: true } control)
+        {
+            return null;
+        }
+        foreach (var node in UiLayout.BuildScreen(World))
+        {
+            if (ReferenceEquals(node.SceneObject, control.SceneObject) && node.Interactable && node.CatchesPointer)
+            {
+                return node.Rect.Center;
+            }
+        }
+        return null;
     }
 
     private void ChooseCluster(List<CollectableManager> remaining, Vector3 headPosition)

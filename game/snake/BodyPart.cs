@@ -44,20 +44,25 @@ public sealed class BodyPart : Component
         return notConnectedList.Count >= 2 ? notConnectedList : null;
     }
 
-    // Shared by every part: the walk of a long loop asks a thousand times in a row, and nothing else runs in between.
-    private static readonly Collider[] Touching = new Collider[64];
+    // Shared by every part: the walk of a long loop asks a thousand times in a row, and nothing else runs in between. It
+    // doubles when a crowded crossing fills it, so a body lying across itself never falls back to a query that allocates.
+    private static Collider[] touching = new Collider[64];
 
     private void FindTouching()
     {
         // The box is a third of the part's scale, so only a real crossing of the body reaches it.
         var centre = Transform.Position;
         var halfExtents = Transform.LocalScale / 6f;
-        var count = World.Physics.OverlapBoxNonAlloc(centre, halfExtents, Touching, targetLayerMask);
-        IReadOnlyList<Collider> hits = count < Touching.Length
-            ? new ArraySegment<Collider>(Touching, 0, count)
-            : World.Physics.OverlapBox(centre, halfExtents, targetLayerMask);
-        notConnectedList = [];
-        for (var i = 0; i < hits.Count; i++)
+        var count = World.Physics.OverlapBoxNonAlloc(centre, halfExtents, touching, targetLayerMask);
+        while (count == touching.Length)
+        {
+            touching = new Collider[touching.Length * 2];
+            count = World.Physics.OverlapBoxNonAlloc(centre, halfExtents, touching, targetLayerMask);
+        }
+        var hits = touching;
+        // The list is refilled in place: callers read it before the next test.
+        notConnectedList.Clear();
+        for (var i = 0; i < count; i++)
         {
             var o = hits[i].SceneObject;
             if (o.CompareTag("head"))

@@ -89,14 +89,17 @@ public sealed class SnakeBodyPartManager : Component
         {
             return;
         }
-        // The upgrade screen counts the upgrade parts already laid out; until it is part of the scene each starts right behind the head.
-        o.Transform.Position = new Vector3(0f, 0f, GetPartPosition(0));
+        // Upgrade parts line up behind the head's start, one spacing further back for every upgrade part already grown.
+        var upgrades = gameReferenceManager?.upgradeManager ?? GameReferenceManager.Instance?.upgradeManager;
+        var n = upgrades?.upgradedBodyParts.Count ?? 0;
+        o.Transform.Position = new Vector3(0f, 0f, GetPartPosition(n));
         o.Transform.SetParent(partParent, keepWorld: true);
         o.SetActive(true);
         var part = o.GetComponent<BodyPart>();
         if (part is not null)
         {
             bodyParts.Add(part);
+            upgrades?.AddToUpgradedBodyParts(part, isAnimation);
         }
         SetConnectedParts();
         snakeMovementManager?.positionHistory.AppendOldest(o.Transform.Position);

@@ -143,8 +143,10 @@ public sealed class SnakeMovementManager : Component
     /// <summary>One follow step of every body part towards its point of the head's trail.</summary>
     public void MoveBodyParts()
     {
-        positionHistory.InsertNewest(Transform.Position);
         var parts = snakeBodyPartManager?.bodyParts;
+        // The tail reads the trail this far back; the trail keeps a wide margin beyond it and forgets only what lies past that.
+        positionHistory.ReadSpan = parts is { Count: > 1 } ? (int)MathF.Ceiling(partGap * (parts.Count - 1)) + 1 : 0;
+        positionHistory.InsertNewest(Transform.Position);
         if (parts is null || parts.Count == 0)
         {
             return;
@@ -201,6 +203,7 @@ public sealed class SnakeMovementManager : Component
         snakeBodyPartManager?.SetConnectedParts();
         canControlSnake = true;
         gameReferenceManager?.snakeTimerManager?.StartTimer();
+        gameReferenceManager?.upgradeUiReferences?.HideUpgradeView();
         if (GameDataManager.Instance?.gameInformation is { } record)
         {
             VelloniAnalyticsManager.Instance.SendLevelStart(record.totalLevelCount);

@@ -1,9 +1,15 @@
 """The snake as a scene holds it: the head with its managers, meshes and timer, and the folder its body parts join."""
-from .arena import START
+from . import catalogues
+from .arena import ARENA_Z, START
 from .common import asset, mesh, prefab, ref
 from .game_ui import timer_canvas
 
 HEAD = "Snake/Head"
+# Size-upgrade parts line up this far apart behind the head's start; the longest size ladder must end inside the arena.
+BODY_OFFSET = 0.3
+PART_RADIUS = 0.35
+if START[2] - BODY_OFFSET * catalogues.longest_size_ladder() - PART_RADIUS <= -ARENA_Z:
+    raise SystemExit("the size ladder lays its parts beyond the south wall: shorten it, or move the head's start or the body offset")
 
 
 def head():
@@ -11,7 +17,7 @@ def head():
         {"type": "SnakeMovementManager", "forwardSpeed": 5.5, "effectSpeed": 8, "effectSpeedWait": 1.2, "steeringSpeed": 4.2,
          "targetLayerMask": ["Wall"], "rayDistance": 0.6, "partGap": 4, "bodyPartSpeed": 22, "canControlSnake": False},
         {"type": "SnakeBodyPartManager", "snakeBodyPartPoolAble": prefab("prefabs/BodyPart", "UniversalPoolAble"),
-         "partParent": ref("Snake/Parts"), "upgradeSo": asset("catalogues/Upgrades"), "bodyOffset": 0.44},
+         "partParent": ref("Snake/Parts"), "upgradeSo": asset("catalogues/Upgrades"), "bodyOffset": BODY_OFFSET},
         {"type": "SnakeLoopDetector"},
         {"type": "SnakeLoopMeshGenerator", "generatedLoopMesh": ref("Loop Surface", "GeneratedLoopMesh"),
          "dynamicMeshWaitTime": 0.7, "meshHeight": 0.06},

@@ -21,6 +21,11 @@ public class SaveBench
 {
     private string root = "";
     private GameDataManager manager = null!;
+    private DiskFileStore store = null!;
+
+    internal GameDataManager Manager => manager;
+
+    internal DiskFileStore Store => store;
 
     [GlobalSetup(Target = nameof(SaveWithFlush))]
     public void SetUpWithFlush() => SetUp(flushToDisk: true);
@@ -28,9 +33,13 @@ public class SaveBench
     [GlobalSetup(Target = nameof(SaveWithoutFlush))]
     public void SetUpWithoutFlush() => SetUp(flushToDisk: false);
 
-    /// <summary>What the game does: the save is on the disk when the call returns.</summary>
+    /// <summary>One save in a frame of its own: written, then on the disk by the end of the frame.</summary>
     [Benchmark(Baseline = true)]
-    public void SaveWithFlush() => Save();
+    public void SaveWithFlush()
+    {
+        Save();
+        store.FlushEndOfFrame();
+    }
 
     /// <summary>The same with the data left in the system's cache, to show what the flush costs.</summary>
     [Benchmark]
@@ -45,13 +54,14 @@ public class SaveBench
         manager.SaveData();
     }
 
-    private void SetUp(bool flushToDisk)
+    internal void SetUp(bool flushToDisk)
     {
         var parent = Environment.GetEnvironmentVariable("LASSO_BENCH_DIR") is { Length: > 0 } dir ? dir : Path.GetTempPath();
         root = Path.Combine(parent, "lasso-save-bench-" + Guid.NewGuid().ToString("N"));
         // The shipped settings: enciphered progress.dat.
         var world = new GameWorld(new AssetStore(Path.Combine(AppContext.BaseDirectory, "data"), typeof(GameDataManager).Assembly), new RecordingLog());
-        world.Services.Set<IFileStore>(new DiskFileStore(root, flushToDisk));
+        store = new DiskFileStore(root, flushToDisk);
+        world.Services.Set<IFileStore>(store);
         DataSaveManager.LoadDataSaveSettings();
         manager = world.CreateObject("GameDataManager").AddComponent<GameDataManager>();
         manager.gameInformation = new GameInformation

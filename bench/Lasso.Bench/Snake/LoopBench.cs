@@ -25,12 +25,12 @@ public class LoopBench
     private static readonly Comparison<BodyPart> ByIndex = static (a, b) => a.partIndex.CompareTo(b.partIndex);
 
     private string dataRoot = "";
-    private GameWorld world = null!;
-    private SnakeBodyPartManager body = null!;
-    private SnakeLoopDetector detector = null!;
-    private SnakeLoopMeshGenerator generator = null!;
-    private GeneratedLoopMesh holder = null!;
-    private BodyPart tail = null!;
+    internal GameWorld world = null!;
+    internal SnakeBodyPartManager body = null!;
+    internal SnakeLoopDetector detector = null!;
+    internal SnakeLoopMeshGenerator generator = null!;
+    internal GeneratedLoopMesh holder = null!;
+    internal BodyPart tail = null!;
 
     /// <summary>Number of body parts, all of them on the outline (which also holds the head).</summary>
     [Params(16, 64, 256, 1024, 4096)]
@@ -167,7 +167,7 @@ public class LoopBench
     }
 
     // What the contact handler does with an accepted contact: the detector's walk, copied and sorted by index.
-    private List<BodyPart> Walk()
+    internal List<BodyPart> Walk()
     {
         var sorted = new List<BodyPart>(detector.SetSnakeLoop(tail));
         sorted.Sort(ByIndex);

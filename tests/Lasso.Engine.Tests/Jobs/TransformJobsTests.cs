@@ -59,7 +59,16 @@ public sealed class TransformJobsTests
         using var data = new TestData();
         var (world, _, _) = data.Start();
         var transforms = Enumerable.Range(0, 4000).Select(i => world.CreateObject("p" + i).Transform).ToArray();
-        var ex = Assert.Throws<AggregateException>(() => TransformJobs.Run(new FailingJob(), transforms));
-        Assert.Contains("part 1500", ex.InnerException!.Message);
+        var threshold = TransformJobs.ParallelThreshold;
+        TransformJobs.ParallelThreshold = 0;
+        try
+        {
+            var ex = Assert.Throws<AggregateException>(() => TransformJobs.Run(new FailingJob(), transforms));
+            Assert.Contains("part 1500", ex.InnerException!.Message);
+        }
+        finally
+        {
+            TransformJobs.ParallelThreshold = threshold;
+        }
     }
 }

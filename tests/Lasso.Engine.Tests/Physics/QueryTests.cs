@@ -210,4 +210,27 @@ public sealed class QueryTests
 
         Assert.Equal(["loop"], found.Select(c => c.Name));
     }
+
+    [Fact]
+    public void CrowdedCellsKeepTrackOfEveryColliderWhileTheyMoveAndLeave()
+    {
+        // sixty balls stacked on one spot, then moved away, switched off and destroyed in a scrambled order
+        using var scene = new PhysicsScene();
+        var balls = Enumerable.Range(0, 60).Select(i => scene.Sphere("ball " + i, new Vector3(0.001f * i, 0, 0), 0.3f)).ToList();
+        var random = new Random(7);
+        var order = balls.OrderBy(_ => random.Next()).ToList();
+        for (var k = 0; k < order.Count; k++)
+        {
+            switch (k % 3)
+            {
+                case 0: order[k].Transform.Position = new Vector3(20f + k, 0, 0); break;
+                case 1: order[k].Enabled = false; break;
+                default: scene.World.DestroyNow(order[k].SceneObject); break;
+            }
+            var left = order.Skip(k + 1).Select(c => c.Name).Order();
+            Assert.Equal(left, scene.Physics.OverlapSphere(Vector3.Zero, 0.1f, LayerMask.All).Select(c => c.Name).Order());
+        }
+        // the moved ones are found where they went, each on its own
+        Assert.Equal(["ball " + balls.IndexOf(order[3])], scene.Physics.OverlapSphere(new Vector3(23f, 0, 0), 0.1f, LayerMask.All).Select(c => c.Name));
+    }
 }

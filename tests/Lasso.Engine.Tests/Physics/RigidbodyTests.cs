@@ -55,6 +55,33 @@ public sealed class RigidbodyTests
         Assert.Equal(isKinematic ? 0 : 1, scene.Physics.SimulatedBodyCount);
     }
 
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, false)]
+    public void ARotationLockKeepsABoxThatLandsOnItsEdgeFromTippingThatWay(bool freezeX, bool freezeZ, bool tips)
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var box = scene.Box("crate", new Vector3(0, 2, 0), Vector3.One);
+        // Tilted 30 degrees about z, it lands on one edge and the fall turns it about z.
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6f);
+        box.Transform.Rotation = tilt;
+        var rb = box.SceneObject.AddComponent<Rigidbody>();
+        rb.freezeRotationX = freezeX;
+        rb.freezeRotationZ = freezeZ;
+
+        scene.Host.Advance(3.0);
+
+        var turned = MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(tilt, box.Transform.Rotation)), 0f, 1f)) * 2f * 180f / MathF.PI;
+        Assert.Equal(tips, turned > 10f);
+        if (!tips)
+        {
+            Assert.True(turned < 0.5f, $"turned {turned} degrees");
+        }
+    }
+
     [Fact]
     public void AnExplosionPushesBodiesAwayWithTheForceFadingOverTheRadius()
     {

@@ -32,6 +32,18 @@ internal sealed class LevelScene
           {"levelIndex":9,"powerTarget":100,"extraPowerTarget":100}]}
         """;
 
+    /// <summary>Ladders the upgrade tests count on: time 50/80 coins for 10 and 7.5 s, size 30/60 for 3 and 2 parts, income 40/90 for 1.5 and 2.</summary>
+    public string Upgrades = """
+        {"type":"UpgradeSo","upgradeUiInfos":[
+          {"upgradeType":"Time","activeTextColor":"#FFFFFF","deActiveTextColor":"#808080"},
+          {"upgradeType":"Size","activeTextColor":"#FFFFFF","deActiveTextColor":"#808080"},
+          {"upgradeType":"Income","activeTextColor":"#FFFFFF","deActiveTextColor":"#808080"}],
+         "upgradeLevelInfos":[
+          {"upgradeType":"Time","upgradeLevels":[{"levelIndex":0,"levelPrice":50,"reward":10},{"levelIndex":1,"levelPrice":80,"reward":7.5}]},
+          {"upgradeType":"Size","upgradeLevels":[{"levelIndex":0,"levelPrice":30,"reward":3},{"levelIndex":1,"levelPrice":60,"reward":2}]},
+          {"upgradeType":"Income","upgradeLevels":[{"levelIndex":0,"levelPrice":40,"reward":1.5},{"levelIndex":1,"levelPrice":90,"reward":2}]}]}
+        """;
+
     public List<LevelEntry> Entries = [];
 
     public float WaitTime = 1f;
@@ -64,6 +76,8 @@ internal sealed class LevelScene
             ("prefabs/BodyPart.json", BodyPart),
             ("catalogues/Collectables.json", Collectables),
             ("catalogues/Levels.json", Levels),
+            ("catalogues/Upgrades.json", Upgrades),
+            ("prefabs/UpgradeBurst.json", UpgradeBurst),
             ("Data Save Setting/Data Save Settings.json", """{"type":"DataSavingSettings","isEncrypt":false,"fileType":"JsonFile","fileName":"progress"}"""));
         foreach (var shipped in new[] { "prefabs/CoinText.json", "prefabs/CollectionEffect.json", "prefabs/TimerText.json", "art/monster_1.png", "art/monster_2.png", "art/times_up.png", "art/well_done.png" })
         {
@@ -79,8 +93,31 @@ internal sealed class LevelScene
         {"name":"BodyPart","tag":"body","layer":"Snake","active":false,"components":[
           {"type":"UniversalPoolAble","objectName":"bodyPart"},
           {"type":"SphereCollider","isTrigger":true,"radius":0.35},
-          {"type":"BodyPart","targetLayerMask":["Snake","SnakeHead"],"bodyCollider":{"$ref":"#SphereCollider"}}]}
+          {"type":"BodyPart","targetLayerMask":["Snake","SnakeHead"],"bodyCollider":{"$ref":"#SphereCollider"},"bodyMesh":{"$ref":"Mesh"}}],
+         "children":[{"name":"Mesh","scale":[0.72,0.62,0.72]}]}
         """;
+
+    private const string UpgradeBurst = """
+        {"name":"UpgradeBurst","active":false,"components":[
+          {"type":"UniversalPoolAble","objectName":"upgradeBurst"},{"type":"ObjectLifeTime","lifeTime":0.5},{"type":"ParticleSystem","burstCount":4}]}
+        """;
+
+    private static string UpgradeButtonJson(string kind, float x) => $$$"""
+        {"name":"{{{kind}}}","components":[{"type":"RectTransform","anchorMin":[0.5,0],"anchorMax":[0.5,0],"anchoredPosition":[{{{F(x)}}},200],"sizeDelta":[300,300]},
+           {"type":"Image"},{"type":"Button","onClick":[{"$ref":"Upgrade UI/Screen/{{{kind}}}#UpgradeButton","method":"OnUpgradeButtonClicked"}]},
+           {"type":"UpgradeButton","upgradeType":"{{{kind}}}","upgradeSo":{"$asset":"catalogues/Upgrades"},"buttonImage":{"$ref":"Upgrade UI/Screen/{{{kind}}}#Image"},
+            "priceText":{"$ref":"Upgrade UI/Screen/{{{kind}}}/Price#Text"},"levelText":{"$ref":"Upgrade UI/Screen/{{{kind}}}/Level#Text"},"upgradeButton":{"$ref":"Upgrade UI/Screen/{{{kind}}}#Button"},
+            "handPointer":{"$ref":"Upgrade UI/Screen/Hand {{{kind}}}"},"handAnimationDuration":0.5,"handTargetScale":[0.8,0.8,1],
+            "pointInRect":{"$ref":"Upgrade UI/Screen/{{{kind}}}/In#RectTransform"},"pointOutRect":{"$ref":"Upgrade UI/Screen/{{{kind}}}/Out#RectTransform"}}],
+         "children":[
+           {"name":"Level","components":[{"type":"RectTransform"},{"type":"Text","text":"?"}]},
+           {"name":"Price","components":[{"type":"RectTransform"},{"type":"Text","text":"?"}]},
+           {"name":"In","components":[{"type":"RectTransform","anchoredPosition":[60,-60],"sizeDelta":[10,10]}]},
+           {"name":"Out","components":[{"type":"RectTransform","anchoredPosition":[100,-120],"sizeDelta":[10,10]}]}]}
+        """;
+
+    private static string HandJson(string kind) =>
+        $$$"""{"name":"Hand {{{kind}}}","active":false,"components":[{"type":"RectTransform","sizeDelta":[80,80]},{"type":"Image"}]}""";
 
     private static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 
@@ -132,7 +169,24 @@ internal sealed class LevelScene
                  "gameLevelManager":{"$ref":"Levels#GameLevelManager"},"currencyManager":{"$ref":"Coins#CurrencyManager"},
                  "snakeTimerManager":{"$ref":"Timer Manager#SnakeTimerManager"},"collectablesProgressManager":{"$ref":"Game UI#CollectablesProgressManager"},
                  "variableJoystick":{"$ref":"Input#FloatingJoystick"},"inputCanvas":{"$ref":"Input"},"generatedMesh":{"$ref":"Loop Surface#MeshRenderer"},
-                 "collectionEffect":{"$prefab":"prefabs/CollectionEffect#UniversalPoolAble"}}]},
+                 "collectionEffect":{"$prefab":"prefabs/CollectionEffect#UniversalPoolAble"},
+                 "upgradeManager":{"$ref":"Upgrades#UpgradeManager"},"upgradeAnimationManager":{"$ref":"Upgrades#UpgradeAnimationManager"},
+                 "upgradeUiReferences":{"$ref":"Upgrade UI#UpgradeUiReferences"},"upgradeValidationManager":{"$ref":"Upgrades#UpgradeValidationManager"},
+                 "gameTutorialManager":{"$ref":"Upgrades#GameTutorialManager"}}]},
+              {"name":"Upgrades","components":[
+                 {"type":"UpgradeManager","upgradeSo":{"$asset":"catalogues/Upgrades"},"sizeDuration":0.3,"sizeTargetScale":[1.2,1.1,1.2],"sizeOutEase":"OutQuad"},
+                 {"type":"UpgradeAnimationManager","timerPoolAble":{"$prefab":"prefabs/TimerText#UniversalPoolAble"},
+                  "sizePoolAbleEffect":{"$prefab":"prefabs/UpgradeBurst#UniversalPoolAble"},"incomePoolAbleEffect":{"$prefab":"prefabs/UpgradeBurst#UniversalPoolAble"}},
+                 {"type":"UpgradeValidationManager"},{"type":"GameTutorialManager"}]},
+              {"name":"Upgrade UI","components":[{"type":"Canvas","renderMode":"ScreenSpace","referenceWidth":1080,"referenceHeight":1080,"sortOrder":2},
+                 {"type":"UpgradeUiReferences","upgradeButtons":[{"$ref":"Upgrade UI/Screen/Time#UpgradeButton"},{"$ref":"Upgrade UI/Screen/Size#UpgradeButton"},
+                    {"$ref":"Upgrade UI/Screen/Income#UpgradeButton"}],"upgradeView":{"$ref":"Upgrade UI/Screen#UiView"},"tutorialOverlay":{"$ref":"Upgrade UI/Overlay"}}],
+               "children":[
+                 {"name":"Overlay","components":[{"type":"RectTransform","anchorMin":[0,0],"anchorMax":[1,1],"sizeDelta":[0,0]},{"type":"Image"}]},
+                 {"name":"Screen","components":[{"type":"RectTransform","anchorMin":[0,0],"anchorMax":[1,1],"sizeDelta":[0,0]},
+                    {"type":"UiView","startShown":false,"animationSeconds":0.25}],
+                  "children":[{{{UpgradeButtonJson("Time", -340)}}},{{{UpgradeButtonJson("Size", 0)}}},{{{UpgradeButtonJson("Income", 340)}}},
+                    {{{HandJson("Time")}}},{{{HandJson("Size")}}},{{{HandJson("Income")}}}]}]},
               {"name":"Pool","components":[{"type":"UniversalPoolManager"}]},
               {"name":"Input","components":[{"type":"FloatingJoystick"}]},
               {"name":"Cameras","components":[
@@ -148,7 +202,8 @@ internal sealed class LevelScene
                     {"type":"SnakeMovementManager","forwardSpeed":5,"effectSpeed":8,"effectSpeedWait":2,"steeringSpeed":3,
                      "targetLayerMask":["Wall"],"rayDistance":0.6,"partGap":4,"bodyPartSpeed":20},
                     {"type":"SnakeBodyPartManager","snakeBodyPartPoolAble":{"$prefab":"prefabs/BodyPart#UniversalPoolAble"},
-                     "partParent":{"$ref":"Snake/Parts"},"bodyOffset":0.5},
+                     "partParent":{"$ref":"Snake/Parts"},"bodyOffset":0.5,
+                     "upgradeSo":{"$asset":"catalogues/Upgrades"}},
                     {"type":"SnakeLoopMeshGenerator","generatedLoopMesh":{"$ref":"Loop Surface#GeneratedLoopMesh"},"dynamicMeshWaitTime":0.6,"meshHeight":0.05},
                     {"type":"SphereCollider","isTrigger":true,"radius":0.4}]},
                  {"name":"Parts"}]},

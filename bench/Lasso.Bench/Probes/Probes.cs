@@ -1,0 +1,25 @@
+namespace Lasso.Bench.Probes;
+
+/// <summary>The probes by name.</summary>
+internal static class Probes
+{
+    public static void Run(string[] names)
+    {
+        var all = new Dictionary<string, Action>
+        {
+            ["alloc"] = () => AllocationProbe.Run(),
+            ["length"] = SnakeLengthProbe.Run,
+            ["loop"] = LoopCloseProbe.Run,
+            ["save"] = SaveFrameProbe.Run,
+        };
+        foreach (var name in names.Length == 0 ? all.Keys.ToArray() : names)
+        {
+            if (!all.TryGetValue(name, out var probe))
+            {
+                Console.Error.WriteLine($"unknown probe '{name}'; known: {string.Join(", ", all.Keys)}");
+                continue;
+            }
+            probe();
+        }
+    }
+}
