@@ -161,6 +161,7 @@ public sealed class UpgradeButton : Component
                 break;
         }
         hub.upgradeValidationManager?.ValidateAllUpgrades();
+        HapticManager.Instance?.GiveButtonFeedback();
         data.SaveData();
         hub.gameTutorialManager?.CheckForUpgradeTutorial();
     }

@@ -1,15 +1,17 @@
+using _project.scripts;
 using _Project.Scripts.Analytics;
 using _Project.Scripts.Core;
 using BenchmarkDotNet.Attributes;
 using Custom_Debug_Log.Scripts;
 using Lasso.Engine;
 using Lasso.Engine.Data;
+using Lasso.Engine.Rendering;
 using Lasso.Engine.Services;
 
 namespace Lasso.Bench.Core;
 
 /// <summary>What the game's diagnostics cost per call: a colour-log line with logging off and on, one console line, one
-/// analytics report and a flush of 100 events to the local event log.</summary>
+/// haptic call, one analytics report and a flush of 100 events to the local event log.</summary>
 [MemoryDiagnoser]
 public class DiagnosticsBench
 {
@@ -30,6 +32,7 @@ public class DiagnosticsBench
     private TextWriter? originalError;
     private JsonLinesEventLog events = null!;
     private VelloniAnalyticsManager analytics = null!;
+    private HapticManager haptics = null!;
 
     [GlobalSetup]
     public void SetUp()
@@ -41,6 +44,9 @@ public class DiagnosticsBench
         events = new JsonLinesEventLog(Path.Combine(root, "analytics.jsonl"), null, new CountingLog());
         world.Services.Set<IEventAnalytics>(events);
         analytics = VelloniAnalyticsManager.Instance;
+        world.Services.Set<IHaptics>(new CameraKick());
+        haptics = world.CreateObject("HapticManager").AddComponent<HapticManager>();
+        haptics.hapticSettings = new InteractionSettings { interaction = true };
         // The console line is formatted and written in full, into a writer that throws it away.
         originalError = Console.Error;
         Console.SetError(TextWriter.Null);
@@ -79,6 +85,10 @@ public class DiagnosticsBench
     /// <summary>One tagged line turned into terminal colours and written.</summary>
     [Benchmark]
     public void ConsoleLine() => console.Info("<b><color=#00FF00>The save file is written again.</color></b>");
+
+    /// <summary>One haptic call with vibration on: the setting read and the camera kick asked for.</summary>
+    [Benchmark]
+    public void HapticCall() => haptics.GiveHeavyFeedback();
 
     /// <summary>One level-start report into the event log's buffer.</summary>
     [Benchmark]
