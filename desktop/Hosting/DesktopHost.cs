@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Lasso.Desktop.Audio;
-using Lasso.Desktop.Haptics;
 using Lasso.Desktop.Input;
 using Lasso.Desktop.Rendering;
 using Lasso.Desktop.UI;
@@ -40,7 +39,7 @@ public static class DesktopHost
         var scene = new SceneRenderer(dataRoot);
         var ui = new UiRenderer(world, dataRoot);
         var gui = new RaylibGui(ui);
-        var kick = new ScreenKick();
+        var kick = new CameraKick();
         world.Services.Set<IHaptics>(kick);
         var host = new GameHost(world);
         var times = new FrameTimes();
@@ -160,7 +159,7 @@ public static class DesktopHost
         Raylib.DrawText("Press Escape to close.", 24, y + size * 3, size, Color.LightGray);
     }
 
-    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, ScreenKick kick)
+    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, CameraKick kick)
     {
         var camera = EngineCamera.FindMain(world);
         var background = camera?.backgroundColor ?? new ColorF(0.62f, 0.80f, 0.93f);

@@ -107,6 +107,7 @@ public sealed class BossLevelManager : Component
         record.collectedPartsAmount = 0;
         ResetUpgradeInfoData();
         data.SaveData();
+        HapticManager.Instance?.GiveSuccessFeedback();
     }
 
     /// <summary>Records a lost fight: reports it and counts another attempt at the same level, saves.</summary>
@@ -121,6 +122,7 @@ public sealed class BossLevelManager : Component
         VelloniAnalyticsManager.Instance.SendLevelEnd(false, record.totalLevelCount, record.attemptCount);
         record.attemptCount += 1;
         data.SaveData();
+        HapticManager.Instance?.GiveFailedFeedback();
     }
 
     private bool BeginOutcome(string caller)
