@@ -1,6 +1,8 @@
+using _project.scripts;
 using _Project.Scripts.Core;
 using Custom_Debug_Log.Scripts;
 using _Project.Scripts.Game.Snake;
+using _Project.Scripts.Game.Ui;
 using Lasso;
 using Lasso.Desktop.Hosting;
 using Lasso.Engine;
@@ -8,6 +10,14 @@ using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Replay;
 using Lasso.Engine.Services;
+
+// Anything that escapes the game's own handling ends the run with one line and a failure code, not a stack trace.
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+{
+    var ex = e.ExceptionObject as Exception;
+    Console.Error.WriteLine($"lasso: stopped by an unexpected failure: {ex?.GetType().Name}: {ex?.Message}");
+    Environment.Exit(70);
+};
 
 var options = CommandLine.Parse(args, out var error);
 if (error is not null)
@@ -23,7 +33,11 @@ if (options.Help)
 
 var log = new ConsoleLog(ConsoleLog.ShouldColor());
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
-// A replay starts where its recording did: the same seed, save files, scene and demo player.
+if (options.CheckData)
+{
+    return DataCheckCommand.Run(dataRoot, Console.Out);
+}
+// A replay starts where its recording did: the same seed, save files, scene, demo player and run choices.
 var gameVersion = options.Record is not null || options.Replay is not null ? RunRecording.GameVersion(dataRoot) : "";
 Recording? replay = null;
 if (options.Replay is { } replayPath)
@@ -38,8 +52,13 @@ if (options.Replay is { } replayPath)
 const int RunSeed = 12345;
 var seed = replay?.Header.Seed ?? RunSeed;
 var startScene = replay is null ? options.Scene : replay.Header.StartScene;
-var flags = replay?.Header.Flags ?? ((options.Autoplay ? RunFlags.AutoPlay : RunFlags.None) | (options.Fps ? RunFlags.FrameRateOverlay : RunFlags.None));
+var flags = replay?.Header.Flags ?? ((options.Autoplay ? RunFlags.AutoPlay : RunFlags.None)
+    | (options.Fps ? RunFlags.FrameRateOverlay : RunFlags.None)
+    | (options.Mute ? RunFlags.Mute : RunFlags.None)
+    // The title greets a player; the demo and a chosen scene go straight to play.
+    | (!options.Autoplay && options.Scene is null ? RunFlags.TitleAtStart : RunFlags.None));
 DisplayFrameRate.ShowAtStart = flags.HasFlag(RunFlags.FrameRateOverlay);
+MenuManager.ShowTitleAtStart = flags.HasFlag(RunFlags.TitleAtStart);
 var playerSaveDir = FolderFileStore.DefaultPath();
 var saveDir = options.SaveDir ?? playerSaveDir;
 if (replay is not null)
@@ -67,7 +86,15 @@ if (options.Record is { } recordPath)
     }
 }
 var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log, seed);
-world.Services.Set<IFileStore>(new DiskFileStore(saveDir));
+var files = new DiskFileStore(saveDir);
+world.Services.Set<IFileStore>(files);
+var preferences = new JsonPreferenceStore(files, log);
+if (flags.HasFlag(RunFlags.Mute))
+{
+    // For this run only: the stored choice is kept until the player presses M.
+    preferences.OverrideForRun(PreferencesManager.SoundKey, false);
+}
+world.Services.Set<IPreferenceStore>(preferences);
 var clock = new SystemClock();
 world.Services.Set<IClock>(clock);
 // Level events stay on the player's own disk, beside the save; no service is reachable from a desktop build.
@@ -76,19 +103,23 @@ world.AddStartupHooks(typeof(GameManager).Assembly);
 
 try
 {
-    if (startScene is { } scene)
+    if (startScene is { } scene && world.IndexOfScene(scene) < 0)
     {
-        world.LoadSceneNow(scene);
+        Console.Error.WriteLine($"lasso: --scene: no scene named '{scene}' (scenes: {string.Join(", ", world.Assets.BuildScenes.Select(s => s.Name))})");
+        return 2;
     }
-    else
-    {
-        world.LoadSceneNow(0);
-    }
+    // A named scene still starts behind the start-up scene, with its keep-alive managers and the save record.
+    StartScene.Load(world, startScene);
 }
 catch (DataException ex)
 {
-    Console.Error.WriteLine("lasso: the game's data is damaged: " + ex.Message);
-    return 1;
+    if (options.Headless)
+    {
+        Console.Error.WriteLine("lasso: the game's data is damaged: " + ex.Message);
+        return 1;
+    }
+    // The window opens anyway and says what is wrong.
+    world.ReportStartFailure(ex.Message);
 }
 
 // Compile the triangulator's paths now, so the first loop a player closes does not stutter while the JIT catches up.
@@ -105,11 +136,10 @@ if (replay is not null)
         ? ReplayHeadless(world, replay, options.Seconds)
         : DesktopHost.Replay(world, new DesktopOptions
         {
-            Width = options.Window?.Width ?? 540,
-            Height = options.Window?.Height ?? 960,
             Seconds = options.Seconds,
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
         }, replay);
+    ReportRepeatedErrors(world, log);
     log.Info($"replay: {player.FramesPlayed} of {player.FrameCount} frames played ({player.SecondsPlayed:0.0} s) from {options.Replay}"
         + (replay.CutShort ? " (the recording was cut off; it ends at its last whole frame)" : "")
         + $"; its save folder is {saveDir}");
@@ -123,10 +153,17 @@ if (replay is not null)
 
 if (options.Headless)
 {
+    log.Info("audio: no sound device in a headless run; the game plays silently");
     var host = new HeadlessHost(world) { Recorder = recorder };
     host.Advance(options.Seconds ?? 60.0);
+    if (world.StartFailure is { } failure)
+    {
+        Console.Error.WriteLine("lasso: the game cannot start: " + failure);
+        return 1;
+    }
     world.NotifyApplicationQuit();
     EndRecording();
+    ReportRepeatedErrors(world, log);
     log.Info($"headless run ended after {world.Time.UnscaledTime:0.0} s in scene '{world.ActiveScene.Name}'");
     return 0;
 }
@@ -136,11 +173,13 @@ var code = DesktopHost.Run(world, window with
 {
     Width = options.Window?.Width ?? window.Width,
     Height = options.Window?.Height ?? window.Height,
+    FitToScreen = options.Window is null,
     Seconds = options.Seconds,
     ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
     Recorder = recorder,
 });
 EndRecording();
+ReportRepeatedErrors(world, log);
 return code;
 
 void EndRecording()
@@ -167,4 +206,13 @@ static ReplayPlayer ReplayHeadless(GameWorld world, Recording recording, double?
         world.NotifyApplicationQuit();
     }
     return player;
+}
+
+// Errors that recurred were logged once with a count; the end of the run gives their totals.
+static void ReportRepeatedErrors(GameWorld world, ConsoleLog log)
+{
+    foreach (var (failure, count) in world.RepeatedErrors)
+    {
+        log.Error($"{failure} (happened {count} times in this run)");
+    }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Lasso.Desktop.Haptics;
+using Lasso.Desktop.Audio;
 using Lasso.Desktop.Rendering;
 using Lasso.Desktop.UI;
 using Lasso.Engine;
@@ -33,8 +33,10 @@ public static partial class DesktopHost
         var scene = new SceneRenderer(dataRoot);
         var ui = new UiRenderer(world, dataRoot);
         var gui = new RaylibGui(ui);
-        var kick = new ScreenKick();
+        var kick = new CameraKick();
         world.Services.Set<IHaptics>(kick);
+        // The recorded run is heard as it was played; its sounds follow the game's own audio model.
+        var audio = RaylibAudioBackend.Open(world);
         var player = new ReplayPlayer(recording, new GameHost(world));
         var pace = new ReplayPace(player);
         var quitTold = false;
@@ -94,6 +96,7 @@ public static partial class DesktopHost
 
         ui.Dispose();
         scene.Dispose();
+        audio?.Dispose();
         Raylib.CloseWindow();
         return player;
     }

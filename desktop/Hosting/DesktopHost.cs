@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Lasso.Desktop.Haptics;
+using Lasso.Desktop.Audio;
 using Lasso.Desktop.Input;
 using Lasso.Desktop.Rendering;
 using Lasso.Desktop.UI;
@@ -17,23 +17,29 @@ namespace Lasso.Desktop.Hosting;
 public static partial class DesktopHost
 {
     /// <summary>Opens the window and plays until it is closed, Escape is pressed, the game quits or the options' seconds have passed;
-    /// returns the process exit code (0).</summary>
+    /// returns the process exit code (0, or 1 when the game could not start and the window showed why).</summary>
     public static int Run(GameWorld world, DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        Raylib.SetWindowMinSize(180, 240);
-        Raylib.SetExitKey(KeyboardKey.Escape);
+        // The player's preferences beside the save: the window's place and the settings share them.
+        if (world.Services.Get<IPreferenceStore>() is null && world.Services.Get<IFileStore>() is { } files)
+        {
+            world.Services.Set<IPreferenceStore>(new JsonPreferenceStore(files, world.Log));
+        }
+        var window = GameWindow.Open(options, world.Services.Get<IPreferenceStore>());
+        world.Services.Set<IWindowControl>(window);
+        // Escape belongs to the game (it pauses); the window's close button ends the run.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var audio = RaylibAudioBackend.Open(world);
         var targetFps = 0;
 
         var dataRoot = world.Assets.DataRoot;
         var scene = new SceneRenderer(dataRoot);
         var ui = new UiRenderer(world, dataRoot);
         var gui = new RaylibGui(ui);
-        var kick = new ScreenKick();
+        var kick = new CameraKick();
         world.Services.Set<IHaptics>(kick);
         var host = new GameHost(world) { Recorder = options.Recorder };
         var times = new FrameTimes();
@@ -75,8 +81,29 @@ public static partial class DesktopHost
             first = false;
             clock.Restart();
             world.Input.SetScreenSize(RaylibInput.ScreenSize);
+            var chord = window.Update();
             var (pressed, position) = RaylibInput.ReadPointer();
-            host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering(), KeyMap.ReadHeld());
+            if (world.StartFailure is { } failure)
+            {
+                // Nothing to play: say why until the player closes the window.
+                played += dt;
+                Raylib.BeginDrawing();
+                DrawStartFailure(failure);
+                if ((options.Seconds is { } limit && played >= limit) || Raylib.IsKeyPressed(KeyboardKey.Escape))
+                {
+                    if (options.ScreenshotPath is { } failureShot)
+                    {
+                        ScreenCapture.Save(failureShot, world.Log);
+                    }
+                    Raylib.EndDrawing();
+                    break;
+                }
+                Raylib.EndDrawing();
+                continue;
+            }
+            var keys = KeyMap.ReadHeld(withoutEnter: chord);
+            host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering() + RaylibInput.ReadGamepadSteering(), keys);
+            kick.Scale = world.Services.Get<ComfortOptions>()?.FeedbackScale ?? 1f;
             played += dt;
             var last = options.Seconds is { } seconds && played >= seconds;
 
@@ -96,13 +123,43 @@ public static partial class DesktopHost
 
         world.Log.Info($"desktop: {times.Summary()}; {scene.Drawn} of {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame");
         world.NotifyApplicationQuit();
+        window.Remember();
         ui.Dispose();
         scene.Dispose();
+        audio?.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return world.StartFailure is null ? 0 : 1;
     }
 
-    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, ScreenKick kick)
+    private static void DrawStartFailure(string failure)
+    {
+        Raylib.ClearBackground(new Color(40, 24, 28, 255));
+        var width = Raylib.GetScreenWidth();
+        var size = Math.Clamp(width / 36, 14, 28);
+        var y = Raylib.GetScreenHeight() / 3;
+        Raylib.DrawText("The game cannot start: its data is damaged.", 24, y, size + 6, Color.RayWhite);
+        y += size * 3;
+        // Wrapped by hand to the window's width; the message names the file and the place in it.
+        var line = "";
+        foreach (var word in failure.Split(' '))
+        {
+            var tried = line.Length == 0 ? word : line + " " + word;
+            if (Raylib.MeasureText(tried, size) > width - 48 && line.Length > 0)
+            {
+                Raylib.DrawText(line, 24, y, size, new Color(255, 210, 200, 255));
+                y += size + size / 2;
+                line = word;
+            }
+            else
+            {
+                line = tried;
+            }
+        }
+        Raylib.DrawText(line, 24, y, size, new Color(255, 210, 200, 255));
+        Raylib.DrawText("Press Escape to close.", 24, y + size * 3, size, Color.LightGray);
+    }
+
+    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, CameraKick kick)
     {
         var camera = EngineCamera.FindMain(world);
         var background = camera?.backgroundColor ?? new ColorF(0.62f, 0.80f, 0.93f);

@@ -12,6 +12,12 @@ public enum RunFlags
 
     /// <summary>The frame-rate overlay was shown from the start.</summary>
     FrameRateOverlay = 2,
+
+    /// <summary>The game's sound was off for the run, whatever the preferences said.</summary>
+    Mute = 4,
+
+    /// <summary>The run opened on the title menu.</summary>
+    TitleAtStart = 8,
 }
 
 /// <summary>A file of the save folder as it was when the run started.</summary>

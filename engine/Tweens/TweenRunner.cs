@@ -108,6 +108,7 @@ public sealed class TweenRunner
         }
         var gameSeconds = world.Time.DeltaTime;
         var realSeconds = world.Time.UnscaledDeltaTime;
+        var paused = world.Time.IsPaused;
         for (var i = 0; i < count; i++)
         {
             var t = tweens[i];
@@ -122,6 +123,14 @@ public sealed class TweenRunner
                 {
                     t.Die(completed: false);
                 }
+                else if (paused)
+                {
+                    // Over a paused world only the tweens of pause-proof objects move, on the real clock.
+                    if (!t.IsPaused && t.Target is { IsPauseProof: true })
+                    {
+                        t.Step(world.Time.RealDeltaTime);
+                    }
+                }
                 else if (!t.IsPaused)
                 {
                     t.Step(t.IsUnscaled ? realSeconds : gameSeconds);
@@ -130,7 +139,7 @@ public sealed class TweenRunner
             catch (Exception ex)
             {
                 // A getter or setter that throws would throw every frame: report it once and let the tween go.
-                Report("tween", ex);
+                Report("tween", t, ex);
                 t.Die(completed: false);
             }
         }
@@ -148,8 +157,12 @@ public sealed class TweenRunner
 
     internal void OnDied() => live--;
 
-    internal void Report(string what, Exception ex) =>
-        world.Log.Error($"{what} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    internal void Report(string what, Tween tween, Exception ex)
+    {
+        // Named by the object it animates, so a broken tween can be traced to its owner.
+        var target = tween.Target is { } o ? $" on '{o.Name}'" : " without a target object";
+        world.ReportRepeated($"{what}{target} failed: {ex.GetType().Name}: {ex.Message}", ex.StackTrace);
+    }
 
     private void Compact()
     {
