@@ -190,7 +190,7 @@ void EndRecording()
     }
     recorder.End();
     recorder.Dispose();
-    log.Info($"record: {options.Record}: {recorder.Writer.FrameCount} frames, " + RunRecording.SizeLine(recorder.Writer.BytesWritten, world.Time.UnscaledTime));
+    log.Info($"record: {options.Record}: {recorder.Writer.FrameCount} frames, " + RunRecording.SizeLine(recorder.Writer.BytesWritten, recorder.Writer.Seconds));
 }
 
 // Headless, a replay runs as fast as it can, every frame in order; --seconds stops it early.

@@ -66,6 +66,9 @@ public sealed class RecordingWriter : IDisposable
     /// <summary>Frames added so far.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>The frame times added so far, in real seconds.</summary>
+    public double Seconds { get; private set; }
+
     /// <summary>Bytes handed to the stream so far.</summary>
     public long BytesWritten { get; private set; }
 
@@ -79,6 +82,7 @@ public sealed class RecordingWriter : IDisposable
         codec.Write(frames, frame);
         pending++;
         FrameCount++;
+        Seconds += frame.DeltaSeconds;
     }
 
     /// <summary>Writes the current block with the world check taken after its last frame, and flushes the stream.</summary>
