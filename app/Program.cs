@@ -35,6 +35,24 @@ if (options.CheckData)
 {
     return DataCheckCommand.Run(dataRoot, Console.Out);
 }
+// The window opens and prepares its drawing on this thread while a rehearsal of the game on another compiles the game's code,
+// so the player sees the window at once and its first frames of play run at full speed.
+var windowOptions = new DesktopOptions();
+windowOptions = windowOptions with
+{
+    Width = options.Window?.Width ?? windowOptions.Width,
+    Height = options.Window?.Height ?? windowOptions.Height,
+    Seconds = options.Seconds,
+    ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+};
+DesktopWindow? window = null;
+if (!options.Headless)
+{
+    var rehearsal = WarmUp.StartRehearsal(dataRoot);
+    window = DesktopWindow.Open(windowOptions, dataRoot);
+    rehearsal.Join();
+}
+
 var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log);
 var saveDir = options.SaveDir ?? FolderFileStore.DefaultPath();
 world.Services.Set<IFileStore>(new DiskFileStore(saveDir));
@@ -71,8 +89,11 @@ catch (DataException ex)
     world.ReportStartFailure(ex.Message);
 }
 
-// Compile the triangulator's paths now, so the first loop a player closes does not stutter while the JIT catches up.
-WarmUp.Triangulator();
+if (options.Headless)
+{
+    // Compile the triangulator's paths now, so the first loop closed does not stutter while the JIT catches up.
+    WarmUp.Triangulator();
+}
 
 if (options.Autoplay)
 {
@@ -94,14 +115,7 @@ if (options.Headless)
     return 0;
 }
 
-var window = new DesktopOptions();
-var code = DesktopHost.Run(world, window with
-{
-    Width = options.Window?.Width ?? window.Width,
-    Height = options.Window?.Height ?? window.Height,
-    Seconds = options.Seconds,
-    ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
-});
+var code = DesktopHost.Run(world, windowOptions, window);
 ReportRepeatedErrors(world, log);
 return code;
 
