@@ -20,6 +20,7 @@ internal sealed record CommandLine
     public string? Screenshot { get; init; }
     public bool Autoplay { get; init; }
     public bool CheckData { get; init; }
+    public bool Mute { get; init; }
     public (int Width, int Height)? Window { get; init; }
     public bool Fps { get; init; }
     public bool Help { get; init; }
@@ -34,12 +35,14 @@ internal sealed record CommandLine
         new Switch("--autoplay", "let the built-in player steer (demo mode)", o => o with { Autoplay = true }),
         new Valued<(int, int)>("--window", "WxH", "open the window at this size in pixels (for example 960x540 for landscape)", ParseWindow, (o, v) => o with { Window = v }),
         new Switch("--fps", "show the frame-rate overlay from the start (F3 toggles it)", o => o with { Fps = true }),
+        new Switch("--mute", "start with the game sound off (M switches it back on)", o => o with { Mute = true }),
         new Switch("--check-data", "check every data file, print one line per problem and exit (non-zero if any)", o => o with { CheckData = true }),
     ];
 
     private const string Controls = """
         Controls: drag with the mouse (or a finger) towards where the snake should head,
-        or steer with the arrow keys / WASD. Escape quits.
+        or steer with the arrow keys / WASD. M switches the sound, V vibration. Escape or P pauses;
+        F11 or Alt+Enter switch fullscreen.
         """;
 
     /// <summary>The help text: what the game is, every flag, and the controls.</summary>

@@ -1,6 +1,8 @@
+using _project.scripts;
 using _Project.Scripts.Core;
 using Custom_Debug_Log.Scripts;
 using _Project.Scripts.Game.Snake;
+using _Project.Scripts.Game.Ui;
 using Lasso;
 using Lasso.Desktop.Hosting;
 using Lasso.Engine;
@@ -29,6 +31,8 @@ if (options.Help)
 }
 
 DisplayFrameRate.ShowAtStart = options.Fps;
+// The title greets a player; the demo and a chosen scene go straight to play.
+MenuManager.ShowTitleAtStart = !options.Autoplay && options.Scene is null;
 var log = new ConsoleLog(ConsoleLog.ShouldColor());
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
 if (options.CheckData)
@@ -42,20 +46,29 @@ windowOptions = windowOptions with
 {
     Width = options.Window?.Width ?? windowOptions.Width,
     Height = options.Window?.Height ?? windowOptions.Height,
+    FitToScreen = options.Window is null,
     Seconds = options.Seconds,
     ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
 };
+var saveDir = options.SaveDir ?? FolderFileStore.DefaultPath();
+var files = new DiskFileStore(saveDir);
+var preferences = new JsonPreferenceStore(files, log);
+if (options.Mute)
+{
+    // For this run only: the stored choice is kept until the player presses M.
+    preferences.OverrideForRun(PreferencesManager.SoundKey, false);
+}
 DesktopWindow? window = null;
 if (!options.Headless)
 {
     var rehearsal = WarmUp.StartRehearsal(dataRoot);
-    window = DesktopWindow.Open(windowOptions, dataRoot);
+    window = DesktopWindow.Open(windowOptions, dataRoot, preferences);
     rehearsal.Join();
 }
 
 var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log);
-var saveDir = options.SaveDir ?? FolderFileStore.DefaultPath();
-world.Services.Set<IFileStore>(new DiskFileStore(saveDir));
+world.Services.Set<IFileStore>(files);
+world.Services.Set<IPreferenceStore>(preferences);
 var clock = new SystemClock();
 world.Services.Set<IClock>(clock);
 // Level events stay on the player's own disk, beside the save; no service is reachable from a desktop build.
@@ -64,19 +77,13 @@ world.AddStartupHooks(typeof(GameManager).Assembly);
 
 try
 {
-    if (options.Scene is { } scene)
+    if (options.Scene is { } scene && world.IndexOfScene(scene) < 0)
     {
-        if (world.IndexOfScene(scene) < 0)
-        {
-            Console.Error.WriteLine($"lasso: --scene: no scene named '{scene}' (scenes: {string.Join(", ", world.Assets.BuildScenes.Select(s => s.Name))})");
-            return 2;
-        }
-        world.LoadSceneNow(scene);
+        Console.Error.WriteLine($"lasso: --scene: no scene named '{scene}' (scenes: {string.Join(", ", world.Assets.BuildScenes.Select(s => s.Name))})");
+        return 2;
     }
-    else
-    {
-        world.LoadSceneNow(0);
-    }
+    // A named scene still starts behind the start-up scene, with its keep-alive managers and the save record.
+    StartScene.Load(world, options.Scene);
 }
 catch (DataException ex)
 {
@@ -102,6 +109,7 @@ if (options.Autoplay)
 
 if (options.Headless)
 {
+    log.Info("audio: no sound device in a headless run; the game plays silently");
     var host = new HeadlessHost(world);
     host.Advance(options.Seconds ?? 60.0);
     if (world.StartFailure is { } failure)

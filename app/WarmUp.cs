@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Snake;
+using _Project.Scripts.Game.Ui;
 using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Geometry;
@@ -29,6 +30,9 @@ internal static class WarmUp
     private static void Rehearse(string dataRoot)
     {
         var scratch = Path.Combine(Path.GetTempPath(), "lasso-rehearsal-" + Environment.ProcessId);
+        // The demo player goes straight to play; the real run's choice is put back before its world is made.
+        var showTitle = MenuManager.ShowTitleAtStart;
+        MenuManager.ShowTitleAtStart = false;
         try
         {
             // Nothing of it reaches the player: its own save folder, a log kept in memory, no analytics.
@@ -57,6 +61,7 @@ internal static class WarmUp
         }
         finally
         {
+            MenuManager.ShowTitleAtStart = showTitle;
             try
             {
                 Directory.Delete(scratch, recursive: true);

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Lasso.Desktop.Haptics;
+using Lasso.Desktop.Audio;
 using Lasso.Desktop.Input;
 using Lasso.Desktop.Rendering;
 using Lasso.Desktop.UI;
@@ -25,14 +25,21 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        window ??= DesktopWindow.Open(options, world.Assets.DataRoot);
+        // The player's preferences beside the save: the window's place and the settings share them.
+        if (world.Services.Get<IPreferenceStore>() is null && world.Services.Get<IFileStore>() is { } files)
+        {
+            world.Services.Set<IPreferenceStore>(new JsonPreferenceStore(files, world.Log));
+        }
+        window ??= DesktopWindow.Open(options, world.Assets.DataRoot, world.Services.Get<IPreferenceStore>());
+        world.Services.Set<IWindowControl>(window.Game);
+        var audio = RaylibAudioBackend.Open(world);
         var targetFps = 0;
 
         var scene = window.Scene;
         var ui = window.Ui;
         ui.World = world;
         var gui = new RaylibGui(ui);
-        var kick = new ScreenKick();
+        var kick = new CameraKick();
         world.Services.Set<IHaptics>(kick);
         var host = new GameHost(world);
         var times = new FrameTimes(window.FirstPictureSeconds);
@@ -75,6 +82,7 @@ public static class DesktopHost
             first = false;
             clock.Restart();
             world.Input.SetScreenSize(RaylibInput.ScreenSize);
+            var chord = window.Game.Update();
             var (pressed, position) = RaylibInput.ReadPointer();
             if (world.StartFailure is { } failure)
             {
@@ -82,7 +90,7 @@ public static class DesktopHost
                 played += dt;
                 Raylib.BeginDrawing();
                 DrawStartFailure(failure);
-                if (options.Seconds is { } limit && played >= limit)
+                if ((options.Seconds is { } limit && played >= limit) || Raylib.IsKeyPressed(KeyboardKey.Escape))
                 {
                     if (options.ScreenshotPath is { } failureShot)
                     {
@@ -94,7 +102,9 @@ public static class DesktopHost
                 Raylib.EndDrawing();
                 continue;
             }
-            host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering(), KeyMap.ReadHeld());
+            var keys = KeyMap.ReadHeld(withoutEnter: chord);
+            host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering() + RaylibInput.ReadGamepadSteering(), keys);
+            kick.Scale = world.Services.Get<ComfortOptions>()?.FeedbackScale ?? 1f;
             played += dt;
             var last = options.Seconds is { } seconds && played >= seconds;
 
@@ -119,6 +129,8 @@ public static class DesktopHost
 
         world.Log.Info($"desktop: {times.Summary()}; {scene.Drawn} of {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame");
         world.NotifyApplicationQuit();
+        window.Game.Remember();
+        audio?.Dispose();
         window.Dispose();
         return world.StartFailure is null ? 0 : 1;
     }
@@ -151,7 +163,7 @@ public static class DesktopHost
         Raylib.DrawText("Press Escape to close.", 24, y + size * 3, size, Color.LightGray);
     }
 
-    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, ScreenKick kick)
+    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, CameraKick kick)
     {
         var camera = EngineCamera.FindMain(world);
         var background = camera?.backgroundColor ?? DesktopWindow.DefaultBackground;

@@ -1,6 +1,7 @@
 using Lasso.Desktop.Rendering;
 using Lasso.Desktop.UI;
 using Lasso.Engine.Rendering;
+using Lasso.Engine.Services;
 using Raylib_cs;
 
 namespace Lasso.Desktop.Hosting;
@@ -13,12 +14,16 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The sky colour shown before a scene's camera says otherwise.</summary>
     internal static readonly ColorF DefaultBackground = new(0.62f, 0.80f, 0.93f);
 
-    private DesktopWindow(SceneRenderer scene, UiRenderer ui, double firstPictureSeconds)
+    private DesktopWindow(GameWindow game, SceneRenderer scene, UiRenderer ui, double firstPictureSeconds)
     {
+        Game = game;
         Scene = scene;
         Ui = ui;
         FirstPictureSeconds = firstPictureSeconds;
     }
+
+    /// <summary>The window's place, size and fullscreen switch.</summary>
+    internal GameWindow Game { get; }
 
     internal SceneRenderer Scene { get; }
 
@@ -28,14 +33,16 @@ public sealed class DesktopWindow : IDisposable
     public double FirstPictureSeconds { get; }
 
     /// <summary>Opens the window, shows the sky colour in it, then prepares the drawing code and the data folder's pictures.</summary>
-    public static DesktopWindow Open(DesktopOptions options, string dataRoot)
+    /// <param name="options">Size and title.</param>
+    /// <param name="dataRoot">The data folder: shaders, fonts and pictures.</param>
+    /// <param name="preferences">Where the window's place and size are remembered; null forgets them.</param>
+    public static DesktopWindow Open(DesktopOptions options, string dataRoot, IPreferenceStore? preferences)
     {
         ArgumentNullException.ThrowIfNull(options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        Raylib.SetWindowMinSize(180, 240);
-        Raylib.SetExitKey(KeyboardKey.Escape);
+        var game = GameWindow.Open(options, preferences);
+        // Escape belongs to the game (it pauses); the window's close button ends the run.
+        Raylib.SetExitKey(KeyboardKey.Null);
         // A window that opens blank (or with whatever the screen held) for half a second looks broken: show the sky at once.
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibConvert.ToColor(DefaultBackground));
@@ -53,7 +60,7 @@ public sealed class DesktopWindow : IDisposable
         ui.WarmUp(SceneRenderer.WarmUpCamera);
         Raylib.ClearBackground(RaylibConvert.ToColor(DefaultBackground));
         Raylib.EndDrawing();
-        return new DesktopWindow(scene, ui, shown);
+        return new DesktopWindow(game, scene, ui, shown);
     }
 
     /// <summary>Frees the drawing resources and closes the window.</summary>

@@ -1,3 +1,4 @@
+using Lasso.Engine.Audio;
 using Lasso.Engine.Data;
 using Lasso.Engine.Input;
 using Lasso.Engine.Physics;
@@ -36,6 +37,7 @@ public sealed partial class GameWorld
         DelayedCalls = new DelayedCallRunner(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
+        Audio = new AudioMixer();
         Assets = assets;
         assets.Attach(this);
         ActiveScene = new Scene("Untitled", -1);
@@ -69,6 +71,9 @@ public sealed partial class GameWorld
     /// <summary>Colliders, rigid bodies and queries.</summary>
     public PhysicsWorld Physics { get; }
 
+    /// <summary>The voices that audio sources play; the host may give it a backend that sounds them.</summary>
+    public AudioMixer Audio { get; }
+
     /// <summary>Scenes, prefabs and data assets loaded from the data folder.</summary>
     public AssetStore Assets { get; }
 
@@ -93,6 +98,14 @@ public sealed partial class GameWorld
 
     /// <summary>Set once a quit was asked for; the host ends the run after the frame.</summary>
     public bool QuitRequested { get; private set; }
+
+    /// <summary>True while the world is paused (see <see cref="SetPaused"/>).</summary>
+    public bool IsPaused => Time.IsPaused;
+
+    /// <summary>Pauses or resumes the world from the next frame on: while paused no fixed step, physics step, game-time or real-time
+    /// wait, delayed call or tween advances, and only objects under a <see cref="PauseProof"/> take their frame steps and the pointer.</summary>
+    /// <remarks>Pausing twice is harmless; the clocks read on resume as they read when the pause began.</remarks>
+    public void SetPaused(bool paused) => Time.IsPaused = paused;
 
     /// <summary>Asks the host to end the run after this frame.</summary>
     public void Quit() => QuitRequested = true;

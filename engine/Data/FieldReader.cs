@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Lasso.Engine.Audio;
 using Lasso.Engine.Physics;
 using Lasso.Engine.Rendering;
 
@@ -133,6 +134,15 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
             }
             var spritePath = RefText(e, "$sprite", path);
             return Wrap(path, () => store.LoadSprite(spritePath));
+        }
+        if (type == typeof(AudioClip))
+        {
+            if (e.ValueKind == JsonValueKind.Null)
+            {
+                return null;
+            }
+            var clipPath = RefText(e, "$clip", path);
+            return Wrap(path, () => store.LoadClip(clipPath));
         }
         if (type == typeof(ResponseList))
         {

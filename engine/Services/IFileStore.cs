@@ -161,7 +161,7 @@ public class DiskFileStore(string path, bool flushToDisk = true) : IFileStore, I
                     using var stream = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 1);
                     stream.Flush(flushToDisk: true);
                 }
-                catch (FileNotFoundException)
+                catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
                 {
                     // Deleted or moved away meanwhile: nothing left to hold.
                 }

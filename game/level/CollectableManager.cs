@@ -125,6 +125,7 @@ public sealed class CollectableManager : Component
         }
         DoCollectedAnimation();
         hub?.gameLevelManager?.IncreaseCollectedAmount();
+        HapticManager.Instance?.GiveHeavyFeedback();
     }
 
     /// <summary>Sinks the item out of sight, takes it off the level's list at once and bursts the effect.</summary>

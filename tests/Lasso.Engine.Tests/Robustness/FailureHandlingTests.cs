@@ -26,6 +26,8 @@ public sealed class FailureHandlingTests
     {
         using var data = new TestData();
         var (world, host, log) = data.Start();
+        log.ExpectError("failed in frame");
+        log.ExpectError("was switched off");
         ThrowingProbe.Updates = 0;
         var broken = world.CreateObject("Broken").AddComponent<ThrowingProbe>();
 
@@ -44,6 +46,7 @@ public sealed class FailureHandlingTests
     {
         using var data = new TestData();
         var (world, host, log) = data.Start();
+        log.ExpectError("failed in frame");
         FlakyProbe.Frames = 0;
         FlakyProbe.FailOn.Clear();
         // Four failures in a row, then a good frame, a hundred times over.
@@ -71,6 +74,7 @@ public sealed class FailureHandlingTests
     {
         using var data = new TestData();
         var (world, host, log) = data.Start();
+        log.ExpectError("failed");
         var target = world.CreateObject("Bar");
 
         world.Tweens.Float(0f, 1f, 0.5f, _ => throw new InvalidOperationException("setter broke")).SetTarget(target);
@@ -88,7 +92,8 @@ public sealed class FailureHandlingTests
             ("scenes/Start.json", """{"name":"Start","objects":[{"name":"Mover","components":[{"type":"SceneMover","target":"Main"}]}]}"""),
             ("scenes/Main.json", """{"name":"Main","objects":[{"name":"X","components":[{"type":"NoSuchComponent"}]}]}"""));
         data.Write("build.json", """{"scenes":[{"name":"Start","path":"scenes/Start"},{"name":"Main","path":"scenes/Main"}]}""");
-        var (world, host, _) = data.Start();
+        var (world, host, log) = data.Start();
+        log.ExpectError("scene not loaded");
 
         world.LoadSceneNow(0);
         host.Advance(5);
@@ -107,6 +112,7 @@ public sealed class FailureHandlingTests
             ("scenes/Broken.json", """{"name":"Broken","objects":[{"name":"X","components":[{"type":"NoSuchComponent"}]}]}"""));
         data.Write("build.json", """{"scenes":[{"name":"Start","path":"scenes/Start"},{"name":"Main","path":"scenes/Main"},{"name":"Broken","path":"scenes/Broken"}]}""");
         var (world, host, log) = data.Start();
+        log.ExpectError("scene not loaded");
 
         world.LoadSceneNow("Main");
         host.Advance(1);

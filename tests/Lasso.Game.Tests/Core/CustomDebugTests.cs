@@ -32,6 +32,7 @@ public sealed class CustomDebugTests
     {
         var (fx, log) = Start("""{"type":"CustomDebugSettings","showLog":true}""");
         using var _ = fx;
+        log.ExpectError("broken");
         CustomDebug.Log("abc");
         CustomDebug.LogWarning("careful");
         CustomDebug.LogError("broken");
@@ -51,6 +52,7 @@ public sealed class CustomDebugTests
         var (fx, log) = Start("""{"type":"CustomDebugSettings","showLog":true,"logColorType":"Orange","errorColorType":"Gold"}""");
         using (fx)
         {
+            log.ExpectError("<color=#FFD700>y<");
             CustomDebug.Log("x");
             CustomDebug.LogError("y");
             Assert.Equal(["<b><color=#FFA500>x</color></b>", "<i><b><color=#FFD700>y</color></b></i>"], log.Lines.Select(l => l.Message));
@@ -71,6 +73,7 @@ public sealed class CustomDebugTests
     {
         var (fx, log) = Start(null);
         using var _ = fx;
+        log.ExpectError("Custom Debug Log Settings Not Found");
         CustomDebug.Log("lost");
         CustomDebug.LogError("lost too");
         var line = Assert.Single(log.Lines);

@@ -56,6 +56,7 @@ public sealed class SaveFileSafetyTests
         save.WriteSave("damaged beyond reading");
 
         using var next = new SaveWorld(saveDir: save.SaveDir);
+        next.Log.ExpectError("cannot be read");
         var manager = next.StartManager(new GameInformation { totalCoin = 5 });
 
         Assert.Equal(42, manager.gameInformation.totalCoin);
@@ -76,6 +77,7 @@ public sealed class SaveFileSafetyTests
     public void ADamagedSaveWithADamagedBackupFallsBackToTheNewPlayer()
     {
         using var save = new SaveWorld();
+        save.Log.ExpectError("cannot be read");
         save.WriteSave("damaged");
         File.WriteAllText(save.SavePath + ".bak", "damaged too");
 
@@ -125,6 +127,7 @@ public sealed class SaveFileSafetyTests
     public void AFolderAtTheTemporaryNameIsReportedAndPlayGoesOn()
     {
         using var save = new SaveWorld(isEncrypt: false);
+        save.Log.ExpectError("is a folder where the temporary save file belongs");
         var manager = save.StartManager(new GameInformation { totalCoin = 3 });
         Directory.CreateDirectory(save.SavePath + ".tmp");
 
@@ -140,6 +143,7 @@ public sealed class SaveFileSafetyTests
     public void ASaveThatMayNotBeReadIsReportedAsSuchAndNeverReplaced()
     {
         using var save = new SaveWorld(isEncrypt: false, makeFiles: dir => new ReadRefusingStore(dir));
+        save.Log.ExpectError("permission denied");
         save.WriteSave("""{"totalCoin":900}""");
         var before = File.GetLastWriteTimeUtc(save.SavePath);
 

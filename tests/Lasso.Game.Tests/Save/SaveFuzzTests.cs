@@ -39,6 +39,8 @@ public sealed class SaveFuzzTests
     public void APlainSaveReadsAsAPlayableRecordOrNotAtAll()
     {
         using var save = new SaveWorld(isEncrypt: false, makeFiles: dir => new DiskFileStore(dir, flushToDisk: false));
+        // Most mutated files cannot be read; saying so is what the game must do.
+        save.Log.ExpectError("cannot be read");
         var manager = save.StartManager();
 
         Mutated.Sample(text =>
@@ -59,6 +61,8 @@ public sealed class SaveFuzzTests
     public void AnEncipheredSaveReadsAsAPlayableRecordOrNotAtAll()
     {
         using var save = new SaveWorld(isEncrypt: true, makeFiles: dir => new DiskFileStore(dir, flushToDisk: false));
+        // Most mutated files cannot be read; saying so is what the game must do.
+        save.Log.ExpectError("cannot be read");
         var manager = save.StartManager();
         // Either the record is damaged before it is enciphered, or the Base64 text itself is.
         var files = Gen.OneOf(

@@ -150,6 +150,7 @@ public sealed class SaveRecordTests
     public void ANonFiniteFloatIsMendedAndNamedOnceAndSavesGoOn()
     {
         using var save = new SaveWorld(isEncrypt: false);
+        save.Log.ExpectError("The save record cannot be written");
         var manager = save.StartManager(Sample());
         manager.SaveData();
 
