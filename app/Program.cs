@@ -39,16 +39,35 @@ if (options.CheckData)
 {
     return DataCheckCommand.Run(dataRoot, Console.Out);
 }
-var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log);
+// The window opens and prepares its drawing on this thread while a rehearsal of the game on another compiles the game's code,
+// so the player sees the window at once and its first frames of play run at full speed.
+var windowOptions = new DesktopOptions();
+windowOptions = windowOptions with
+{
+    Width = options.Window?.Width ?? windowOptions.Width,
+    Height = options.Window?.Height ?? windowOptions.Height,
+    FitToScreen = options.Window is null,
+    Seconds = options.Seconds,
+    ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+};
 var saveDir = options.SaveDir ?? FolderFileStore.DefaultPath();
 var files = new DiskFileStore(saveDir);
-world.Services.Set<IFileStore>(files);
 var preferences = new JsonPreferenceStore(files, log);
 if (options.Mute)
 {
     // For this run only: the stored choice is kept until the player presses M.
     preferences.OverrideForRun(PreferencesManager.SoundKey, false);
 }
+DesktopWindow? window = null;
+if (!options.Headless)
+{
+    var rehearsal = WarmUp.StartRehearsal(dataRoot);
+    window = DesktopWindow.Open(windowOptions, dataRoot, preferences);
+    rehearsal.Join();
+}
+
+var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log);
+world.Services.Set<IFileStore>(files);
 world.Services.Set<IPreferenceStore>(preferences);
 var clock = new SystemClock();
 world.Services.Set<IClock>(clock);
@@ -77,8 +96,11 @@ catch (DataException ex)
     world.ReportStartFailure(ex.Message);
 }
 
-// Compile the triangulator's paths now, so the first loop a player closes does not stutter while the JIT catches up.
-WarmUp.Triangulator();
+if (options.Headless)
+{
+    // Compile the triangulator's paths now, so the first loop closed does not stutter while the JIT catches up.
+    WarmUp.Triangulator();
+}
 
 if (options.Autoplay)
 {
@@ -101,15 +123,7 @@ if (options.Headless)
     return 0;
 }
 
-var window = new DesktopOptions();
-var code = DesktopHost.Run(world, window with
-{
-    Width = options.Window?.Width ?? window.Width,
-    Height = options.Window?.Height ?? window.Height,
-    FitToScreen = options.Window is null,
-    Seconds = options.Seconds,
-    ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
-});
+var code = DesktopHost.Run(world, windowOptions, window);
 ReportRepeatedErrors(world, log);
 return code;
 
