@@ -1,118 +1,217 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Lasso;
 
-/// <summary>The flags of the lasso command.</summary>
+/// <summary>The flags of the lasso command, parsed and checked by System.CommandLine.</summary>
+/// <remarks>Every flag is one line of <see cref="Flags"/> (plus its property here): its name, its value, its help text, its
+/// check and where its value goes. Help, "did you mean" hints and shell completions come from the parser.</remarks>
 internal sealed record CommandLine
 {
+    /// <summary>The longest run --seconds accepts: about eleven and a half days.</summary>
+    public const double MaxSeconds = 1_000_000;
+
     public bool Headless { get; init; }
     public double? Seconds { get; init; }
     public string? Scene { get; init; }
     public string? SaveDir { get; init; }
     public string? Screenshot { get; init; }
     public bool Autoplay { get; init; }
+    public bool CheckData { get; init; }
+    public bool Mute { get; init; }
     public (int Width, int Height)? Window { get; init; }
     public bool Fps { get; init; }
     public bool Help { get; init; }
 
-    public const string Usage = """
-        Lasso: steer the snake round the food; close a loop to collect everything inside it.
+    private static readonly IFlag[] Flags =
+    [
+        new Switch("--headless", "run without a window (simulated clock, 60 frames per second)", o => o with { Headless = true }),
+        new Valued<double>("--seconds", "S", "end the run after S seconds of play", ParseSeconds, (o, v) => o with { Seconds = v }),
+        new Valued<string>("--scene", "NAME", "start in the named scene instead of the start-up scene", Named("a scene name"), (o, v) => o with { Scene = v }),
+        new Valued<string>("--save-dir", "DIR", "keep the save file in DIR instead of the per-user data folder", ParseFolder, (o, v) => o with { SaveDir = v }),
+        new Valued<string>("--screenshot", "FILE", "write the last frame to FILE as PNG (window only)", ParsePicture, (o, v) => o with { Screenshot = v }),
+        new Switch("--autoplay", "let the built-in player steer (demo mode)", o => o with { Autoplay = true }),
+        new Valued<(int, int)>("--window", "WxH", "open the window at this size in pixels (for example 960x540 for landscape)", ParseWindow, (o, v) => o with { Window = v }),
+        new Switch("--fps", "show the frame-rate overlay from the start (F3 toggles it)", o => o with { Fps = true }),
+        new Switch("--mute", "start with the game sound off (M switches it back on)", o => o with { Mute = true }),
+        new Switch("--check-data", "check every data file, print one line per problem and exit (non-zero if any)", o => o with { CheckData = true }),
+    ];
 
-        Usage: lasso [flags]
-          --headless          run without a window (simulated clock, 60 frames per second)
-          --seconds S         end the run after S seconds of play
-          --scene NAME        start in the named scene instead of the start-up scene
-          --save-dir DIR      keep the save file in DIR instead of the per-user data folder
-          --screenshot FILE   write the last frame to FILE as PNG (window only)
-          --autoplay          let the built-in player steer (demo mode)
-          --window WxH        open the window at this size in pixels (for example 960x540 for landscape)
-          --fps               show the frame-rate overlay from the start (F3 toggles it)
-          --help              show this text
-
+    private const string Controls = """
         Controls: drag with the mouse (or a finger) towards where the snake should head,
-        or steer with the arrow keys / WASD. Escape quits.
+        or steer with the arrow keys / WASD. M switches the sound, V vibration. Escape quits.
         """;
 
+    /// <summary>The help text: what the game is, every flag, and the controls.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var (root, _) = Build();
+            var text = new StringWriter(CultureInfo.InvariantCulture);
+            root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text });
+            return text.ToString().TrimEnd() + Environment.NewLine + Environment.NewLine + Controls;
+        }
+    }
+
+    /// <summary>Reads the flags; <paramref name="error"/> is one line saying what is wrong with them, or null.</summary>
     public static CommandLine Parse(string[] args, out string? error)
     {
-        string? problem = null;
-        var result = new CommandLine();
-        for (var i = 0; i < args.Length; i++)
+        var (root, apply) = Build();
+        var parsed = root.Parse(args);
+        if (parsed.Action is HelpAction)
         {
-            var arg = args[i];
-            string? Value()
-            {
-                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    return null;
-                }
-                return args[++i];
-            }
-            switch (arg)
-            {
-                case "--headless":
-                    result = result with { Headless = true };
-                    break;
-                case "--autoplay":
-                    result = result with { Autoplay = true };
-                    break;
-                case "--fps":
-                    result = result with { Fps = true };
-                    break;
-                case "--help" or "-h":
-                    result = result with { Help = true };
-                    break;
-                case "--seconds":
-                {
-                    var v = Value();
-                    if (v is null || !double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s <= 0 || double.IsInfinity(s))
-                    {
-                        problem = "--seconds needs a positive number of seconds";
-                        break;
-                    }
-                    result = result with { Seconds = s };
-                    break;
-                }
-                case "--window":
-                {
-                    var v = Value();
-                    var parts = v?.Split('x', 'X');
-                    if (parts is not { Length: 2 }
-                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-                        || w < 200 || h < 200 || w > 8192 || h > 8192)
-                    {
-                        problem = "--window needs a size such as 960x540 (200 to 8192 pixels a side)";
-                        break;
-                    }
-                    result = result with { Window = (w, h) };
-                    break;
-                }
-                case "--scene":
-                    result = result with { Scene = Value() ?? Fail("--scene needs a scene name") };
-                    break;
-                case "--save-dir":
-                    result = result with { SaveDir = Value() ?? Fail("--save-dir needs a folder") };
-                    break;
-                case "--screenshot":
-                    result = result with { Screenshot = Value() ?? Fail("--screenshot needs a file name") };
-                    break;
-                default:
-                    problem = $"unknown flag '{arg}' (see --help)";
-                    break;
-            }
-            if (problem is not null)
-            {
-                break;
-            }
+            error = null;
+            return new CommandLine { Help = true };
         }
-        error = problem;
-        return result;
-
-        string? Fail(string message)
+        if (parsed.Errors.Count > 0)
         {
-            problem = message;
-            return null;
+            error = parsed.Errors[0].Message.TrimEnd('.') + " (see --help)";
+            return new CommandLine();
+        }
+        var result = new CommandLine();
+        foreach (var step in apply)
+        {
+            result = step(parsed, result);
+        }
+        error = null;
+        return result;
+    }
+
+    private static (RootCommand Root, List<Func<ParseResult, CommandLine, CommandLine>> Apply) Build()
+    {
+        var root = new RootCommand("Lasso: steer the snake round the food; close a loop to collect everything inside it.");
+        var apply = new List<Func<ParseResult, CommandLine, CommandLine>>();
+        foreach (var flag in Flags)
+        {
+            apply.Add(flag.AddTo(root));
+        }
+        return (root, apply);
+    }
+
+    private static double ParseSeconds(string text, out string? problem)
+    {
+        problem = null;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s))
+        {
+            problem = $"--seconds needs a number of seconds, not '{text}'";
+        }
+        else if (s <= 0 || s > MaxSeconds)
+        {
+            problem = $"--seconds needs a number of seconds above 0 and at most {MaxSeconds.ToString(CultureInfo.InvariantCulture)}, not {text}";
+        }
+        return s;
+    }
+
+    private static (int, int) ParseWindow(string text, out string? problem)
+    {
+        problem = null;
+        var parts = text.Split('x', 'X');
+        if (parts is not { Length: 2 }
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w < 200 || h < 200 || w > 8192 || h > 8192)
+        {
+            problem = $"--window needs a size such as 960x540 (200 to 8192 pixels a side), not '{text}'";
+            return default;
+        }
+        return (w, h);
+    }
+
+    private static Parser<string> Named(string what) => (string text, out string? problem) =>
+    {
+        problem = string.IsNullOrWhiteSpace(text) ? $"{what} is needed, not an empty text" : null;
+        return text;
+    };
+
+    private static string ParseFolder(string text, out string? problem)
+    {
+        problem = PathProblem(text, "a folder");
+        if (problem is null && File.Exists(text))
+        {
+            problem = $"'{text}' is a file, not a folder";
+        }
+        return text;
+    }
+
+    private static string ParsePicture(string text, out string? problem)
+    {
+        problem = PathProblem(text, "a file name");
+        if (problem is not null)
+        {
+            return text;
+        }
+        var full = Path.GetFullPath(text);
+        if (Directory.Exists(full))
+        {
+            problem = $"'{text}' is a folder, not a file name";
+        }
+        else if (!string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            problem = $"'{text}' must end in .png: the picture is written as PNG";
+        }
+        return text;
+    }
+
+    private static string? PathProblem(string text, string what)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return $"{what} is needed, not an empty text";
+        }
+        try
+        {
+            _ = Path.GetFullPath(text);
+            return text.IndexOfAny(Path.GetInvalidPathChars()) >= 0 ? $"'{text}' is not a usable path" : null;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"'{text}' is not a usable path ({ex.Message})";
+        }
+    }
+
+    /// <summary>Reads a flag's value from its text; sets a problem (one line, without the flag's name unless it reads better with it) when the text is refused.</summary>
+    private delegate T Parser<out T>(string text, out string? problem);
+
+    private interface IFlag
+    {
+        /// <summary>Adds the flag to the command and says how its value reaches the parsed flags.</summary>
+        Func<ParseResult, CommandLine, CommandLine> AddTo(RootCommand root);
+    }
+
+    private sealed record Switch(string Name, string Help, Func<CommandLine, CommandLine> Set) : IFlag
+    {
+        public Func<ParseResult, CommandLine, CommandLine> AddTo(RootCommand root)
+        {
+            var option = new Option<bool>(Name) { Description = Help, Arity = ArgumentArity.Zero };
+            root.Options.Add(option);
+            return (parsed, o) => parsed.GetValue(option) ? Set(o) : o;
+        }
+    }
+
+    private sealed record Valued<T>(string Name, string ValueName, string Help, Parser<T> Read, Func<CommandLine, T, CommandLine> Set) : IFlag
+    {
+        public Func<ParseResult, CommandLine, CommandLine> AddTo(RootCommand root)
+        {
+            var option = new Option<T>(Name)
+            {
+                Description = Help,
+                HelpName = ValueName,
+                CustomParser = result =>
+                {
+                    var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+                    var value = Read(text, out var problem);
+                    if (problem is not null)
+                    {
+                        result.AddError(problem.StartsWith("--", StringComparison.Ordinal) ? problem : $"{Name}: {problem}");
+                    }
+                    return value;
+                },
+            };
+            root.Options.Add(option);
+            return (parsed, o) => parsed.GetResult(option) is { Implicit: false } ? Set(o, parsed.GetValue(option)!) : o;
         }
     }
 }

@@ -1,3 +1,4 @@
+using _project.scripts;
 using _Project.Scripts.Core;
 using Custom_Debug_Log.Scripts;
 using _Project.Scripts.Game.Snake;
@@ -7,6 +8,14 @@ using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
+
+// Anything that escapes the game's own handling ends the run with one line and a failure code, not a stack trace.
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+{
+    var ex = e.ExceptionObject as Exception;
+    Console.Error.WriteLine($"lasso: stopped by an unexpected failure: {ex?.GetType().Name}: {ex?.Message}");
+    Environment.Exit(70);
+};
 
 var options = CommandLine.Parse(args, out var error);
 if (error is not null)
@@ -23,9 +32,21 @@ if (options.Help)
 DisplayFrameRate.ShowAtStart = options.Fps;
 var log = new ConsoleLog(ConsoleLog.ShouldColor());
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
+if (options.CheckData)
+{
+    return DataCheckCommand.Run(dataRoot, Console.Out);
+}
 var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log);
 var saveDir = options.SaveDir ?? FolderFileStore.DefaultPath();
-world.Services.Set<IFileStore>(new DiskFileStore(saveDir));
+var files = new DiskFileStore(saveDir);
+world.Services.Set<IFileStore>(files);
+var preferences = new JsonPreferenceStore(files, log);
+if (options.Mute)
+{
+    // For this run only: the stored choice is kept until the player presses M.
+    preferences.OverrideForRun(PreferencesManager.SoundKey, false);
+}
+world.Services.Set<IPreferenceStore>(preferences);
 var clock = new SystemClock();
 world.Services.Set<IClock>(clock);
 // Level events stay on the player's own disk, beside the save; no service is reachable from a desktop build.
@@ -36,6 +57,11 @@ try
 {
     if (options.Scene is { } scene)
     {
+        if (world.IndexOfScene(scene) < 0)
+        {
+            Console.Error.WriteLine($"lasso: --scene: no scene named '{scene}' (scenes: {string.Join(", ", world.Assets.BuildScenes.Select(s => s.Name))})");
+            return 2;
+        }
         world.LoadSceneNow(scene);
     }
     else
@@ -45,8 +71,13 @@ try
 }
 catch (DataException ex)
 {
-    Console.Error.WriteLine("lasso: the game's data is damaged: " + ex.Message);
-    return 1;
+    if (options.Headless)
+    {
+        Console.Error.WriteLine("lasso: the game's data is damaged: " + ex.Message);
+        return 1;
+    }
+    // The window opens anyway and says what is wrong.
+    world.ReportStartFailure(ex.Message);
 }
 
 // Compile the triangulator's paths now, so the first loop a player closes does not stutter while the JIT catches up.
@@ -59,18 +90,36 @@ if (options.Autoplay)
 
 if (options.Headless)
 {
+    log.Info("audio: no sound device in a headless run; the game plays silently");
     var host = new HeadlessHost(world);
     host.Advance(options.Seconds ?? 60.0);
+    if (world.StartFailure is { } failure)
+    {
+        Console.Error.WriteLine("lasso: the game cannot start: " + failure);
+        return 1;
+    }
     world.NotifyApplicationQuit();
+    ReportRepeatedErrors(world, log);
     log.Info($"headless run ended after {world.Time.UnscaledTime:0.0} s in scene '{world.ActiveScene.Name}'");
     return 0;
 }
 
 var window = new DesktopOptions();
-return DesktopHost.Run(world, window with
+var code = DesktopHost.Run(world, window with
 {
     Width = options.Window?.Width ?? window.Width,
     Height = options.Window?.Height ?? window.Height,
     Seconds = options.Seconds,
     ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
 });
+ReportRepeatedErrors(world, log);
+return code;
+
+// Errors that recurred were logged once with a count; the end of the run gives their totals.
+static void ReportRepeatedErrors(GameWorld world, ConsoleLog log)
+{
+    foreach (var (failure, count) in world.RepeatedErrors)
+    {
+        log.Error($"{failure} (happened {count} times in this run)");
+    }
+}

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lasso.Desktop.Audio;
 using Lasso.Desktop.Haptics;
 using Lasso.Desktop.Input;
 using Lasso.Desktop.Rendering;
@@ -17,7 +18,7 @@ namespace Lasso.Desktop.Hosting;
 public static class DesktopHost
 {
     /// <summary>Opens the window and plays until it is closed, Escape is pressed, the game quits or the options' seconds have passed;
-    /// returns the process exit code (0).</summary>
+    /// returns the process exit code (0, or 1 when the game could not start and the window showed why).</summary>
     public static int Run(GameWorld world, DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -27,6 +28,7 @@ public static class DesktopHost
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetWindowMinSize(180, 240);
         Raylib.SetExitKey(KeyboardKey.Escape);
+        var audio = RaylibAudioBackend.Open(world);
         var targetFps = 0;
 
         var dataRoot = world.Assets.DataRoot;
@@ -76,6 +78,24 @@ public static class DesktopHost
             clock.Restart();
             world.Input.SetScreenSize(RaylibInput.ScreenSize);
             var (pressed, position) = RaylibInput.ReadPointer();
+            if (world.StartFailure is { } failure)
+            {
+                // Nothing to play: say why until the player closes the window.
+                played += dt;
+                Raylib.BeginDrawing();
+                DrawStartFailure(failure);
+                if (options.Seconds is { } limit && played >= limit)
+                {
+                    if (options.ScreenshotPath is { } failureShot)
+                    {
+                        ScreenCapture.Save(failureShot, world.Log);
+                    }
+                    Raylib.EndDrawing();
+                    break;
+                }
+                Raylib.EndDrawing();
+                continue;
+            }
             host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering(), KeyMap.ReadHeld());
             played += dt;
             var last = options.Seconds is { } seconds && played >= seconds;
@@ -98,8 +118,37 @@ public static class DesktopHost
         world.NotifyApplicationQuit();
         ui.Dispose();
         scene.Dispose();
+        audio?.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return world.StartFailure is null ? 0 : 1;
+    }
+
+    private static void DrawStartFailure(string failure)
+    {
+        Raylib.ClearBackground(new Color(40, 24, 28, 255));
+        var width = Raylib.GetScreenWidth();
+        var size = Math.Clamp(width / 36, 14, 28);
+        var y = Raylib.GetScreenHeight() / 3;
+        Raylib.DrawText("The game cannot start: its data is damaged.", 24, y, size + 6, Color.RayWhite);
+        y += size * 3;
+        // Wrapped by hand to the window's width; the message names the file and the place in it.
+        var line = "";
+        foreach (var word in failure.Split(' '))
+        {
+            var tried = line.Length == 0 ? word : line + " " + word;
+            if (Raylib.MeasureText(tried, size) > width - 48 && line.Length > 0)
+            {
+                Raylib.DrawText(line, 24, y, size, new Color(255, 210, 200, 255));
+                y += size + size / 2;
+                line = word;
+            }
+            else
+            {
+                line = tried;
+            }
+        }
+        Raylib.DrawText(line, 24, y, size, new Color(255, 210, 200, 255));
+        Raylib.DrawText("Press Escape to close.", 24, y + size * 3, size, Color.LightGray);
     }
 
     private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, ScreenKick kick)

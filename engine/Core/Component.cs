@@ -41,6 +41,9 @@ public abstract class Component
 
     internal int Sequence { get; set; }
 
+    /// <summary>Failures of its per-frame steps in a row; a success clears it.</summary>
+    internal int FailuresInARow { get; set; }
+
     /// <summary>The component's execution order value (from <see cref="ExecutionOrderAttribute"/>, 0 by default).</summary>
     public int ExecutionOrder => ComponentInfo.Of(GetType()).Order;
 

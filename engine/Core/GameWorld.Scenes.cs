@@ -152,6 +152,11 @@ public sealed partial class GameWorld
         catch (DataException ex)
         {
             Log.Error($"scene not loaded: {ex.Message}");
+            // The start-up scene shows nothing of its own: without the scene it moves on to there is no game.
+            if (ActiveScene.BuildIndex <= 0)
+            {
+                ReportStartFailure(ex.Message);
+            }
         }
     }
 }

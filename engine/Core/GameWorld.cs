@@ -1,3 +1,4 @@
+using Lasso.Engine.Audio;
 using Lasso.Engine.Data;
 using Lasso.Engine.Input;
 using Lasso.Engine.Physics;
@@ -36,6 +37,7 @@ public sealed partial class GameWorld
         DelayedCalls = new DelayedCallRunner(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
+        Audio = new AudioMixer();
         Assets = assets;
         assets.Attach(this);
         ActiveScene = new Scene("Untitled", -1);
@@ -69,6 +71,9 @@ public sealed partial class GameWorld
     /// <summary>Colliders, rigid bodies and queries.</summary>
     public PhysicsWorld Physics { get; }
 
+    /// <summary>The voices that audio sources play; the host may give it a backend that sounds them.</summary>
+    public AudioMixer Audio { get; }
+
     /// <summary>Scenes, prefabs and data assets loaded from the data folder.</summary>
     public AssetStore Assets { get; }
 
@@ -83,6 +88,13 @@ public sealed partial class GameWorld
 
     /// <summary>Objects that survive scene loads.</summary>
     public IReadOnlyList<SceneObject> KeepAliveRoots => keepAliveRoots;
+
+    /// <summary>Why the game cannot start: its first scene, or the scene the start-up scene moves on to, could not be loaded.
+    /// Null while all is well; hosts end a headless run with it and show it in the window.</summary>
+    public string? StartFailure { get; private set; }
+
+    /// <summary>Records why the game cannot start (the first report stands).</summary>
+    public void ReportStartFailure(string problem) => StartFailure ??= problem;
 
     /// <summary>Set once a quit was asked for; the host ends the run after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -300,10 +312,43 @@ public sealed partial class GameWorld
         return copy;
     }
 
+    /// <summary>A component whose per-frame step fails this many times in a row is switched off.</summary>
+    public const int FailuresBeforeSwitchOff = 5;
+
+    private readonly Dictionary<string, int> repeatedErrors = [];
+
+    /// <summary>Failures that happened more than once, with how often; the host reports them when the run ends.</summary>
+    public IEnumerable<(string Error, int Count)> RepeatedErrors => repeatedErrors.Where(p => p.Value > 1).Select(p => (p.Key, p.Value));
+
+    /// <summary>Logs an error the first time it happens, then only a count at 10, 100, 1 000... repeats, so a fault that
+    /// recurs every frame does not flood the log.</summary>
+    internal void ReportRepeated(string error, string? detail)
+    {
+        repeatedErrors.TryGetValue(error, out var count);
+        repeatedErrors[error] = ++count;
+        if (count == 1)
+        {
+            Log.Error(detail is null ? error : error + "\n" + detail);
+        }
+        else if (IsPowerOfTen(count))
+        {
+            Log.Error($"{error} (happened {count.ToString(System.Globalization.CultureInfo.InvariantCulture)} times so far)");
+        }
+
+        static bool IsPowerOfTen(int n)
+        {
+            while (n % 10 == 0)
+            {
+                n /= 10;
+            }
+            return n == 1;
+        }
+    }
+
     internal void ReportException(Component c, string moment, Exception ex)
     {
         var name = c.SceneObject is { } o ? o.Name : "?";
-        Log.Error($"{name} ({c.GetType().Name}) failed in {moment}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        ReportRepeated($"{name} ({c.GetType().Name}) failed in {moment}: {ex.GetType().Name}: {ex.Message}", ex.StackTrace);
     }
 
     internal void Call<TState>(Component c, string moment, TState state, Action<Component, TState> body)
@@ -324,11 +369,22 @@ public sealed partial class GameWorld
         try
         {
             body(c);
+            if (c.FailuresInARow != 0)
+            {
+                c.FailuresInARow = 0;
+            }
         }
         catch (Exception ex)
         {
             // One broken component must not stop the game: log it with the object's name and go on.
             ReportException(c, moment, ex);
+            if (moment is "frame" or "after-frame" or "fixed step" or "gui" && ++c.FailuresInARow >= FailuresBeforeSwitchOff && c.Enabled)
+            {
+                var name = c.SceneObject is { } o ? o.Name : "?";
+                Log.Error($"{name} ({c.GetType().Name}) was switched off: its {moment} step failed {c.FailuresInARow.ToString(System.Globalization.CultureInfo.InvariantCulture)} times in a row.");
+                c.FailuresInARow = 0;
+                c.Enabled = false;
+            }
         }
     }
 }

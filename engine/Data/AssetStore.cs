@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using Lasso.Engine.Audio;
 using Lasso.Engine.Rendering;
 
 namespace Lasso.Engine.Data;
@@ -11,12 +12,14 @@ public sealed class AssetStore
     private readonly Dictionary<string, DataAsset> assets = [];
     private readonly Dictionary<string, SceneObject> prefabs = [];
     private readonly Dictionary<string, Sprite> sprites = [];
+    private readonly Dictionary<string, AudioClip> clips = [];
     private readonly HashSet<string> loadingPrefabs = [];
     private GameWorld? world;
     private LayerTable? layers;
     private List<(string Name, string Path)>? build;
 
     /// <summary>Opens a data folder; component and asset types are looked up by name in the given assemblies (and the engine's).</summary>
+    /// <exception cref="InvalidOperationException">Two component or asset types of those assemblies share a short name.</exception>
     public AssetStore(string dataRoot, params Assembly[] typeAssemblies)
     {
         DataRoot = Path.GetFullPath(dataRoot);
@@ -26,7 +29,14 @@ public sealed class AssetStore
             {
                 if (!type.IsAbstract && (type.IsSubclassOf(typeof(Component)) || type.IsSubclassOf(typeof(DataAsset))))
                 {
-                    typesByName.TryAdd(type.Name, type);
+                    // Data names a type by its short name alone, so two types sharing one would make a scene mean either.
+                    if (typesByName.TryGetValue(type.Name, out var first) && first != type)
+                    {
+                        throw new InvalidOperationException(
+                            $"Two data types are named \"{type.Name}\": {first.FullName} ({first.Assembly.GetName().Name}) and " +
+                            $"{type.FullName} ({type.Assembly.GetName().Name}); rename one, scenes name types by their short name.");
+                    }
+                    typesByName[type.Name] = type;
                 }
             }
         }
@@ -34,6 +44,9 @@ public sealed class AssetStore
 
     /// <summary>The full path of the data folder.</summary>
     public string DataRoot { get; }
+
+    /// <summary>While set, readers record each bad field or object here and read on, instead of failing at the first.</summary>
+    internal List<DataException>? ProblemSink { get; set; }
 
     internal GameWorld World => world ?? throw new InvalidOperationException("The asset store is not attached to a world.");
 
@@ -144,6 +157,29 @@ public sealed class AssetStore
         return sprite;
     }
 
+    /// <summary>A sound of the data folder by path (with extension, "sounds/bite.wav"), loaded once; only its header is read here.</summary>
+    /// <exception cref="DataException">The file is missing or not a PCM WAV file.</exception>
+    public AudioClip LoadClip(string path)
+    {
+        if (!clips.TryGetValue(path, out var clip))
+        {
+            var full = FullPath(path);
+            if (!File.Exists(full))
+            {
+                throw new DataException(path, "$", "the sound does not exist");
+            }
+            using (var stream = File.OpenRead(full))
+            {
+                clip = AudioClip.ReadWav(path, stream);
+            }
+            clips[path] = clip;
+        }
+        return clip;
+    }
+
+    /// <summary>Every sound loaded so far.</summary>
+    public IReadOnlyCollection<AudioClip> LoadedClips => clips.Values;
+
     /// <summary>The template object of a prefab file ("prefabs/BodyPart"); it never takes part in a scene and is copied by spawning.</summary>
     public SceneObject LoadPrefab(string path)
     {
@@ -176,6 +212,25 @@ public sealed class AssetStore
         var root = doc.RootElement;
         var names = ReadStrings(root, "layers", file);
         var tags = ReadStrings(root, "tags", file);
+        // A layer mask has one bit per layer.
+        if (names.Count > LayerTable.MaxLayers)
+        {
+            throw new DataException(file, "$.layers", $"{names.Count} layers, but the physics has room for {LayerTable.MaxLayers}");
+        }
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (names[i].Length == 0 || names.IndexOf(names[i]) != i)
+            {
+                throw new DataException(file, $"$.layers[{i}]", names[i].Length == 0 ? "a layer needs a name" : $"the layer '{names[i]}' is named twice");
+            }
+        }
+        for (var i = 0; i < tags.Count; i++)
+        {
+            if (tags[i].Length == 0 || tags.IndexOf(tags[i]) != i)
+            {
+                throw new DataException(file, $"$.tags[{i}]", tags[i].Length == 0 ? "a tag needs a name" : $"the tag '{tags[i]}' is named twice");
+            }
+        }
         return new LayerTable(names, tags);
     }
 

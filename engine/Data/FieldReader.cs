@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Lasso.Engine.Audio;
 using Lasso.Engine.Physics;
 using Lasso.Engine.Rendering;
 
@@ -25,9 +26,17 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
                 continue;
             }
             var fieldPath = path + "." + property.Name;
-            var field = FieldCache.Find(type, property.Name)
-                ?? throw Fail(fieldPath, $"{type.Name} has no field '{property.Name}'");
-            field.SetValue(target, ReadValue(property.Value, field.FieldType, fieldPath));
+            try
+            {
+                var field = FieldCache.Find(type, property.Name)
+                    ?? throw Fail(fieldPath, $"{type.Name} has no field '{property.Name}'");
+                field.SetValue(target, ReadValue(property.Value, field.FieldType, fieldPath));
+            }
+            catch (DataException problem) when (store.ProblemSink is { } sink)
+            {
+                // A data check reads on past a bad field, so one run names every problem of the file.
+                sink.Add(problem);
+            }
         }
     }
 
@@ -125,6 +134,15 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
             }
             var spritePath = RefText(e, "$sprite", path);
             return Wrap(path, () => store.LoadSprite(spritePath));
+        }
+        if (type == typeof(AudioClip))
+        {
+            if (e.ValueKind == JsonValueKind.Null)
+            {
+                return null;
+            }
+            var clipPath = RefText(e, "$clip", path);
+            return Wrap(path, () => store.LoadClip(clipPath));
         }
         if (type == typeof(ResponseList))
         {

@@ -8,12 +8,15 @@ public sealed class LayerTable
     private readonly string[] layers;
     private readonly HashSet<string> tags;
 
+    /// <summary>The most layers a table holds: one bit each in a layer mask.</summary>
+    public const int MaxLayers = 32;
+
     /// <summary>Makes a table from layer names (index = position, at most 32) and tag names.</summary>
     public LayerTable(IReadOnlyList<string> layerNames, IEnumerable<string> tagNames)
     {
-        if (layerNames.Count > 32)
+        if (layerNames.Count > MaxLayers)
         {
-            throw new ArgumentException("At most 32 layers can be defined.", nameof(layerNames));
+            throw new ArgumentException($"At most {MaxLayers} layers can be defined.", nameof(layerNames));
         }
         layers = [.. layerNames];
         tags = [.. tagNames, "Untagged"];

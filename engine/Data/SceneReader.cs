@@ -30,7 +30,8 @@ internal sealed class SceneReader(AssetStore store, string file)
         var i = 0;
         foreach (var o in objects.EnumerateArray())
         {
-            roots.Add(BuildObject(o, $"$.objects[{i}]", null));
+            var objectPath = $"$.objects[{i}]";
+            ReadOn(() => roots.Add(BuildObject(o, objectPath, null)));
             i++;
         }
         ReadPendingFields();
@@ -162,30 +163,41 @@ internal sealed class SceneReader(AssetStore store, string file)
             foreach (var c in components.EnumerateArray())
             {
                 var cPath = $"{path}.components[{i}]";
-                var typeName = c.ValueKind == JsonValueKind.Object && c.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String
-                    ? t.GetString()!
-                    : throw Fail(cPath + ".type", "expected the component's type name");
-                var type = store.FindType(typeName);
-                if (type is null || !type.IsSubclassOf(typeof(Component)))
-                {
-                    throw Fail(cPath + ".type", $"'{typeName}' is not a component type");
-                }
-                var component = (Component)Activator.CreateInstance(type)!;
-                if (c.TryGetProperty("enabled", out var enabled))
-                {
-                    // Set before the object is ever switched on, so no enable or disable step runs for it.
-                    component.Enabled = enabled.ValueKind switch
-                    {
-                        JsonValueKind.True => true,
-                        JsonValueKind.False => false,
-                        _ => throw Fail(cPath + ".enabled", "expected true or false"),
-                    };
-                }
-                o.Attach(component);
-                pendingFields.Add((component, c, cPath, ComponentKeys));
                 i++;
+                ReadOn(() => AddComponent(o, c, cPath));
             }
         }
+        ReadOverridesAndChildren(e, path, o);
+        return o;
+    }
+
+    private void AddComponent(SceneObject o, JsonElement c, string cPath)
+    {
+        var typeName = c.ValueKind == JsonValueKind.Object && c.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String
+            ? t.GetString()!
+            : throw Fail(cPath + ".type", "expected the component's type name");
+        var type = store.FindType(typeName);
+        if (type is null || !type.IsSubclassOf(typeof(Component)))
+        {
+            throw Fail(cPath + ".type", $"'{typeName}' is not a component type");
+        }
+        var component = (Component)Activator.CreateInstance(type)!;
+        if (c.TryGetProperty("enabled", out var enabled))
+        {
+            // Set before the object is ever switched on, so no enable or disable step runs for it.
+            component.Enabled = enabled.ValueKind switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                _ => throw Fail(cPath + ".enabled", "expected true or false"),
+            };
+        }
+        o.Attach(component);
+        pendingFields.Add((component, c, cPath, ComponentKeys));
+    }
+
+    private void ReadOverridesAndChildren(JsonElement e, string path, SceneObject o)
+    {
         if (e.TryGetProperty("set", out var overrides))
         {
             if (overrides.ValueKind != JsonValueKind.Object)
@@ -212,11 +224,24 @@ internal sealed class SceneReader(AssetStore store, string file)
             var i = 0;
             foreach (var child in children.EnumerateArray())
             {
-                BuildObject(child, $"{path}.children[{i}]", o);
+                var childPath = $"{path}.children[{i}]";
+                ReadOn(() => BuildObject(child, childPath, o));
                 i++;
             }
         }
-        return o;
+    }
+
+    /// <summary>Runs one step of the reading; during a data check a bad object or component is recorded and skipped.</summary>
+    private void ReadOn(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (DataException problem) when (store.ProblemSink is { } sink)
+        {
+            sink.Add(problem);
+        }
     }
 
     private SceneObject ResolveObject(string objectPath, string jsonPath)

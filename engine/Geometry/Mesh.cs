@@ -5,9 +5,9 @@ namespace Lasso.Engine.Geometry;
 /// <summary>Indexed triangle mesh: positions and normals per vertex, three indices per triangle, positions in world units.</summary>
 public sealed class Mesh : Lasso.Engine.Data.ISharedAsset
 {
-    private Vector3[] _vertices = [];
-    private int[] _triangles = [];
-    private Vector3[] _normals = [];
+    private Vector3[] vertexPositions = [];
+    private int[] triangleIndices = [];
+    private Vector3[] vertexNormals = [];
 
     /// <summary>Creates an empty mesh carrying the given name.</summary>
     public Mesh(string name = "Mesh")
@@ -26,19 +26,19 @@ public sealed class Mesh : Lasso.Engine.Data.ISharedAsset
     public string Name { get; set; }
 
     /// <summary>Vertex positions in world units (empty once destroyed).</summary>
-    public Vector3[] Vertices => _vertices;
+    public Vector3[] Vertices => vertexPositions;
 
     /// <summary>Triangle vertex indices, three per triangle, counter-clockwise seen from the front (empty once destroyed).</summary>
-    public int[] Triangles => _triangles;
+    public int[] Triangles => triangleIndices;
 
     /// <summary>Unit normal per vertex, same length as <see cref="Vertices"/> (empty once destroyed).</summary>
-    public Vector3[] Normals => _normals;
+    public Vector3[] Normals => vertexNormals;
 
     /// <summary>Number of vertices (entries of <see cref="Vertices"/>).</summary>
-    public int VertexCount => _vertices.Length;
+    public int VertexCount => vertexPositions.Length;
 
     /// <summary>Number of triangles (a third of <see cref="Triangles"/>).</summary>
-    public int TriangleCount => _triangles.Length / 3;
+    public int TriangleCount => triangleIndices.Length / 3;
 
     /// <summary>Lowest corner of the axis-aligned bounding box in world units (zero for an empty mesh).</summary>
     public Vector3 BoundsMin { get; private set; }
@@ -76,16 +76,16 @@ public sealed class Mesh : Lasso.Engine.Data.ISharedAsset
             throw new ArgumentException($"Got {normals.Length} normals for {vertices.Length} vertices.", nameof(normals));
         }
 
-        _vertices = vertices;
-        _triangles = triangles;
+        vertexPositions = vertices;
+        triangleIndices = triangles;
         if (normals is null)
         {
-            _normals = new Vector3[vertices.Length];
+            vertexNormals = new Vector3[vertices.Length];
             RecalculateNormals();
         }
         else
         {
-            _normals = normals;
+            vertexNormals = normals;
         }
 
         RecalculateBounds();
@@ -94,51 +94,51 @@ public sealed class Mesh : Lasso.Engine.Data.ISharedAsset
     /// <summary>Rebuilds every vertex normal as the area-weighted average of the faces using it (zero when no face has area).</summary>
     public void RecalculateNormals()
     {
-        if (_normals.Length != _vertices.Length)
+        if (vertexNormals.Length != vertexPositions.Length)
         {
-            _normals = new Vector3[_vertices.Length];
+            vertexNormals = new Vector3[vertexPositions.Length];
         }
         else
         {
-            Array.Clear(_normals);
+            Array.Clear(vertexNormals);
         }
 
-        for (int t = 0; t < _triangles.Length; t += 3)
+        for (int t = 0; t < triangleIndices.Length; t += 3)
         {
-            int ia = _triangles[t];
-            int ib = _triangles[t + 1];
-            int ic = _triangles[t + 2];
-            Vector3 a = _vertices[ia];
+            int ia = triangleIndices[t];
+            int ib = triangleIndices[t + 1];
+            int ic = triangleIndices[t + 2];
+            Vector3 a = vertexPositions[ia];
             // The unnormalised cross product is twice the face area, so large faces weigh more than slivers.
-            Vector3 face = Vector3.Cross(_vertices[ib] - a, _vertices[ic] - a);
-            _normals[ia] += face;
-            _normals[ib] += face;
-            _normals[ic] += face;
+            Vector3 face = Vector3.Cross(vertexPositions[ib] - a, vertexPositions[ic] - a);
+            vertexNormals[ia] += face;
+            vertexNormals[ib] += face;
+            vertexNormals[ic] += face;
         }
 
-        for (int i = 0; i < _normals.Length; i++)
+        for (int i = 0; i < vertexNormals.Length; i++)
         {
-            float length = _normals[i].Length();
-            _normals[i] = length > 0f ? _normals[i] / length : Vector3.Zero;
+            float length = vertexNormals[i].Length();
+            vertexNormals[i] = length > 0f ? vertexNormals[i] / length : Vector3.Zero;
         }
     }
 
     /// <summary>Recomputes <see cref="BoundsMin"/> and <see cref="BoundsMax"/> from the current positions (world units).</summary>
     public void RecalculateBounds()
     {
-        if (_vertices.Length == 0)
+        if (vertexPositions.Length == 0)
         {
             BoundsMin = Vector3.Zero;
             BoundsMax = Vector3.Zero;
             return;
         }
 
-        Vector3 min = _vertices[0];
-        Vector3 max = _vertices[0];
-        for (int i = 1; i < _vertices.Length; i++)
+        Vector3 min = vertexPositions[0];
+        Vector3 max = vertexPositions[0];
+        for (int i = 1; i < vertexPositions.Length; i++)
         {
-            min = Vector3.Min(min, _vertices[i]);
-            max = Vector3.Max(max, _vertices[i]);
+            min = Vector3.Min(min, vertexPositions[i]);
+            max = Vector3.Max(max, vertexPositions[i]);
         }
 
         BoundsMin = min;
@@ -148,8 +148,8 @@ public sealed class Mesh : Lasso.Engine.Data.ISharedAsset
     /// <summary>Number of distinct vertex positions, compared exactly (a double-sided face counts its shared corners once).</summary>
     public int GetDistinctVertexCount()
     {
-        var seen = new HashSet<Vector3>(_vertices.Length);
-        foreach (Vector3 v in _vertices)
+        var seen = new HashSet<Vector3>(vertexPositions.Length);
+        foreach (Vector3 v in vertexPositions)
         {
             seen.Add(v);
         }
@@ -160,9 +160,9 @@ public sealed class Mesh : Lasso.Engine.Data.ISharedAsset
     /// <summary>Drops the geometry for good; afterwards the mesh is empty and <see cref="IsDestroyed"/> is true.</summary>
     public void Destroy()
     {
-        _vertices = [];
-        _triangles = [];
-        _normals = [];
+        vertexPositions = [];
+        triangleIndices = [];
+        vertexNormals = [];
         BoundsMin = Vector3.Zero;
         BoundsMax = Vector3.Zero;
         IsDestroyed = true;

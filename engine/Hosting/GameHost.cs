@@ -5,7 +5,7 @@ using Lasso.Engine.UI;
 namespace Lasso.Engine.Hosting;
 
 /// <summary>Runs frames of a world in the engine's fixed order: input, fixed steps (fixed step, physics, triggers), UI events,
-/// frame, routines and delayed calls, tweens, after-frame, end of frame (destroys, scene load); the caller draws afterwards.</summary>
+/// frame, routines and delayed calls, tweens, after-frame, audio, end of frame (destroys, scene load); the caller draws afterwards.</summary>
 /// <remarks>Every host runs its frames through here, so a frame without a window does the same work as one with.</remarks>
 public class GameHost(GameWorld world)
 {
@@ -45,6 +45,8 @@ public class GameHost(GameWorld world)
         w.DelayedCalls.Tick();
         w.Tweens.Tick();
         w.RunLateUpdate();
+        // Voices follow real time, as a sound device plays them: pausing the game does not stretch a sound.
+        w.Audio.Tick(w.Time.UnscaledDeltaTime);
         w.EndFrame();
     }
 }

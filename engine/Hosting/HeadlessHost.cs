@@ -31,11 +31,12 @@ public sealed class HeadlessHost(GameWorld world, float frameSeconds = 1f / 60f)
         RunFrame(FrameSeconds, PointerPressed, PointerPosition, KeyboardSteering, KeysDown);
     }
 
-    /// <summary>Runs whole frames until at least the given real seconds have passed (rounded to the nearest frame).</summary>
+    /// <summary>Runs whole frames until at least the given real seconds have passed (rounded to the nearest frame), the game
+    /// quits or it cannot start.</summary>
     public void Advance(double seconds)
     {
-        var frames = (int)Math.Round(seconds / FrameSeconds);
-        for (var i = 0; i < frames && !World.QuitRequested; i++)
+        var frames = (long)Math.Round(seconds / FrameSeconds);
+        for (long i = 0; i < frames && !World.QuitRequested && World.StartFailure is null; i++)
         {
             Step();
         }

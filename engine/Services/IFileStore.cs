@@ -23,6 +23,9 @@ public interface IFileStore
 
     /// <summary>Renames a file within the folder; fails if the new name is taken.</summary>
     void Move(string fromFileName, string toFileName);
+
+    /// <summary>Removes the temporary copy that a write of the file leaves behind when the program is killed during it; true if there was one.</summary>
+    bool DeleteTemporary(string fileName);
 }
 
 /// <summary>A persistent data folder on the local disk, created on the first write.</summary>
@@ -60,10 +63,18 @@ public class DiskFileStore(string path, bool flushToDisk = true) : IFileStore, I
         Directory.CreateDirectory(PersistentDataPath);
         var target = FullPath(fileName);
         // The temporary file sits in the same folder, so the final rename never crosses file systems and stays atomic.
-        var temporary = target + ".tmp";
+        var temporary = TemporaryPath(target);
+        RemoveTemporary(temporary);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 4096))
+            // Created fresh, never opened through whatever else has the name: a link planted there makes this fail rather than
+            // write through it. Only the player may read it, and so the file it becomes.
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 4096 };
+            if (!OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+            using (var stream = new FileStream(temporary, options))
             {
                 var bytes = Utf8NoMark.GetBytes(text);
                 stream.Write(bytes, 0, bytes.Length);
@@ -98,7 +109,7 @@ public class DiskFileStore(string path, bool flushToDisk = true) : IFileStore, I
                     using var stream = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 1);
                     stream.Flush(flushToDisk: true);
                 }
-                catch (FileNotFoundException)
+                catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
                 {
                     // Deleted or moved away in the same frame: nothing left to hold.
                 }
@@ -115,6 +126,30 @@ public class DiskFileStore(string path, bool flushToDisk = true) : IFileStore, I
 
     /// <inheritdoc/>
     public void Move(string fromFileName, string toFileName) => File.Move(FullPath(fromFileName), FullPath(toFileName), overwrite: false);
+
+    /// <inheritdoc/>
+    public bool DeleteTemporary(string fileName) => RemoveTemporary(TemporaryPath(FullPath(fileName)));
+
+    private static string TemporaryPath(string target) => target + ".tmp";
+
+    /// <summary>Unlinks a file or link left under the temporary name (never what a link points to); a folder there is refused.</summary>
+    private static bool RemoveTemporary(string temporary)
+    {
+        var info = new FileInfo(temporary);
+        if (info.LinkTarget is null)
+        {
+            if (Directory.Exists(temporary))
+            {
+                throw new IOException($"{temporary} is a folder where the temporary save file belongs; remove it so the game can save.");
+            }
+            if (!info.Exists)
+            {
+                return false;
+            }
+        }
+        File.Delete(temporary);
+        return true;
+    }
 
     /// <summary>Puts the finished temporary file in place of the target in one rename.</summary>
     protected virtual void Replace(string temporaryPath, string targetPath) => File.Move(temporaryPath, targetPath, overwrite: true);

@@ -186,7 +186,7 @@ public abstract class Tween
         }
         catch (Exception ex)
         {
-            Runner.Report("tween", ex);
+            Runner.Report("tween", this, ex);
             Die(completed: false);
         }
         finally
@@ -337,7 +337,7 @@ public abstract class Tween
         }
         catch (Exception ex)
         {
-            Runner.Report("tween callback", ex);
+            Runner.Report("tween callback", this, ex);
         }
     }
 

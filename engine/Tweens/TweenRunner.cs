@@ -130,7 +130,7 @@ public sealed class TweenRunner
             catch (Exception ex)
             {
                 // A getter or setter that throws would throw every frame: report it once and let the tween go.
-                Report("tween", ex);
+                Report("tween", t, ex);
                 t.Die(completed: false);
             }
         }
@@ -148,8 +148,12 @@ public sealed class TweenRunner
 
     internal void OnDied() => live--;
 
-    internal void Report(string what, Exception ex) =>
-        world.Log.Error($"{what} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    internal void Report(string what, Tween tween, Exception ex)
+    {
+        // Named by the object it animates, so a broken tween can be traced to its owner.
+        var target = tween.Target is { } o ? $" on '{o.Name}'" : " without a target object";
+        world.ReportRepeated($"{what}{target} failed: {ex.GetType().Name}: {ex.Message}", ex.StackTrace);
+    }
 
     private void Compact()
     {

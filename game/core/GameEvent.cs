@@ -13,13 +13,14 @@ public sealed class GameEvent : DataAsset
     /// <summary>Calls every registered listener, from the last registered to the first.</summary>
     public void Raise()
     {
-        // Walking from the end lets a listener unregister itself without another one being skipped.
-        var count = _eventListeners.Count;
-        for (var i = count - 1; i >= 0; i--)
+        // The listeners registered when the raise began, from the last to the first. A response may switch any listener
+        // off (its own or another's): one that has left the list is not called, and none is called twice.
+        var listeners = _eventListeners.ToArray();
+        for (var i = listeners.Length - 1; i >= 0; i--)
         {
-            if (i < _eventListeners.Count)
+            if (_eventListeners.Contains(listeners[i]))
             {
-                _eventListeners[i].OnEventRaised();
+                listeners[i].OnEventRaised();
             }
         }
     }

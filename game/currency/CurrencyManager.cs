@@ -38,7 +38,7 @@ public sealed class CurrencyManager : Component
         var record = data.gameInformation;
         if (record.levelIndex <= 0)
         {
-            currentCurrencyValue += startCurrencyValue;
+            currentCurrencyValue = Coins((long)currentCurrencyValue + startCurrencyValue);
             SetText(currentCurrencyValue);
         }
         else
@@ -62,15 +62,19 @@ public sealed class CurrencyManager : Component
     public int GetValueAfterUsingMultiplier(int currentAmount)
     {
         var multiplier = Data?.gameInformation.upgradeInfo.currentIncome ?? 1f;
-        var product = currentAmount * multiplier;
-        return (int)MathF.Ceiling(product);
+        var product = MathF.Ceiling(currentAmount * multiplier);
+        // A huge multiplier pays the most a purse holds, never a wrapped-round negative amount.
+        return float.IsNaN(product) ? 0 : product >= int.MaxValue ? int.MaxValue : product <= int.MinValue ? int.MinValue : (int)product;
     }
 
     /// <summary>Adds coins, counts the display up and saves.</summary>
-    public void IncreaseCurrency(int value) => ChangeTo(currentCurrencyValue + value);
+    public void IncreaseCurrency(int value) => ChangeTo(Coins((long)currentCurrencyValue + value));
 
     /// <summary>Takes coins away (never below zero), counts the display down and saves.</summary>
-    public void DecreaseCurrency(int value) => ChangeTo(Math.Max(currentCurrencyValue - value, 0));
+    public void DecreaseCurrency(int value) => ChangeTo(Coins((long)currentCurrencyValue - value));
+
+    /// <summary>A coin count from a sum that may leave the purse's range: never below zero, never wrapped round past the most it holds.</summary>
+    public static int Coins(long sum) => (int)Math.Clamp(sum, 0L, int.MaxValue);
 
     /// <summary>Floats the paid amount up from where the food was.</summary>
     public void ShowCoinAnimation(int moneyValue, Vector3 targetPosition)

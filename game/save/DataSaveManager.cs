@@ -22,8 +22,13 @@ public static class DataSaveManager
     // What follows belongs to one world; a new world starts with none of it.
     private static GameWorld? boundWorld;
     private static string? unreadableFile;
+    private static string? lockedFile;
     private static bool writeFailing;
     private static bool noFileStoreLogged;
+    private static bool backupKept;
+    private static int readsThisRun;
+    private static string? lastReadText;
+    private static SaveReadResult lastRead;
 
     /// <summary>Loads the settings asset; runs once by itself after the first scene's objects are created.</summary>
     [AfterFirstSceneLoad]
@@ -34,14 +39,27 @@ public static class DataSaveManager
         if (_dataSavingSettings is null)
         {
             world.Log.Error($"{SettingsMissing} ({problem})");
+            return;
         }
+        ClearInterruptedWrites();
     }
+
+    /// <summary>What the last <see cref="GetData"/> found.</summary>
+    internal static SaveReadResult LastRead => lastRead;
+
+    /// <summary>The full path of the save file, for messages; null when there is no save target.</summary>
+    internal static string? SaveFilePath => Begin() is { } target ? target.FullPath : null;
 
     /// <summary>Stores the text in place of any earlier content; the file holds either the old or the new text, never a part.</summary>
     public static void SaveData(string data)
     {
         if (Begin() is not { } target)
         {
+            return;
+        }
+        if (lockedFile == target.Name)
+        {
+            // A save that could not be read for lack of permission is the player's to sort out; it is never replaced.
             return;
         }
         var settings = target.Settings;
@@ -75,13 +93,17 @@ public static class DataSaveManager
         }
     }
 
-    /// <summary>The stored text, or null when there is no save file or it cannot be read (logged once).</summary>
+    /// <summary>The stored text, or null when there is no save file or it cannot be read (logged once); <see cref="LastRead"/> says which.</summary>
     public static string? GetData()
     {
+        lastRead = SaveReadResult.NoFile;
+        lastReadText = null;
         if (Begin() is not { } target)
         {
             return null;
         }
+        // Only the file as found at start becomes the backup; what this run wrote itself is no backup of anything.
+        var isFirstRead = readsThisRun++ == 0;
         string text;
         try
         {
@@ -91,11 +113,81 @@ public static class DataSaveManager
             }
             text = target.Files.ReadAllText(target.Name);
         }
+        catch (UnauthorizedAccessException)
+        {
+            lastRead = SaveReadResult.Locked;
+            ReportLocked(target);
+            return null;
+        }
         catch (Exception ex) when (IsFileProblem(ex))
         {
+            lastRead = SaveReadResult.Damaged;
             ReportUnreadable(target, ex.Message);
             return null;
         }
+        if (Decode(target, text, out var reason) is { } decoded)
+        {
+            lastRead = SaveReadResult.Read;
+            lastReadText = isFirstRead ? text : null;
+            return decoded;
+        }
+        lastRead = SaveReadResult.Damaged;
+        ReportUnreadable(target, reason);
+        return null;
+    }
+
+    /// <summary>Keeps the file as last read beside it as the run's one backup; only the first call of a run writes.</summary>
+    /// <remarks>Called once the text read has proved to be a save record, so a damaged file never becomes the backup.</remarks>
+    internal static void KeepBackup()
+    {
+        if (backupKept || lastRead != SaveReadResult.Read || lastReadText is null || Begin() is not { } target)
+        {
+            return;
+        }
+        backupKept = true;
+        try
+        {
+            target.Files.WriteAllTextAtomic(BackupName(target), lastReadText);
+        }
+        catch (Exception ex) when (IsFileProblem(ex))
+        {
+            target.World.Log.Warning($"Could not keep a backup of the save file as {target.FullPath}.bak: {ex.Message}");
+        }
+    }
+
+    /// <summary>The text of the backup kept when the game last started, or null when there is none or it cannot be read.</summary>
+    internal static string? GetBackupData(out string backupPath)
+    {
+        backupPath = "";
+        if (Begin() is not { } target)
+        {
+            return null;
+        }
+        var name = BackupName(target);
+        backupPath = Path.Combine(target.Files.PersistentDataPath, name);
+        try
+        {
+            if (!target.Files.Exists(name))
+            {
+                return null;
+            }
+            var text = target.Files.ReadAllText(name);
+            if (Decode(target, text, out var reason) is { } decoded)
+            {
+                return decoded;
+            }
+            target.World.Log.Warning($"The backup {backupPath} cannot be read either: {reason}.");
+        }
+        catch (Exception ex) when (IsFileProblem(ex))
+        {
+            target.World.Log.Warning($"The backup {backupPath} cannot be read either: {ex.Message}");
+        }
+        return null;
+    }
+
+    private static string? Decode(SaveTarget target, string text, out string reason)
+    {
+        reason = "";
         if (!target.Settings.isEncrypt)
         {
             return text;
@@ -106,18 +198,53 @@ public static class DataSaveManager
         }
         catch (FormatException)
         {
-            ReportUnreadable(target, "it is not Base64 text");
+            reason = "it is not Base64 text";
         }
         catch (CryptographicException ex)
         {
-            ReportUnreadable(target, "it does not decipher with the pass phrase in use (" + ex.Message + ")");
+            reason = "it does not decipher with the pass phrase in use (" + ex.Message + ")";
         }
         catch (DecoderFallbackException)
         {
-            ReportUnreadable(target, "it deciphers to bytes that are not UTF-8 text, as another pass phrase would");
+            reason = "it deciphers to bytes that are not UTF-8 text, as another pass phrase would";
         }
         return null;
     }
+
+    private static void ReportLocked(SaveTarget target)
+    {
+        if (lockedFile == target.Name)
+        {
+            return;
+        }
+        lockedFile = target.Name;
+        target.World.Log.Error($"The save file {target.FullPath} cannot be read: permission denied. It is left as it is and this run does not save; "
+            + "play goes on with the progress in memory. Give the file back its read permission to keep playing from it.");
+    }
+
+    private static void ClearInterruptedWrites()
+    {
+        if (Begin() is not { } target)
+        {
+            return;
+        }
+        foreach (var name in new[] { target.Name, BackupName(target) })
+        {
+            try
+            {
+                if (target.Files.DeleteTemporary(name))
+                {
+                    target.World.Log.Info($"Removed {Path.Combine(target.Files.PersistentDataPath, name)}.tmp, left by a save that was cut off.");
+                }
+            }
+            catch (Exception ex) when (IsFileProblem(ex))
+            {
+                target.World.Log.Warning($"Could not clear what an earlier save left behind: {ex.Message}");
+            }
+        }
+    }
+
+    private static string BackupName(SaveTarget target) => target.Name + ".bak";
 
     /// <summary>Removes the save file if it exists.</summary>
     public static void DeleteData()
@@ -231,8 +358,13 @@ public static class DataSaveManager
             boundWorld = world;
             _dataSavingSettings = null;
             unreadableFile = null;
+            lockedFile = null;
             writeFailing = false;
             noFileStoreLogged = false;
+            backupKept = false;
+            readsThisRun = 0;
+            lastReadText = null;
+            lastRead = SaveReadResult.NoFile;
         }
         return world;
     }
@@ -258,4 +390,20 @@ public static class DataSaveManager
     {
         public string FullPath => Path.Combine(Files.PersistentDataPath, Name);
     }
+}
+
+/// <summary>What a read of the save file found.</summary>
+internal enum SaveReadResult
+{
+    /// <summary>No file (or no place for one): a new player.</summary>
+    NoFile,
+
+    /// <summary>The file was read and deciphered.</summary>
+    Read,
+
+    /// <summary>The file is there but damaged: not readable as text or not decipherable.</summary>
+    Damaged,
+
+    /// <summary>The file is there but may not be read; it is left alone.</summary>
+    Locked,
 }

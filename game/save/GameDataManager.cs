@@ -1,4 +1,6 @@
+using _Project.Scripts.Game.CollectAbles;
 using Lasso.Engine;
+using Lasso.Engine.Data;
 using Save_System.Scripts;
 
 namespace _Project.Scripts.Core;
@@ -12,6 +14,11 @@ public sealed class GameDataManager : Component
 
     /// <summary>The save record; starts as the new player's record authored with the start-up scene, replaced whenever a read finds a saved one.</summary>
     public GameInformation gameInformation = new();
+
+    // Each mended value and each restore is told once per run, however often the record is read or written.
+    private readonly HashSet<string> logged = [];
+    private bool levelCatalogueRead;
+    private int? lastLevelIndex;
 
     /// <inheritdoc/>
     protected override void Awake()
@@ -29,38 +36,127 @@ public sealed class GameDataManager : Component
     protected override void Start() => GetData();
 
     /// <summary>Replaces the in-memory record with the saved one, if there is a readable one; otherwise keeps it.</summary>
+    /// <remarks>A damaged file gives way to the backup kept when the game last started, if that one reads. Values outside what
+    /// the game can play with are mended on the way in, each named once in the log.</remarks>
     public void GetData()
     {
         var text = DataSaveManager.GetData();
-        if (string.IsNullOrEmpty(text))
+        var found = DataSaveManager.LastRead;
+        if (found == SaveReadResult.Read && string.IsNullOrEmpty(text))
         {
             return;
         }
-        if (GameInformationJson.TryRead(text, out var record, out var problem))
+        if (found == SaveReadResult.Read)
         {
-            gameInformation = record;
+            if (TryTake(text!))
+            {
+                DataSaveManager.KeepBackup();
+                return;
+            }
+            found = SaveReadResult.Damaged;
         }
-        else
+        if (found == SaveReadResult.Damaged && DataSaveManager.GetBackupData(out var backupPath) is { Length: > 0 } backup
+            && GameInformationJson.TryRead(backup, out var restored, out _, out var notes))
         {
-            DataSaveManager.ReportUnreadableData(problem);
+            Mend(restored, notes);
+            gameInformation = restored;
+            LogOnce($"Progress restored from the backup {backupPath}, kept when the game last started.", warning: true);
         }
     }
 
     /// <summary>Writes the whole record to the save file.</summary>
     public void SaveData()
     {
-        string json;
-        try
+        // A value gone out of range during play is mended here too, so one bad field never stops the saves that follow.
+        Mend(gameInformation, []);
+        DataSaveManager.SaveData(GameInformationJson.Write(gameInformation));
+    }
+
+    private bool TryTake(string text)
+    {
+        if (!GameInformationJson.TryRead(text, out var record, out var problem, out var notes))
         {
-            json = GameInformationJson.Write(gameInformation);
+            DataSaveManager.ReportUnreadableData(problem);
+            return false;
         }
-        catch (ArgumentException ex)
+        Mend(record, notes);
+        gameInformation = record;
+        return true;
+    }
+
+    private void Mend(GameInformation record, List<string> notes)
+    {
+        SaveRecordCheck.Mend(record, LastLevelIndex(), notes);
+        if (notes.Count == 0)
         {
-            // A NaN or infinite float has no JSON form; the file keeps the last good record rather than a broken one.
-            World.Log.Error("The save record cannot be written: " + ex.Message);
             return;
         }
-        DataSaveManager.SaveData(json);
+        var file = DataSaveManager.SaveFilePath ?? "the save record";
+        foreach (var note in OneLinePerField(notes))
+        {
+            LogOnce($"{file}: {note}.", warning: true);
+        }
+    }
+
+    /// <summary>A field mended twice (beyond a whole number, then below zero) gets one line: what was there, and what it became.</summary>
+    private static List<string> OneLinePerField(List<string> notes)
+    {
+        const string ReadAs = "; it is read as ";
+        var lines = new List<string>();
+        foreach (var note in notes)
+        {
+            var field = note[..note.IndexOf(' ', StringComparison.Ordinal)];
+            var earlier = lines.FindIndex(l => l.StartsWith(field + " ", StringComparison.Ordinal));
+            if (earlier < 0)
+            {
+                lines.Add(note);
+            }
+            else
+            {
+                var first = lines[earlier];
+                lines[earlier] = first[..first.LastIndexOf(ReadAs, StringComparison.Ordinal)] + note[note.LastIndexOf(ReadAs, StringComparison.Ordinal)..];
+            }
+        }
+        return lines;
+    }
+
+    /// <summary>The highest level index of the level catalogue, or null when the data has none.</summary>
+    private int? LastLevelIndex()
+    {
+        if (levelCatalogueRead)
+        {
+            return lastLevelIndex;
+        }
+        levelCatalogueRead = true;
+        try
+        {
+            if (World.Assets.Exists(LevelSo.CataloguePath + ".json"))
+            {
+                var rows = World.Assets.Load<LevelSo>(LevelSo.CataloguePath).levelInfos;
+                lastLevelIndex = rows.Count == 0 ? null : rows.Max(r => r.levelIndex);
+            }
+        }
+        catch (DataException ex)
+        {
+            LogOnce("The level catalogue cannot be read to check the saved level: " + ex.Message, warning: true);
+        }
+        return lastLevelIndex;
+    }
+
+    private void LogOnce(string line, bool warning)
+    {
+        if (!logged.Add(line))
+        {
+            return;
+        }
+        if (warning)
+        {
+            World.Log.Warning(line);
+        }
+        else
+        {
+            World.Log.Info(line);
+        }
     }
 
     /// <summary>Deletes the save file; the in-memory record stays as it is, and the next save writes it again.</summary>

@@ -22,6 +22,9 @@ public sealed class CollectablesProgressManager : Component
     /// <summary>The scene hub.</summary>
     public GameReferenceManager? gameReferenceManager;
 
+    // The power that fills the bar, kept beside the step: the step times the target can fall one float step short of 1.
+    private int powerTargetInUse;
+
     private GameInformation? Record => GameDataManager.Instance?.gameInformation;
 
     /// <inheritdoc/>
@@ -44,7 +47,20 @@ public sealed class CollectablesProgressManager : Component
         }
         currentLevelInfo = info;
         var target = Record is { isRepeat: true } ? info.extraPowerTarget : info.powerTarget;
+        powerTargetInUse = target;
         perTickProgressAmount = 1f / target;
+    }
+
+    /// <summary>The bar's fill for a power: the power times the step, and exactly full once the power reaches the target.</summary>
+    public float FillFor(int power)
+    {
+        var fill = perTickProgressAmount * power;
+        if (powerTargetInUse > 0 && power >= powerTargetInUse)
+        {
+            return MathF.Max(fill, 1f);
+        }
+        // A zero target makes the step infinite; no power is then still an empty bar.
+        return float.IsFinite(fill) ? fill : (power > 0 ? 1f : 0f);
     }
 
     /// <summary>Moves the bar to the current power; the number jumps at once, the bar and the number's place move smoothly.</summary>
@@ -55,7 +71,7 @@ public sealed class CollectablesProgressManager : Component
         if (bar is not null)
         {
             var start = bar.fillAmount;
-            var target = perTickProgressAmount * power;
+            var target = FillFor(power);
             World.Tweens.Float(start, target, progressAnimationTime, v =>
             {
                 bar.fillAmount = v;

@@ -31,12 +31,39 @@ public sealed class TestData : IDisposable
 
     public (GameWorld World, HeadlessHost Host, RecordingLog Log) Start()
     {
-        var log = new RecordingLog();
+        var log = Watch(new RecordingLog());
         var world = new GameWorld(new AssetStore(Root, typeof(TestData).Assembly), log);
         return (world, new HeadlessHost(world), log);
     }
 
-    public void Dispose() => Directory.Delete(Root, recursive: true);
+    private readonly List<RecordingLog> logs = [];
+
+    /// <summary>Checks the log when the data folder goes: an error line no test declared with <see cref="RecordingLog.ExpectError"/> fails the test.</summary>
+    public RecordingLog Watch(RecordingLog log)
+    {
+        logs.Add(log);
+        return log;
+    }
+
+    public void Dispose()
+    {
+        Directory.Delete(Root, recursive: true);
+        UnexpectedErrors.Fail(logs);
+    }
+}
+
+/// <summary>The end-of-test check of the worlds' logs.</summary>
+internal static class UnexpectedErrors
+{
+    /// <summary>Fails with every error line that no test expected.</summary>
+    public static void Fail(IEnumerable<RecordingLog> logs)
+    {
+        var unexpected = logs.SelectMany(l => l.UnexpectedErrors).ToList();
+        if (unexpected.Count > 0)
+        {
+            Assert.Fail("The world logged errors the test did not expect (declare one with ExpectError):\n  " + string.Join("\n  ", unexpected));
+        }
+    }
 }
 
 [CollectionDefinition("World", DisableParallelization = true)]

@@ -6,7 +6,7 @@ using Lasso.Engine.Services;
 
 namespace Lasso.Game.Tests;
 
-/// <summary>A throwaway data folder for game tests: the game's own layers and tags, plus the scenes and prefabs a test writes.</summary>
+/// <summary>A throwaway data folder for game tests: the game's own layers and tags, plain save settings, plus the scenes and prefabs a test writes.</summary>
 public sealed class GameFixture : IDisposable
 {
     public GameFixture(params (string Path, string Json)[] files)
@@ -14,6 +14,8 @@ public sealed class GameFixture : IDisposable
         Root = Path.Combine(Path.GetTempPath(), "lasso-game-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         File.Copy(Path.Combine(RealData, "layers.json"), Path.Combine(Root, "layers.json"));
+        // The start-up hook reads the save settings; without them every world would log their absence.
+        Write(SaveSettingsPath, """{"type":"DataSavingSettings","isEncrypt":false,"fileType":"JsonFile","fileName":"progress"}""");
         // The colour log's settings come along, so a test world logs as the game does.
         Write(DebugSettingsFile, File.ReadAllText(Path.Combine(RealData, DebugSettingsFile)));
         foreach (var (path, json) in files)
@@ -22,6 +24,9 @@ public sealed class GameFixture : IDisposable
         }
         SaveDir = Path.Combine(Root, "save");
     }
+
+    /// <summary>Where the save store's settings live in a data folder.</summary>
+    public const string SaveSettingsPath = "Data Save Setting/Data Save Settings.json";
 
     /// <summary>The colour log's settings file, relative to a data folder.</summary>
     public const string DebugSettingsFile = "Custom Debug Log/Custom Debug Settings.json";
@@ -47,6 +52,7 @@ public sealed class GameFixture : IDisposable
     public (GameWorld World, HeadlessHost Host, RecordingLog Log) Start(string? dataRoot = null)
     {
         var log = new RecordingLog();
+        logs.Add(log);
         var world = new GameWorld(new AssetStore(dataRoot ?? Root, typeof(GameManager).Assembly, typeof(GameFixture).Assembly), log);
         world.AddStartupHooks(typeof(GameManager).Assembly);
         worlds.Add(world);
@@ -54,6 +60,8 @@ public sealed class GameFixture : IDisposable
     }
 
     private readonly List<GameWorld> worlds = [];
+
+    private readonly List<RecordingLog> logs = [];
 
     public void Dispose()
     {
@@ -63,6 +71,21 @@ public sealed class GameFixture : IDisposable
             world.Shutdown();
         }
         Directory.Delete(Root, recursive: true);
+        UnexpectedErrors.Fail(logs);
+    }
+}
+
+/// <summary>The end-of-test check of the worlds' logs: an error line no test declared with <see cref="RecordingLog.ExpectError"/> fails the test.</summary>
+internal static class UnexpectedErrors
+{
+    /// <summary>Fails with every error line that no test expected.</summary>
+    public static void Fail(IEnumerable<RecordingLog> logs)
+    {
+        var unexpected = logs.SelectMany(l => l.UnexpectedErrors).ToList();
+        if (unexpected.Count > 0)
+        {
+            Assert.Fail("The world logged errors the test did not expect (declare one with ExpectError):\n  " + string.Join("\n  ", unexpected));
+        }
     }
 }
 

@@ -1,5 +1,6 @@
 """The collection scene: the arena, the snake, the levels of food, the coins, the timer and the game UI, tied by one hub."""
 from . import arena, upgrade_screen
+from .audio import CUES, cue
 from .common import asset, prefab, ref
 from .game_ui import game_ui
 from .layouts import layouts
@@ -67,6 +68,22 @@ def input_canvas():
     return {"name": "Input", "components": [{"type": "Canvas", "renderMode": "ScreenSpace", "sortOrder": 5}, {"type": "FloatingJoystick"}]}
 
 
+def sounds():
+    """The scene's cues: the play music, the button and end-view sounds (bound from the UI) and the moments read off the
+    managers' own flags, so their logic plays no sound itself."""
+    def holder(name, component):
+        return {"name": name, "components": [component]}
+    return {"name": CUES, "children": [
+        holder("Music", cue("music", playOnEnable=True, stopOnDisable=True)),
+        holder("Button", cue("button")),
+        holder("Level End", cue("level_end")),
+        # The loop surface's collider is switched on for each loop that closes.
+        holder("Loop", cue("loop", watchComponent=ref("Loop Surface", "MeshCollider"), watchMember="Enabled")),
+        holder("Timer Warning", cue("timer_warning", watchComponent=ref("Timer Manager", "SnakeTimerManager"), watchMember="isBreathing")),
+        holder("Time Up", cue("time_up", watchComponent=ref("Levels", "GameLevelManager"), watchMember="isTimerEnded")),
+    ]}
+
+
 def game(level_objects, entries):
     return {"name": "Game", "objects": [
         {"name": "GameManager", "components": [{"type": "GameManager"}]},
@@ -86,6 +103,7 @@ def game(level_objects, entries):
         game_ui(),
         upgrade_screen.upgrade_ui(),
         input_canvas(),
+        sounds(),
     ]}
 
 

@@ -1,4 +1,5 @@
 """The collection scene's screen UI (the HUD and the end screen, on a 1080 x 1920 canvas) and the timer above the head."""
+from .audio import CUES, cue, play
 from .common import ref, sprite
 from .ui import BOTTOM, CENTRE, LEFT, TOP_RIGHT, Column, TopBar, above, below, centred_panel, image, pin, stretch, text, ui, view
 
@@ -27,7 +28,8 @@ def hud():
                 ui("Mark", stretch(), text("$", 34, "#B7791F", shadow=False))]),
             ui("Value", stretch(inset=(35, 0), offset=(28, 0)), text("0", 42, "#FFFFFF", "Center")),
         ]),
-        ui("Complete Effect", above(progress, (400, 60), gap=12), text("BAR FULL!", 40, "#FFE066"), active=False),
+        ui("Complete Effect", above(progress, (400, 60), gap=12), text("BAR FULL!", 40, "#FFE066"),
+           cue("bar_full", playOnEnable=True), active=False),
         ui("Hint", pin(BOTTOM, (0, 170), (900, 80)), text("Drag to steer - loop round the food", 40, "#FFFFFFD9"),
            view(True, 0.4), {"type": "DismissOnInput"}),
     ]
@@ -38,7 +40,7 @@ def end_screen():
     column = Column(CENTRE, x=0, top=390, gap=35)
     return [
         ui("End View", column.add((760, 620)),
-           view(False, 0.3, onHidden=[{"$ref": f"{NAME}/Continue#UiView", "method": "Show"}]),
+           view(False, 0.3, onShown=[play(f"{CUES}/Level End")], onHidden=[{"$ref": f"{NAME}/Continue#UiView", "method": "Show"}]),
            {"type": "CanvasGroup", "alpha": 1}, image("#FFFFFFF2", 48), children=[
                ui("Picture", centred_panel((640, 420), y=40), image("#FFFFFF", 0, "art/well_done.png", preserveAspect=True)),
            ]),
@@ -46,7 +48,7 @@ def end_screen():
            view(False, 0.25),
            {"type": "CanvasGroup", "alpha": 1},
            image("#3FBF5A", 65, raycastTarget=True),
-           {"type": "Button", "onClick": [{"$ref": f"{NAME}#GameUiReference", "method": "LoadBossLevel"}]},
+           {"type": "Button", "onClick": [play(f"{CUES}/Button"), {"$ref": f"{NAME}#GameUiReference", "method": "LoadBossLevel"}]},
            children=[ui("Label", stretch(), text("CONTINUE", 52, "#FFFFFF"))]),
     ]
 

@@ -1,6 +1,7 @@
 """The shared prefabs: the snake's body part, the collection effect and the floating texts."""
 from .arena import START
 from . import upgrade_screen
+from .audio import cue
 from .common import mesh, ref
 
 
@@ -25,6 +26,8 @@ def collection_effect():
             {"type": "UniversalPoolAble", "objectName": "collectionEffect"},
             {"type": "ObjectLifeTime", "lifeTime": 1.2},
             {"type": "ParticleManager", "particleSystems": [ref("Burst", "ParticleSystem"), ref("Sparks", "ParticleSystem")]},
+            # Each bite bursts this effect, so it carries the bite's sound.
+            cue("bite", playOnEnable=True),
         ],
         "children": [
             {"name": "Burst", "components": [{"type": "ParticleSystem", "burstCount": 18, "startSize": 0.22,
@@ -35,8 +38,8 @@ def collection_effect():
     }
 
 
-def floating_text(name, key, colour, script):
-    """A pooled world-space text that rises and fades: coins paid, seconds won."""
+def floating_text(name, key, colour, script, sound):
+    """A pooled world-space text that rises and fades (coins paid, seconds won), with the sound of its moment."""
     return {
         "name": name, "active": False,
         "components": [
@@ -45,6 +48,7 @@ def floating_text(name, key, colour, script):
             {"type": "CanvasGroup", "alpha": 0},
             {"type": script, "effectText": ref("Label", "Text"), "effectCanvasGroup": ref("", "CanvasGroup"),
              "animationDuration": 1.1, "targetHeightOffset": 2.2, "animationEase": "OutCubic"},
+            cue(sound, playOnEnable=True),
         ],
         "children": [{"name": "Label", "components": [
             {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0]},
@@ -55,6 +59,6 @@ def floating_text(name, key, colour, script):
 def make(out):
     out.write("prefabs/BodyPart.json", body_part())
     out.write("prefabs/CollectionEffect.json", collection_effect())
-    out.write("prefabs/CoinText.json", floating_text("CoinText", "coinText", "#FFFFFF", "CurrencyEffectManager"))
-    out.write("prefabs/TimerText.json", floating_text("TimerText", "timerText", "#9BF6A5", "TimerEffectManager"))
+    out.write("prefabs/CoinText.json", floating_text("CoinText", "coinText", "#FFFFFF", "CurrencyEffectManager", "coins"))
+    out.write("prefabs/TimerText.json", floating_text("TimerText", "timerText", "#9BF6A5", "TimerEffectManager", "time_bonus"))
     upgrade_screen.make_prefabs(out)

@@ -1,4 +1,5 @@
 """The start-up scene: the managers that live for the whole run, and the step on to the first scene."""
+from .audio import startup_objects as audio_objects
 
 
 def startup():
@@ -13,6 +14,7 @@ def startup():
         # The attribution keys are settings that stay empty in the shipped game: no service is reachable from a desktop build.
         {"name": "Analytics", "components": [{"type": "AttributionManager", "devKey": "", "appId": ""},
                                              {"type": "VelloniAnalyticsManager"}]},
+    ] + audio_objects() + [
         {"name": "Start", "components": [{"type": "InitialSceneManager", "sceneIndex": 1}]},
     ]}
 

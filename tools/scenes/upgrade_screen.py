@@ -1,5 +1,6 @@
 """The upgrade screen of the collection scene: three buttons, each with its icon, level text and price, the tutorial hands and
 overlay, the managers behind them and the two purchase bursts."""
+from .audio import CUES, cue, play
 from .common import asset, prefab, ref
 from .ui import BOTTOM, CENTRE, above, image, pin, stretch, text, ui, view
 
@@ -34,7 +35,7 @@ def button(kind, icon, x):
     return ui(kind, pin(CENTRE, (x, 0), BUTTON),
               image("#FFFFFF", 0, "art/upgrade/button_dead.png", raycastTarget=True),
               {"type": "Button", "normalColor": "#FFFFFF", "pressedColor": "#E8E8E8", "disabledColor": "#FFFFFF",
-               "onClick": [{"$ref": path + "#UpgradeButton", "method": "OnUpgradeButtonClicked"}]},
+               "onClick": [play(f"{CUES}/Button"), {"$ref": path + "#UpgradeButton", "method": "OnUpgradeButtonClicked"}]},
               {"type": "UpgradeButton", "upgradeType": kind, "upgradeSo": asset("catalogues/Upgrades"), "buttonImage": ref(path, "Image"),
                "priceText": ref(path + "/Price/Value", "Text"), "levelText": ref(path + "/Level", "Text"), "upgradeButton": ref(path, "Button"),
                "handPointer": ref(f"{SCREEN}/Hand {kind}"), "handAnimationDuration": 0.55, "handTargetScale": [0.86, 0.86, 1],
@@ -82,7 +83,9 @@ def burst(name, key, colours):
                                                       "startSpeed": 5.5, "startLifetime": 0.8, "gravity": 0.6, "shape": "Sphere"}]}
                for i, colour in enumerate(colours)]
     return {"name": name, "active": False, "layer": "Effect",
-            "components": [{"type": "UniversalPoolAble", "objectName": key}, {"type": "ObjectLifeTime", "lifeTime": 1.0}],
+            # A burst shows for each purchase, so it carries the purchase's sound.
+            "components": [{"type": "UniversalPoolAble", "objectName": key}, {"type": "ObjectLifeTime", "lifeTime": 1.0},
+                           cue("upgrade", playOnEnable=True)],
             "children": systems}
 
 

@@ -99,5 +99,7 @@ public class PurchaseBench
         public void Delete(string fileName) => inner.Delete(fileName);
 
         public void Move(string fromFileName, string toFileName) => inner.Move(fromFileName, toFileName);
+
+        public bool DeleteTemporary(string fileName) => inner.DeleteTemporary(fileName);
     }
 }

@@ -6,6 +6,9 @@ namespace _Project.Scripts.Game.CollectAbles;
 /// <summary>The level catalogue: the targets of every collection level.</summary>
 public sealed class LevelSo : DataAsset
 {
+    /// <summary>Where the shipped level catalogue lies in the data folder.</summary>
+    public const string CataloguePath = "catalogues/Levels";
+
     /// <summary>One row per level.</summary>
     public List<LevelInfo> levelInfos = [];
 

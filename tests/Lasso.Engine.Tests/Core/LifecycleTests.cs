@@ -136,6 +136,7 @@ public sealed class LifecycleTests
     {
         using var data = new TestData();
         var (world, host, log) = data.Start();
+        log.ExpectError("boom");
         ThrowingProbe.Updates = 0;
         world.CreateObject("Broken").AddComponent<ThrowingProbe>();
         var fine = world.CreateObject("Fine").AddComponent<Probe>();

@@ -101,6 +101,7 @@ public sealed class SceneDataTests
     {
         using var data = Fixture("""[{"name":"A","components":[{"type":"Authored","speed":true}]}]""");
         var (world, host, log) = data.Start();
+        log.ExpectError("scene not loaded: scenes/S.json");
         var keep = world.CreateObject("keep");
 
         world.LoadScene("S");

@@ -118,6 +118,7 @@ public sealed class TriggerTests
     public void EveryListeningComponentOfTheObjectHearsTheContactEvenWhenAnotherThrows()
     {
         using var scene = new PhysicsScene();
+        scene.Log.ExpectError("bad contact");
         var head = scene.Sphere("head", Vector3.Zero, 0.5f, trigger: true);
         head.SceneObject.AddComponent<ThrowingListener>();
         head.SceneObject.AddComponent<SecondListener>();

@@ -97,6 +97,7 @@ public sealed class RoutineAndDelayedCallTests
     {
         using var data = new TestData();
         var (world, host, log) = data.Start();
+        log.ExpectError("NoSuchMethod");
         var w = world.CreateObject("w").AddComponent<Waiter>();
         w.Invoke(nameof(Waiter.Ping), 0.2f);
         Assert.True(w.IsInvoking(nameof(Waiter.Ping)));

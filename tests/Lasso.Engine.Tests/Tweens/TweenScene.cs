@@ -10,7 +10,7 @@ internal sealed class TweenScene : IDisposable
 
     public TweenScene(float frameSeconds = 0.125f, int randomSeed = 12345)
     {
-        Log = new RecordingLog();
+        Log = data.Watch(new RecordingLog());
         World = new GameWorld(new Lasso.Engine.Data.AssetStore(data.Root, typeof(TestData).Assembly), Log, randomSeed);
         Host = new HeadlessHost(World, frameSeconds);
     }

@@ -174,6 +174,7 @@ public sealed class TweenTests
     public void CallbacksMayStartAndKillTweensAndThrowWithoutUpsettingTheFrame()
     {
         using var scene = new TweenScene();
+        scene.Log.ExpectError("tween callback");
         var world = scene.World;
         float a = 0f, b = 0f, c = 0f, d = 0f;
         Tween? later = null;

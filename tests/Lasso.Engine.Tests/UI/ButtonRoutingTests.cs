@@ -140,6 +140,7 @@ public sealed class ButtonRoutingTests
     {
         using var data = new TestData();
         var (world, host, log) = data.Start();
+        log.ExpectError("no level to start");
         var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
         var o = RectLayoutTests.UiObject(world, "Play", canvas.Transform, new Vector2(300, 120));
         o.AddComponent<Image>();

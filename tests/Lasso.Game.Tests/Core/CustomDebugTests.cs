@@ -22,6 +22,7 @@ public sealed class CustomDebugTests
         }
         fx.Build("Empty");
         var (world, _, log) = fx.Start();
+        world.Services.Set<IFileStore>(new DiskFileStore(fx.SaveDir));
         world.LoadSceneNow("Empty");
         return (fx, log);
     }
@@ -31,6 +32,7 @@ public sealed class CustomDebugTests
     {
         var (fx, log) = Start("""{"type":"CustomDebugSettings","showLog":true}""");
         using var _ = fx;
+        log.ExpectError("broken");
         CustomDebug.Log("abc");
         CustomDebug.LogWarning("careful");
         CustomDebug.LogError("broken");
@@ -50,6 +52,7 @@ public sealed class CustomDebugTests
         var (fx, log) = Start("""{"type":"CustomDebugSettings","showLog":true,"logColorType":"Orange","errorColorType":"Gold"}""");
         using (fx)
         {
+            log.ExpectError("<color=#FFD700>y<");
             CustomDebug.Log("x");
             CustomDebug.LogError("y");
             Assert.Equal(["<b><color=#FFA500>x</color></b>", "<i><b><color=#FFD700>y</color></b></i>"], log.Lines.Select(l => l.Message));
@@ -70,6 +73,7 @@ public sealed class CustomDebugTests
     {
         var (fx, log) = Start(null);
         using var _ = fx;
+        log.ExpectError("Custom Debug Log Settings Not Found");
         CustomDebug.Log("lost");
         CustomDebug.LogError("lost too");
         var line = Assert.Single(log.Lines);

@@ -60,6 +60,30 @@ public sealed class PoolAndEventTests
     }
 
     [Fact]
+    public void AResponseThatSwitchesAnotherListenerOffCallsEveryRemainingListenerOnce()
+    {
+        // C hears first and switches A off: B is still called once, C is not called again, A not at all.
+        using var fx = new GameFixture(
+            ("scenes/S.json", """
+                {"name":"S","objects":[
+                  {"name":"A","components":[{"type":"Shout","word":"A"},{"type":"GameEventListener","Event":{"$asset":"events/Ping"},"Response":[{"$ref":"A#Shout","method":"Say"}]}]},
+                  {"name":"B","components":[{"type":"Shout","word":"B"},{"type":"GameEventListener","Event":{"$asset":"events/Ping"},"Response":[{"$ref":"B#Shout","method":"Say"}]}]},
+                  {"name":"C","components":[{"type":"Shout","word":"C","quitAfter":{"$ref":"A#GameEventListener"}},{"type":"GameEventListener","Event":{"$asset":"events/Ping"},"Response":[{"$ref":"C#Shout","method":"Say"}]}]}]}
+                """),
+            ("events/Ping.json", """{"type":"GameEvent"}"""));
+        fx.Build("S");
+        var (world, _, _) = fx.Start();
+        world.LoadSceneNow("S");
+        var ping = world.Assets.Load<GameEvent>("events/Ping");
+        Shout.Heard.Clear();
+
+        ping.Raise();
+
+        Assert.Equal(["C", "B"], Shout.Heard);
+        Assert.Equal(2, ping.Listeners.Count);
+    }
+
+    [Fact]
     public void PooledObjectsComeBackInTheOrderTheyWereReturned()
     {
         using var fx = Fixture();

@@ -80,6 +80,7 @@ public sealed class SaveFileStoreTests
     public void MissingSettingsAreReportedAtStartUpAndNoFileIsTouched()
     {
         using var save = new SaveWorld(withSettings: false);
+        save.Log.ExpectError("Data Save Settings Not Found");
 
         DataSaveManager.LoadDataSaveSettings();
         DataSaveManager.SaveData("x");
@@ -94,6 +95,7 @@ public sealed class SaveFileStoreTests
     public void ARefusedRenameLeavesTheOldContentAndTheNextChangeTriesAgain()
     {
         using var save = new SaveWorld(isEncrypt: false, makeFiles: dir => new RenameRefusingStore(dir));
+        save.Log.ExpectError("Could not write the save file");
         var files = (RenameRefusingStore)save.Files;
         DataSaveManager.LoadDataSaveSettings();
         DataSaveManager.SaveData("old");
@@ -121,6 +123,7 @@ public sealed class SaveFileStoreTests
         try
         {
             using var save = new SaveWorld(saveDir: Path.Combine(blocker, "save"));
+            save.Log.ExpectError("Could not write the save file");
             DataSaveManager.LoadDataSaveSettings();
 
             DataSaveManager.SaveData("first");

@@ -147,17 +147,23 @@ public sealed class SaveRecordTests
     }
 
     [Fact]
-    public void ARecordWithANonFiniteFloatIsLoggedAndTheLastGoodFileStays()
+    public void ANonFiniteFloatIsMendedAndNamedOnceAndSavesGoOn()
     {
         using var save = new SaveWorld(isEncrypt: false);
+        save.Log.ExpectError("The save record cannot be written");
         var manager = save.StartManager(Sample());
         manager.SaveData();
 
         manager.gameInformation.collectedPercentage = float.NaN;
         manager.SaveData();
+        manager.gameInformation.totalCoin = 1300;
+        manager.SaveData();
 
-        Assert.Equal(SampleJson, File.ReadAllText(save.SavePath));
-        Assert.Single(save.Log.Errors);
+        Assert.Equal(SampleJson.Replace("\"totalCoin\":1234", "\"totalCoin\":1300", StringComparison.Ordinal)
+            .Replace("\"collectedPercentage\":0.1", "\"collectedPercentage\":0", StringComparison.Ordinal), File.ReadAllText(save.SavePath));
+        var line = Assert.Single(save.Log.Lines, l => l.Message.Contains("collectedPercentage", StringComparison.Ordinal));
+        Assert.Contains("not a number", line.Message, StringComparison.Ordinal);
+        Assert.Empty(save.Log.Errors);
     }
 
     [Fact]

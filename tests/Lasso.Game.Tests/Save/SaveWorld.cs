@@ -89,10 +89,13 @@ internal sealed class SaveWorld : IDisposable
 
     public void Dispose()
     {
+        // Singletons are static: end the world so the next test does not meet this one's managers.
+        World.Shutdown();
         if (Directory.Exists(Root))
         {
             Directory.Delete(Root, recursive: true);
         }
+        UnexpectedErrors.Fail([Log]);
     }
 }
 

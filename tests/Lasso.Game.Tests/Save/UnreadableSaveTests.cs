@@ -28,6 +28,7 @@ public sealed class UnreadableSaveTests
     public void IsLoggedOnceKeptInMemoryAndMovedAsideBeforeTheNextWrite(bool isEncrypt, string content, string reason)
     {
         using var save = new SaveWorld(isEncrypt, clock: new FixedClock(Moment));
+        save.Log.ExpectError("cannot be read");
         save.WriteSave(content);
         var authored = new GameInformation { totalCoin = 77 };
 
@@ -55,6 +56,7 @@ public sealed class UnreadableSaveTests
     public void WithoutAClockTheFilesKeptAsideAreNumbered()
     {
         using var save = new SaveWorld(isEncrypt: false);
+        save.Log.ExpectError("cannot be read");
         var manager = save.StartManager();
 
         foreach (var garbage in new[] { "first garbage", "second garbage" })

@@ -43,6 +43,7 @@ public sealed class AutoPlayerTests
         }
         fx.Build("Game");
         var (world, host, log) = fx.Start();
+        log.ExpectError("The demo player stops");
         world.LoadSceneNow("Game");
 
         AutoPlay.Install(world);

@@ -117,6 +117,7 @@ public sealed class PurchaseTests
               {"upgradeType":"Income","upgradeLevels":[]}]}
             """;
         using var run = new LevelRun(scene, UpgradeRun.Save(3, 500, r => r.tutorialInfo.isIncomeTutorial = true)).Loaded();
+        run.Log.ExpectError("has no steps");
 
         Assert.Equal("MAXED", run.Income().levelText!.text);
         Assert.False(run.Income().IsLive());

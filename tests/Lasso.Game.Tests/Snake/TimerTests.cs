@@ -3,9 +3,10 @@ using _Project.Scripts.Core;
 using _Project.Scripts.Game.Currency;
 using _Project.Scripts.Game.Snake;
 using Lasso.Engine.Rendering;
+using Lasso.Game.Tests.Level;
 using Object_Pool.Scripts.UniversalObjectPool;
 
-namespace Lasso.Game.Tests.Level;
+namespace Lasso.Game.Tests.Snake;
 
 [Collection("World")]
 public sealed class TimerTests

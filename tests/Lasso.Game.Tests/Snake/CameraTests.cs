@@ -1,7 +1,8 @@
 using _Project.Scripts.Core;
 using Lasso.Engine.Rendering;
+using Lasso.Game.Tests.Level;
 
-namespace Lasso.Game.Tests.Level;
+namespace Lasso.Game.Tests.Snake;
 
 [Collection("World")]
 public sealed class CameraTests

@@ -1,9 +1,7 @@
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.CollectAbles;
-using _Project.Scripts.Game.Upgrade;
-using Lasso.Engine.Rendering;
 
-namespace Lasso.Game.Tests.Catalogues;
+namespace Lasso.Game.Tests.Level.Data;
 
 public sealed class CatalogueLookupTests
 {
@@ -53,42 +51,5 @@ public sealed class CatalogueLookupTests
 
         var burger = food.GetCollectablesInfo(CollectablesType.Burger);
         Assert.Equal((CollectablesType.FrenchFries, 0, 0, 0), (burger.collectablesType, burger.rewardAmount, burger.snakePartAmount, burger.power));
-    }
-
-    [Fact]
-    public void UpgradesTakeTheFirstMatchAndTheLadderListIsTheCallersOwn()
-    {
-        var sprite = new Sprite("art/a.png");
-        var first = new UpgradeLevel { levelIndex = 0, levelPrice = 10, reward = 1.5f };
-        var upgrades = new UpgradeSo
-        {
-            upgradeUiInfos =
-            [
-                new UpgradeUiInfo { upgradeType = UpgradeTypes.Income, activeSprite = sprite, activeTextColor = ColorF.White, deActiveTextColor = ColorF.Black },
-                new UpgradeUiInfo { upgradeType = UpgradeTypes.Income, activeTextColor = ColorF.Clear },
-            ],
-            upgradeLevelInfos =
-            [
-                new UpgradeLevelInfo { upgradeType = UpgradeTypes.Income, isUpgradeMax = true, upgradeLevels = [first] },
-                new UpgradeLevelInfo { upgradeType = UpgradeTypes.Income, upgradeLevels = [] },
-            ],
-        };
-
-        var look = upgrades.GetUpgradeUiInfo(UpgradeTypes.Income);
-        Assert.NotSame(upgrades.upgradeUiInfos[0], look);
-        Assert.Equal((UpgradeTypes.Income, sprite, (Sprite?)null, ColorF.White, ColorF.Black),
-            (look.upgradeType, look.activeSprite, look.deActiveSprite, look.activeTextColor, look.deActiveTextColor));
-
-        var ladder = upgrades.GetUpgradeLevelInfo(UpgradeTypes.Income);
-        Assert.True(ladder.isUpgradeMax);
-        Assert.Same(first, Assert.Single(ladder.upgradeLevels));
-        ladder.upgradeLevels.Clear();
-        Assert.Single(upgrades.upgradeLevelInfos[0].upgradeLevels);
-
-        var missingLook = upgrades.GetUpgradeUiInfo(UpgradeTypes.Size);
-        Assert.Equal((UpgradeTypes.Time, (Sprite?)null, (Sprite?)null, default(ColorF), default(ColorF)),
-            (missingLook.upgradeType, missingLook.activeSprite, missingLook.deActiveSprite, missingLook.activeTextColor, missingLook.deActiveTextColor));
-        var missingLadder = upgrades.GetUpgradeLevelInfo(UpgradeTypes.Size);
-        Assert.Equal((UpgradeTypes.Time, false, 0), (missingLadder.upgradeType, missingLadder.isUpgradeMax, missingLadder.upgradeLevels.Count));
     }
 }

@@ -1,7 +1,8 @@
 using System.Globalization;
 using _Project.Scripts.Core;
+using Lasso.Game.Tests.Level;
 
-namespace Lasso.Game.Tests.Level;
+namespace Lasso.Game.Tests.Currency;
 
 [Collection("World")]
 public sealed class CoinTests
@@ -44,6 +45,20 @@ public sealed class CoinTests
         using var run = new LevelRun(LevelScene.ForLevels(3), Saved(3, 0, income)).Loaded();
 
         Assert.Equal(paid, run.Coins.GetValueAfterUsingMultiplier(reward));
+    }
+
+    [Theory]
+    // A full purse stays full, and a huge multiplier pays the most a purse holds instead of a wrapped-round loss.
+    [InlineData(int.MaxValue - 2, 1f, int.MaxValue)]
+    [InlineData(int.MaxValue, 3.0e38f, int.MaxValue)]
+    public void CoinsNeverWrapRoundPastTheMostAPurseHolds(int totalCoin, float income, int expected)
+    {
+        using var run = new LevelRun(LevelScene.ForLevels(3), Saved(3, totalCoin, income)).Loaded();
+
+        run.Item("F0").GetCollected();
+
+        Assert.Equal(expected, run.Coins.currentCurrencyValue);
+        Assert.Equal(expected, run.Saved().totalCoin);
     }
 
     [Fact]

@@ -1,7 +1,8 @@
 using System.Globalization;
 using _Project.Scripts.Core;
+using Lasso.Game.Tests.Level;
 
-namespace Lasso.Game.Tests.Level;
+namespace Lasso.Game.Tests.Ui;
 
 [Collection("World")]
 public sealed class ProgressTests
@@ -40,6 +41,30 @@ public sealed class ProgressTests
             Assert.Equal(fill >= 1f ? "Complete" : "Attempt 1", run.Ui.attemptText!.text);
             Assert.Equal(fill >= 1f, run.Progress.completeEffect!.ActiveSelf);
         }
+    }
+
+    [Theory]
+    // For these targets one over the target, times the target, is one float step short of 1.
+    [InlineData(41)]
+    [InlineData(47)]
+    [InlineData(55)]
+    [InlineData(20)]
+    public void ThePowerReachingTheTargetFillsTheBarExactlyAndSaysComplete(int target)
+    {
+        var t = target.ToString(CultureInfo.InvariantCulture);
+        var scene = new LevelScene
+        {
+            Levels = $$"""{"type":"LevelSo","levelInfos":[{"levelIndex":1,"powerTarget":{{t}},"extraPowerTarget":{{t}}}]}""",
+            Collectables = $$"""{"type":"CollectableSo","collectables":[{"collectablesType":"Donut","rewardAmount":1,"snakePartAmount":1,"power":{{t}}}]}""",
+        };
+        scene.Entries.Add(new LevelEntry(new Layout("First", 1, new Food("D", "Donut", 0, 0))));
+        using var run = new LevelRun(scene, SecondLevel()).Loaded();
+
+        run.Item("D").GetCollected();
+        run.RunUntil(run.Now + 0.4 + run.Frame);
+
+        Assert.Equal(1f, run.Ui.collectionProgress!.fillAmount);
+        Assert.Equal("Complete", run.Ui.attemptText!.text);
     }
 
     [Fact]

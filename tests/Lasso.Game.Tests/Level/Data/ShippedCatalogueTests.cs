@@ -1,10 +1,9 @@
 using _Project.Scripts.Game.CollectAbles;
-using _Project.Scripts.Game.Upgrade;
 using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Services;
 
-namespace Lasso.Game.Tests.Catalogues;
+namespace Lasso.Game.Tests.Level.Data;
 
 [Collection("World")]
 public sealed class ShippedCatalogueTests
@@ -39,26 +38,5 @@ public sealed class ShippedCatalogueTests
         Assert.Equal(Enum.GetValues<CollectablesType>(), food.collectables.Select(c => c.collectablesType).Order());
         Assert.All(food.collectables, c => Assert.True(c.rewardAmount > 0 && c.snakePartAmount > 0 && c.power > 0, c.collectablesType.ToString()));
         Assert.True(food.firstLevelSnakeReward > 0);
-    }
-
-    [Fact]
-    public void ThreeLaddersOfFourOrFiveStepsWithRisingPrices()
-    {
-        var upgrades = Assets().Load<UpgradeSo>("catalogues/Upgrades");
-
-        Assert.Equal([UpgradeTypes.Time, UpgradeTypes.Size, UpgradeTypes.Income], upgrades.upgradeLevelInfos.Select(l => l.upgradeType));
-        Assert.Equal([UpgradeTypes.Time, UpgradeTypes.Size, UpgradeTypes.Income], upgrades.upgradeUiInfos.Select(l => l.upgradeType));
-        foreach (var ladder in upgrades.upgradeLevelInfos)
-        {
-            var steps = ladder.upgradeLevels;
-            Assert.InRange(steps.Count, 4, 5);
-            Assert.Equal(Enumerable.Range(0, steps.Count), steps.Select(s => s.levelIndex));
-            Assert.All(steps.Zip(steps.Skip(1)), p => Assert.True(p.Second.levelPrice > p.First.levelPrice, ladder.upgradeType.ToString()));
-            Assert.All(steps, s => Assert.True(s.reward >= 1f, ladder.upgradeType.ToString()));
-        }
-        // The income reward is the multiplier itself, so each step must beat the last and the plain rate of 1.
-        var income = upgrades.GetUpgradeLevelInfo(UpgradeTypes.Income).upgradeLevels;
-        Assert.All(income.Zip(income.Skip(1)), p => Assert.True(p.Second.reward > p.First.reward));
-        Assert.True(income[0].reward > 1f);
     }
 }

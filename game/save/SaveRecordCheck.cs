@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace _Project.Scripts.Core;
+
+/// <summary>Puts every value of a save record into the range the game can play with: a value outside it becomes the nearest
+/// value inside, with one line naming the field.</summary>
+/// <remarks>Files are edited and damaged by hand; a negative coin count, a level that does not exist or a body of a million
+/// parts must not make the game unplayable or stop it saving. Missing keys have already read as 0 or false, which is in range.</remarks>
+internal static class SaveRecordCheck
+{
+    /// <summary>The longest body, in parts, that the game builds at the start of a level.</summary>
+    public const int MaxBodyParts = 4096;
+
+    /// <summary>The longest countdown, in seconds: a day.</summary>
+    public const int MaxSeconds = 86_400;
+
+    /// <summary>Mends the record in place and adds one line per mended field to <paramref name="notes"/>.</summary>
+    /// <param name="record">The record just read, or about to be written.</param>
+    /// <param name="lastLevelIndex">The highest level index of the level catalogue, or null when no catalogue is at hand.</param>
+    /// <param name="notes">Receives "field was X, ...; it is read as Y" lines.</param>
+    public static void Mend(GameInformation record, int? lastLevelIndex, List<string> notes)
+    {
+        record.totalCoin = Whole(record.totalCoin, 0, int.MaxValue, "totalCoin", "coins", notes);
+        record.attemptCount = Whole(record.attemptCount, 0, int.MaxValue, "attemptCount", "attempts", notes);
+        record.levelIndex = Whole(record.levelIndex, 0, Math.Max(lastLevelIndex ?? int.MaxValue, 0), "levelIndex",
+            lastLevelIndex is null ? "level indices" : "the levels of the level catalogue", notes);
+        record.totalLevelCount = Whole(record.totalLevelCount, 0, int.MaxValue, "totalLevelCount", "levels won", notes);
+        record.maxLevelCount = Whole(record.maxLevelCount, 0, int.MaxValue, "maxLevelCount", "level counts", notes);
+        record.collectedPartsAmount = Whole(record.collectedPartsAmount, 0, MaxBodyParts, "collectedPartsAmount", "body lengths the game plays", notes);
+        record.collectedPercentage = Real(record.collectedPercentage, 0f, 1f, "collectedPercentage", "bar fills", notes);
+        record.power = Whole(record.power, 0, int.MaxValue, "power", "power totals", notes);
+        record.defaultTime = Whole(record.defaultTime, 0, MaxSeconds, "defaultTime", "countdowns", notes);
+        record.defaultSize = Whole(record.defaultSize, 0, MaxBodyParts, "defaultSize", "body lengths the game plays", notes);
+        record.defaultIncome = Real(record.defaultIncome, 0f, float.MaxValue, "defaultIncome", "coin multipliers", notes);
+
+        var u = record.upgradeInfo;
+        u.timeIndex = Whole(u.timeIndex, 0, int.MaxValue, "upgradeInfo.timeIndex", "upgrade steps", notes);
+        u.sizeIndex = Whole(u.sizeIndex, 0, int.MaxValue, "upgradeInfo.sizeIndex", "upgrade steps", notes);
+        u.incomeIndex = Whole(u.incomeIndex, 0, int.MaxValue, "upgradeInfo.incomeIndex", "upgrade steps", notes);
+        u.currentTime = Whole(u.currentTime, 0, MaxSeconds, "upgradeInfo.currentTime", "countdowns", notes);
+        u.currentSize = Whole(u.currentSize, 0, MaxBodyParts, "upgradeInfo.currentSize", "body lengths the game plays", notes);
+        u.currentIncome = Real(u.currentIncome, 0f, float.MaxValue, "upgradeInfo.currentIncome", "coin multipliers", notes);
+    }
+
+    private static int Whole(int value, int low, int high, string field, string meaning, List<string> notes)
+    {
+        if (value >= low && value <= high)
+        {
+            return value;
+        }
+        var mended = value < low ? low : high;
+        notes.Add($"{field} was {Text(value)}, outside {meaning} ({Text(low)} to {Text(high)}); it is read as {Text(mended)}");
+        return mended;
+    }
+
+    private static float Real(float value, float low, float high, string field, string meaning, List<string> notes)
+    {
+        if (value >= low && value <= high)
+        {
+            return value;
+        }
+        // Not a number has no nearest end: it reads as nothing, as a missing key would.
+        var mended = float.IsNaN(value) ? low : value < low ? low : high;
+        var was = float.IsNaN(value) ? "not a number" : Text(value);
+        notes.Add($"{field} was {was}, outside {meaning} ({Text(low)} to {Text(high)}); it is read as {Text(mended)}");
+        return mended;
+    }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Text(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+
+namespace Lasso.App.Tests;
+
+/// <summary>Starts the built game with flags, as a player types them, and reads what it says and how it ends.</summary>
+public sealed class FlagTests
+{
+    private static readonly string App = FindApp();
+
+    private static string FindApp()
+    {
+        // tests/Lasso.App.Tests/bin/<configuration>/net10.0/ -> app/bin/<configuration>/net10.0/Lasso.dll
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var configuration = here.Parent!.Name;
+        var repo = here.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
+        return Path.Combine(repo, "app", "bin", configuration, "net10.0", "Lasso.dll");
+    }
+
+    private static (int Code, string Out, string Error) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(App);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the game did not end");
+        return (p.ExitCode, output.Result, error.Result);
+    }
+
+    [Theory]
+    [InlineData("--seconds abc", "--seconds needs a number of seconds, not 'abc'")]
+    [InlineData("--seconds -1", "--seconds needs a number of seconds above 0")]
+    [InlineData("--seconds 0", "--seconds needs a number of seconds above 0")]
+    [InlineData("--seconds NaN", "--seconds needs a number of seconds, not 'NaN'")]
+    [InlineData("--seconds 1e400", "--seconds needs a number of seconds, not '1e400'")]
+    [InlineData("--seconds 2000000", "at most 1000000")]
+    [InlineData("--seconds", "--seconds")]
+    [InlineData("--seconds 2 --seconds 3", "--seconds")]
+    [InlineData("--scene", "--scene")]
+    [InlineData("--scene|", "--scene: a scene name is needed")]
+    [InlineData("--scene Nowhere --headless", "no scene named 'Nowhere' (scenes: Startup, Game")]
+    [InlineData("--save-dir|", "--save-dir: a folder is needed")]
+    [InlineData("--screenshot /tmp/shot.jpg", "must end in .png")]
+    [InlineData("--bogus", "'--bogus'")]
+    [InlineData("--headless stray", "'stray'")]
+    public void EachKindOfBadFlagGivesOneLineAndExitCodeTwo(string flags, string said)
+    {
+        // A '|' separates arguments where one of them is empty.
+        var args = flags.Contains('|', StringComparison.Ordinal) ? flags.Split('|') : flags.Split(' ');
+
+        var (code, output, error) = Run(args);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("lasso: ", line, StringComparison.Ordinal);
+        Assert.Contains(said, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ASaveFolderThatIsAFileIsRefused()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (code, _, error) = Run("--save-dir", file, "--headless");
+            Assert.Equal(2, code);
+            Assert.Contains("is a file, not a folder", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void HelpListsEveryFlagAndTheControls()
+    {
+        var (code, output, _) = Run("--help");
+
+        Assert.Equal(0, code);
+        foreach (var flag in new[] { "--headless", "--seconds <S>", "--scene <NAME>", "--save-dir <DIR>", "--screenshot <FILE>", "--autoplay", "--check-data" })
+        {
+            Assert.Contains(flag, output, StringComparison.Ordinal);
+        }
+        Assert.Contains("Controls:", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheShippedDataPassesTheDataCheck()
+    {
+        var (code, output, _) = Run("--check-data");
+
+        Assert.Equal(0, code);
+        Assert.Contains("is sound", output, StringComparison.Ordinal);
+    }
+}
