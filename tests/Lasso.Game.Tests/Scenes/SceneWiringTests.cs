@@ -1,5 +1,6 @@
 using System.Reflection;
 using _Project.Scripts.Core;
+using _Project.Scripts.Prototype;
 using Lasso.Engine;
 using Lasso.Engine.Services;
 
@@ -16,6 +17,7 @@ public sealed class SceneWiringTests
     {
         { "Startup", "Game", [typeof(GameManager), typeof(GameDataManager), typeof(GameReferenceManager)] },
         { "Game", "Game", [typeof(GameReferenceManager)] },
+        { "Prototype", "Prototype", [typeof(JoystickMovementController), typeof(BodyController), typeof(CameraFollow)] },
     };
 
     [Fact]
