@@ -41,7 +41,8 @@ internal sealed record CommandLine
 
     private const string Controls = """
         Controls: drag with the mouse (or a finger) towards where the snake should head,
-        or steer with the arrow keys / WASD. M switches the sound, V vibration. Escape quits.
+        or steer with the arrow keys / WASD. M switches the sound, V vibration. Escape or P pauses;
+        F11 or Alt+Enter switch fullscreen.
         """;
 
     /// <summary>The help text: what the game is, every flag, and the controls.</summary>

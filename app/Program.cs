@@ -2,6 +2,7 @@ using _project.scripts;
 using _Project.Scripts.Core;
 using Custom_Debug_Log.Scripts;
 using _Project.Scripts.Game.Snake;
+using _Project.Scripts.Game.Ui;
 using Lasso;
 using Lasso.Desktop.Hosting;
 using Lasso.Engine;
@@ -30,6 +31,8 @@ if (options.Help)
 }
 
 DisplayFrameRate.ShowAtStart = options.Fps;
+// The title greets a player; the demo and a chosen scene go straight to play.
+MenuManager.ShowTitleAtStart = !options.Autoplay && options.Scene is null;
 var log = new ConsoleLog(ConsoleLog.ShouldColor());
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
 if (options.CheckData)
@@ -55,19 +58,13 @@ world.AddStartupHooks(typeof(GameManager).Assembly);
 
 try
 {
-    if (options.Scene is { } scene)
+    if (options.Scene is { } scene && world.IndexOfScene(scene) < 0)
     {
-        if (world.IndexOfScene(scene) < 0)
-        {
-            Console.Error.WriteLine($"lasso: --scene: no scene named '{scene}' (scenes: {string.Join(", ", world.Assets.BuildScenes.Select(s => s.Name))})");
-            return 2;
-        }
-        world.LoadSceneNow(scene);
+        Console.Error.WriteLine($"lasso: --scene: no scene named '{scene}' (scenes: {string.Join(", ", world.Assets.BuildScenes.Select(s => s.Name))})");
+        return 2;
     }
-    else
-    {
-        world.LoadSceneNow(0);
-    }
+    // A named scene still starts behind the start-up scene, with its keep-alive managers and the save record.
+    StartScene.Load(world, options.Scene);
 }
 catch (DataException ex)
 {
@@ -109,6 +106,7 @@ var code = DesktopHost.Run(world, window with
 {
     Width = options.Window?.Width ?? window.Width,
     Height = options.Window?.Height ?? window.Height,
+    FitToScreen = options.Window is null,
     Seconds = options.Seconds,
     ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
 });

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Lasso.Desktop.Audio;
-using Lasso.Desktop.Haptics;
 using Lasso.Desktop.Input;
 using Lasso.Desktop.Rendering;
 using Lasso.Desktop.UI;
@@ -24,10 +23,15 @@ public static class DesktopHost
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        Raylib.SetWindowMinSize(180, 240);
-        Raylib.SetExitKey(KeyboardKey.Escape);
+        // The player's preferences beside the save: the window's place and the settings share them.
+        if (world.Services.Get<IPreferenceStore>() is null && world.Services.Get<IFileStore>() is { } files)
+        {
+            world.Services.Set<IPreferenceStore>(new JsonPreferenceStore(files, world.Log));
+        }
+        var window = GameWindow.Open(options, world.Services.Get<IPreferenceStore>());
+        world.Services.Set<IWindowControl>(window);
+        // Escape belongs to the game (it pauses); the window's close button ends the run.
+        Raylib.SetExitKey(KeyboardKey.Null);
         var audio = RaylibAudioBackend.Open(world);
         var targetFps = 0;
 
@@ -35,7 +39,7 @@ public static class DesktopHost
         var scene = new SceneRenderer(dataRoot);
         var ui = new UiRenderer(world, dataRoot);
         var gui = new RaylibGui(ui);
-        var kick = new ScreenKick();
+        var kick = new CameraKick();
         world.Services.Set<IHaptics>(kick);
         var host = new GameHost(world);
         var times = new FrameTimes();
@@ -77,6 +81,7 @@ public static class DesktopHost
             first = false;
             clock.Restart();
             world.Input.SetScreenSize(RaylibInput.ScreenSize);
+            var chord = window.Update();
             var (pressed, position) = RaylibInput.ReadPointer();
             if (world.StartFailure is { } failure)
             {
@@ -84,7 +89,7 @@ public static class DesktopHost
                 played += dt;
                 Raylib.BeginDrawing();
                 DrawStartFailure(failure);
-                if (options.Seconds is { } limit && played >= limit)
+                if ((options.Seconds is { } limit && played >= limit) || Raylib.IsKeyPressed(KeyboardKey.Escape))
                 {
                     if (options.ScreenshotPath is { } failureShot)
                     {
@@ -96,7 +101,9 @@ public static class DesktopHost
                 Raylib.EndDrawing();
                 continue;
             }
-            host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering(), KeyMap.ReadHeld());
+            var keys = KeyMap.ReadHeld(withoutEnter: chord);
+            host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering() + RaylibInput.ReadGamepadSteering(), keys);
+            kick.Scale = world.Services.Get<ComfortOptions>()?.FeedbackScale ?? 1f;
             played += dt;
             var last = options.Seconds is { } seconds && played >= seconds;
 
@@ -116,6 +123,7 @@ public static class DesktopHost
 
         world.Log.Info($"desktop: {times.Summary()}; {scene.Drawn} of {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame");
         world.NotifyApplicationQuit();
+        window.Remember();
         ui.Dispose();
         scene.Dispose();
         audio?.Dispose();
@@ -151,7 +159,7 @@ public static class DesktopHost
         Raylib.DrawText("Press Escape to close.", 24, y + size * 3, size, Color.LightGray);
     }
 
-    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, ScreenKick kick)
+    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, CameraKick kick)
     {
         var camera = EngineCamera.FindMain(world);
         var background = camera?.backgroundColor ?? new ColorF(0.62f, 0.80f, 0.93f);

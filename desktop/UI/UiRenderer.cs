@@ -74,9 +74,10 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws the screen canvases in ascending sort order.</summary>
+    /// <summary>Draws the screen canvases in ascending sort order, with a ring round the button the keyboard would press.</summary>
     public void DrawScreenCanvases()
     {
+        var focused = UiEvents.Of(world).FocusedButton;
         UiLayout.RootCanvases(world, CanvasRenderMode.ScreenSpace, canvases);
         foreach (var canvas in canvases)
         {
@@ -85,8 +86,28 @@ internal sealed class UiRenderer : IDisposable
             foreach (var node in nodes)
             {
                 DrawNode(node);
+                if (focused is not null && ReferenceEquals(node.SceneObject, focused.SceneObject))
+                {
+                    DrawFocusRing(node);
+                }
             }
         }
+    }
+
+    /// <summary>A gently pulsing golden ring just outside the focused button, drawn under its label's canvas-mates that follow.</summary>
+    private static void DrawFocusRing(in UiNode node)
+    {
+        if (node.Alpha <= 0.05f)
+        {
+            return;
+        }
+        var r = node.Rect;
+        var pad = MathF.Max(4f, 10f * node.PixelsPerUnit);
+        var thick = MathF.Max(3f, 9f * node.PixelsPerUnit);
+        var box = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        var pulse = 0.75f + 0.25f * MathF.Sin((float)Raylib.GetTime() * 5f);
+        var roundness = MathF.Min(1f, box.Height / MathF.Max(box.Width, 1f) * 2f);
+        Raylib.DrawRectangleRoundedLinesEx(box, MathF.Min(1f, roundness), 16, thick, RaylibConvert.ToColor(new ColorF(1f, 0.84f, 0.2f), node.Alpha * pulse));
     }
 
     /// <summary>Loads every picture under the data folder's art and draws each kind of UI element once, in the 3D pass and on the

@@ -191,7 +191,7 @@ public sealed partial class GameWorld
 
     internal void RunUpdate() => updates.ForEach(this, static (c, w) =>
     {
-        if (c.HasStarted && !c.SceneObject.IsDestroyPending)
+        if (c.HasStarted && !c.SceneObject.IsDestroyPending && (!w.Time.IsPaused || c.SceneObject.IsPauseProof))
         {
             w.Call(c, "frame", static x => x.CallUpdate());
         }
@@ -199,7 +199,7 @@ public sealed partial class GameWorld
 
     internal void RunLateUpdate() => lateUpdates.ForEach(this, static (c, w) =>
     {
-        if (c.HasStarted && !c.SceneObject.IsDestroyPending)
+        if (c.HasStarted && !c.SceneObject.IsDestroyPending && (!w.Time.IsPaused || c.SceneObject.IsPauseProof))
         {
             w.Call(c, "after-frame", static x => x.CallLateUpdate());
         }

@@ -26,6 +26,7 @@ public class GameHost(GameWorld world)
         var steps = 0;
         var dt = w.Time.FixedDeltaTime;
         // A small tolerance keeps exact frame sums (three 1/150 s frames = one step) from losing a step to rounding.
+        // A paused world owes no fixed steps (its game time stands still), so this loop runs none.
         while (w.Time.FixedAccumulator >= dt - 1e-6)
         {
             w.Time.FixedAccumulator -= dt;

@@ -126,6 +126,7 @@ public sealed class CollectableManager : Component
         }
         DoCollectedAnimation();
         hub?.gameLevelManager?.IncreaseCollectedAmount();
+        HapticManager.Instance?.GiveHeavyFeedback();
     }
 
     // The first French fries eaten on the first level end the demonstration while it shows.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using _Project.Scripts.Core;
+using Custom_Debug_Log.Scripts;
 using Lasso.Engine;
 using Lasso.Engine.Tweens;
 using Lasso.Engine.UI;
@@ -106,7 +107,7 @@ public sealed class UpgradeButton : Component
         }
         else
         {
-            World.Log.Info($"upgrade maxed: {upgradeType}");
+            CustomDebug.Log("upgrade maxed");
         }
         SetUpgradeMaxed();
         upgradeLevel = steps.Count > 0 ? Copy(steps[^1]) : new UpgradeLevel();
@@ -161,6 +162,7 @@ public sealed class UpgradeButton : Component
                 break;
         }
         hub.upgradeValidationManager?.ValidateAllUpgrades();
+        HapticManager.Instance?.GiveButtonFeedback();
         data.SaveData();
         hub.gameTutorialManager?.CheckForUpgradeTutorial();
     }

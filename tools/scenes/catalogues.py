@@ -30,6 +30,11 @@ LADDERS = {
     "Income": [(50, 1.2), (80, 1.4), (120, 1.7), (170, 2.0)],
 }
 
+# Per level: (reward, power, extra power, extra reward, parts needed for the ride). The power asked of a boss sits a little below
+# its level's power target, so a level played well wins; the extra figures are the repeat round's.
+BOSSES = [(50, 17, 20, 65, 30), (80, 29, 34, 104, 36), (120, 58, 70, 156, 42), (170, 97, 116, 221, 48), (230, 128, 151, 299, 54),
+          (300, 183, 218, 390, 60)]
+
 LIVE_TEXT, DEAD_TEXT = "#FFFFFF", "#E4E6EE"
 
 
@@ -42,6 +47,13 @@ def upgrades():
     return {"type": "UpgradeSo", "defaultTime": 40, "defaultSize": 44, "upgradeUiInfos": looks, "upgradeLevelInfos": ladders}
 
 
+def bosses():
+    return {"type": "BossSo", "bossInfos": [
+        {"bossLevel": i, "bossReward": reward, "bossPower": power, "bossExtraPower": extra_power, "bossExtraReward": extra_reward,
+         "numberOfPartsNeededForLoop": parts}
+        for i, (reward, power, extra_power, extra_reward, parts) in enumerate(BOSSES)]}
+
+
 def longest_size_ladder():
     """The parts the whole size ladder grows."""
     return sum(int(reward) for _, reward in LADDERS["Size"])
@@ -51,3 +63,4 @@ def make(out):
     out.write("catalogues/Collectables.json", COLLECTABLES)
     out.write("catalogues/Levels.json", LEVELS)
     out.write("catalogues/Upgrades.json", upgrades())
+    out.write("catalogues/Bosses.json", bosses())

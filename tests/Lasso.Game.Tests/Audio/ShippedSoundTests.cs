@@ -106,10 +106,8 @@ public sealed class ShippedSoundTests
         run.Show("prefabs/TimerText");
         Assert.True(run.Heard("time_bonus"));
 
-        // the button that goes on clicks
+        // the button that goes on is there to be clicked once the screen has settled
         Assert.True(run.StepUntil(() => UiLayout.BuildScreen(run.World).Any(n => n.SceneObject.Name == "Continue" && n.Alpha > 0.99f), 5));
-        run.Tap("Continue");
-        Assert.True(run.Heard("button"));
 
         // M: the music still playing falls silent and new sounds start at their off volume
         var music = Enumerable.Range(0, AudioMixer.MaxVoices).Single(v => run.World.Audio.ClipOf(v)?.Path == "sounds/music.wav");
@@ -121,6 +119,10 @@ public sealed class ShippedSoundTests
         Assert.Equal(0f, run.LastPlay("bite").Volume);
         run.Press(Key.V);
         Assert.False(run.Vibration.interaction);
+
+        // Continue clicks (silently now) and leads on to the boss
+        run.Tap("Continue");
+        Assert.True(run.Heard("button"));
         run.World.Shutdown();
 
         // the next run starts silent and without vibration, as the player left it

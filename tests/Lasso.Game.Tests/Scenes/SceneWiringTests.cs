@@ -17,6 +17,8 @@ public sealed class SceneWiringTests
     {
         { "Startup", "Game", [typeof(GameManager), typeof(GameDataManager), typeof(GameReferenceManager)] },
         { "Game", "Game", [typeof(GameReferenceManager)] },
+        { "Boss", "Boss", [typeof(_Project.Scripts.Boss.BossReferenceManager)] },
+        { "MonsterIntro", "MonsterIntro", [] },
         { "Prototype", "Prototype", [typeof(JoystickMovementController), typeof(BodyController), typeof(CameraFollow)] },
     };
 

@@ -24,7 +24,7 @@ public sealed class DataCheckTests
     [InlineData("catalogues/Upgrades.json", "drop-income-ladder", "catalogues/Upgrades.json: $.upgradeLevelInfos: the Income upgrade has no step to buy (it has no ladder)")]
     [InlineData("prefabs/CoinText.json", "unknown-type", "prefabs/CoinText.json: $.components[0].type: 'NoSuchComponent' is not a component type")]
     [InlineData("catalogues/Collectables.json", "unknown-field", "catalogues/Collectables.json: $.noSuchField: CollectableSo has no field 'noSuchField'")]
-    [InlineData("build.json", "missing-scene", "build.json: $.scenes[3].path: the scene file scenes/Nowhere.json does not exist")]
+    [InlineData("build.json", "missing-scene", "build.json: $.scenes[0].path: the scene file scenes/Nowhere.json does not exist")]
     [InlineData("prefabs/food/Pizza.json", "truncate", "prefabs/food/Pizza.json: $: not valid JSON")]
     public void ADamagedCopyIsNamedByFileAndPlace(string file, string damage, string expected)
     {
@@ -66,7 +66,7 @@ public sealed class DataCheckTests
                 doc["noSuchField"] = 1;
                 break;
             case "missing-scene":
-                doc["scenes"]!.AsArray().Add(new JsonObject { ["name"] = "Nowhere", ["path"] = "scenes/Nowhere" });
+                doc["scenes"]!.AsArray().Insert(0, new JsonObject { ["name"] = "Nowhere", ["path"] = "scenes/Nowhere" });
                 break;
         }
         return doc;

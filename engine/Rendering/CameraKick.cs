@@ -1,12 +1,13 @@
 using System.Numerics;
 using Lasso.Engine.Services;
 
-namespace Lasso.Desktop.Haptics;
+namespace Lasso.Engine.Rendering;
 
 /// <summary>Haptics for a machine without a vibration motor: each preset is felt as a short kick of the camera, of its own
 /// strength and shape, added only where the frame is drawn, so the game's state and its replays never change.</summary>
-/// <remarks>Presets asked for in the same frame merge into the strongest; a weaker kick never cuts a stronger one short.</remarks>
-internal sealed class ScreenKick : IHaptics
+/// <remarks>Presets asked for in the same frame merge into the strongest; a weaker kick never cuts a stronger one short. The host
+/// asks for <see cref="Offset"/> once per drawn frame, on its own real clock.</remarks>
+public sealed class CameraKick : IHaptics
 {
     private readonly record struct Shape(float DurationSeconds, float AmplitudeUnits, float Strength);
 

@@ -1,0 +1,171 @@
+using Lasso.Engine;
+using Lasso.Engine.Tweens;
+using Lasso.Engine.UI;
+
+namespace _Project.Scripts.Boss;
+
+/// <summary>The boss's floating health bar: hidden until the ride is prepared, then falling as the snake climbs the path.</summary>
+/// <remarks>A display only; the fight is decided by the outcome rule of the level manager.</remarks>
+public sealed class BossHealthManager : Component
+{
+    /// <summary>The world-space canvas of the bar.</summary>
+    public Canvas? healthCanvas;
+
+    /// <summary>The bar's fade.</summary>
+    public CanvasGroup? healthCanvasGroup;
+
+    /// <summary>The bar; its fill amount (0 to 1) is the health shown.</summary>
+    public Image? fillImage;
+
+    /// <summary>The path fraction (0 to 1) at which the snake reached the boss.</summary>
+    public float startHeight;
+
+    /// <summary>World height of the last point of the boss's path.</summary>
+    public float endHeight;
+
+    /// <summary>True while the bar is shown and turns to the camera.</summary>
+    public bool isShowingHealth;
+
+    /// <summary>Seconds of each fill tween.</summary>
+    public float animationDuration = 0.25f;
+
+    /// <summary>The latest fill tween.</summary>
+    public Tween? progressTween;
+
+    /// <summary>False until the snake has reached the boss.</summary>
+    public bool isUpdateProgressBar;
+
+    /// <summary>The boss of the same object, taken at creation.</summary>
+    public BossManager? bossManager;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        bossManager = SceneObject.GetComponent<BossManager>();
+        healthCanvas?.SceneObject.SetActive(false);
+        if (healthCanvasGroup is not null)
+        {
+            healthCanvasGroup.alpha = 0f;
+        }
+    }
+
+    /// <summary>Takes the world height of the last point of the boss's path.</summary>
+    public void SetLastPoint()
+    {
+        var path = bossManager?.splineComputer;
+        if (path is { PointCount: > 0 })
+        {
+            endHeight = path.GetPointPosition(path.PointCount - 1).Y;
+        }
+    }
+
+    /// <summary>Shows the bar one second from now.</summary>
+    public void ActiveHealth() => Invoke(nameof(ActivateHealthWithDelay), 1f);
+
+    /// <summary>Switches the bar on and fades it in over half a second.</summary>
+    public void ActivateHealthWithDelay()
+    {
+        healthCanvas?.SceneObject.SetActive(true);
+        FadeTo(1f, 0.5f);
+        isShowingHealth = true;
+    }
+
+    /// <summary>Fades the bar out over a second, then switches it off.</summary>
+    public void DeActivateHealth()
+    {
+        var fade = FadeTo(0f, 1f);
+        void Hide()
+        {
+            healthCanvas?.SceneObject.SetActive(false);
+            isShowingHealth = false;
+        }
+        if (fade is null)
+        {
+            Hide();
+        }
+        else
+        {
+            fade.OnComplete(Hide);
+        }
+    }
+
+    private Tween? FadeTo(float alpha, float seconds)
+    {
+        var group = healthCanvasGroup;
+        if (group is null)
+        {
+            return null;
+        }
+        return World.Tweens.To(() => group.alpha, v => group.alpha = v, alpha, seconds).SetTarget(SceneObject);
+    }
+
+    /// <summary>Remembers where on the path the snake reached the boss; from now on the bar follows the climb.</summary>
+    public void SetProgressStart(float distance)
+    {
+        startHeight = distance;
+        isUpdateProgressBar = true;
+    }
+
+    /// <summary>Moves the bar towards the health for the snake's current path fraction; called every frame while taps drive the snake.</summary>
+    public void UpdateDistanceProgress(double pathFraction)
+    {
+        if (isUpdateProgressBar)
+        {
+            UpdateHealthBar(HealthTarget(startHeight, pathFraction));
+        }
+    }
+
+    /// <summary>The health shown at a path fraction: full where the snake reached the boss, falling one for one with the climb and
+    /// dropping further at 0.8, 0.85, 0.9 and 0.95 of the path, to nothing at its end.</summary>
+    /// <remarks>The stage limits are single-precision values compared with the double fraction, as the bar has always done.</remarks>
+    public static float HealthTarget(float startHeight, double pathFraction)
+    {
+        var p = pathFraction;
+        var a = startHeight;
+        if (p < 0.95f)
+        {
+            if (p >= 0.9f)
+            {
+                a += a * -0.5f;
+            }
+            else if (p >= 0.85f)
+            {
+                a += a / -3f;
+            }
+            else if (p >= 0.8f)
+            {
+                a += a * -0.25f;
+            }
+        }
+        else
+        {
+            a = 0f;
+        }
+        return (float)(a - p + 1.0);
+    }
+
+    /// <summary>Starts a fill tween from the bar's current fill to the target; earlier tweens are left to run, the latest wins.</summary>
+    public void UpdateHealthBar(float targetAmount)
+    {
+        var fill = fillImage;
+        if (fill is null)
+        {
+            return;
+        }
+        progressTween = World.Tweens.To(() => fill.fillAmount, v => fill.fillAmount = v, targetAmount, animationDuration).SetTarget(SceneObject);
+    }
+
+    /// <inheritdoc/>
+    protected override void LateUpdate()
+    {
+        if (!isShowingHealth || healthCanvas is null)
+        {
+            return;
+        }
+        var camera = BossReferenceManager.Instance?.bossCameraReferences?.mainCamera;
+        if (!camera.IsEmpty())
+        {
+            healthCanvas.Transform.LookAt(camera!.Transform.Position);
+        }
+    }
+}

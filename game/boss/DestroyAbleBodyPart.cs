@@ -1,0 +1,100 @@
+using System.Numerics;
+using Lasso.Engine;
+using Lasso.Engine.Physics;
+
+namespace _Project.Scripts.Boss;
+
+/// <summary>On the pooled debris object that takes a broken boss part's place: its pieces and their push.</summary>
+/// <remarks>A pooled copy comes back with its pieces wherever the last burst threw them; switching it on again puts every piece
+/// back at its rest pose, still and in the state the template gives it.</remarks>
+public sealed class DestroyAbleBodyPart : Component
+{
+    /// <summary>The rigid bodies of the debris pieces.</summary>
+    public List<Rigidbody> allPartsRb = [];
+
+    /// <summary>Reach of the own push, in world units.</summary>
+    public float explosionRadius = 2f;
+
+    /// <summary>Strength of the own push.</summary>
+    public float explosionPower = 300f;
+
+    /// <summary>Layers whose bodies the own push reaches.</summary>
+    public LayerMask targetLayer = LayerMask.All;
+
+    private (Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Kinematic, bool Gravity)[] restPoses = [];
+    private bool isUsed;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        restPoses = new (Vector3, Quaternion, Vector3, bool, bool)[allPartsRb.Count];
+        for (var i = 0; i < allPartsRb.Count; i++)
+        {
+            var rb = allPartsRb[i];
+            if (!rb.IsEmpty())
+            {
+                var t = rb.Transform;
+                restPoses[i] = (t.LocalPosition, t.LocalRotation, t.LocalScale, rb.isKinematic, rb.useGravity);
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        // The first use finds the pieces as authored; every later one puts them back first.
+        if (isUsed)
+        {
+            ResetPieces();
+        }
+        isUsed = true;
+    }
+
+    private void ResetPieces()
+    {
+        for (var i = 0; i < allPartsRb.Count && i < restPoses.Length; i++)
+        {
+            var rb = allPartsRb[i];
+            if (rb.IsEmpty())
+            {
+                continue;
+            }
+            var (position, rotation, scale, kinematic, gravity) = restPoses[i];
+            rb.Transform.SetLocalPositionAndRotation(position, rotation);
+            rb.Transform.LocalScale = scale;
+            rb.isKinematic = kinematic;
+            rb.useGravity = gravity;
+            rb.velocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Every piece falls under gravity and physics moves it.</summary>
+    public void ActiveRb()
+    {
+        foreach (var rb in allPartsRb)
+        {
+            if (!rb.IsEmpty())
+            {
+                rb.useGravity = true;
+                rb.isKinematic = false;
+            }
+        }
+    }
+
+    /// <summary>Every piece is held where it is, without gravity.</summary>
+    public void DisableRb()
+    {
+        foreach (var rb in allPartsRb)
+        {
+            if (!rb.IsEmpty())
+            {
+                rb.useGravity = false;
+                rb.isKinematic = true;
+            }
+        }
+    }
+
+    /// <summary>Pushes every body on the target layers within the radius away from this debris object, gravity on.</summary>
+    public void AddExplosionForce() =>
+        BossManager.Explode(World, Transform.Position, explosionRadius, explosionPower, targetLayer, gravityFirst: true);
+}

@@ -1,0 +1,130 @@
+using _Project.Scripts.Boss;
+using _Project.Scripts.Core;
+using _Project.Scripts.Game.CollectAbles;
+using Lasso.Engine;
+using Lasso.Engine.Animation;
+using Lasso.Engine.Data;
+using Lasso.Engine.Hosting;
+using Lasso.Engine.Services;
+
+namespace Lasso.Game.Tests.Boss;
+
+/// <summary>The shipped arena and monster intro, started as the game starts them, behind the start-up scene.</summary>
+[Collection("World")]
+public sealed class ShippedBossSceneTests
+{
+    private sealed class Shipped : IDisposable
+    {
+        private readonly string saveDir = Path.Combine(Path.GetTempPath(), "lasso-boss-scene-tests-" + Guid.NewGuid().ToString("N"));
+
+        public Shipped(string scene, int levelIndex = 0)
+        {
+            World = new GameWorld(new AssetStore(GameFixture.RealData, typeof(GameManager).Assembly), Log);
+            World.Services.Set<IFileStore>(new DiskFileStore(saveDir));
+            World.AddStartupHooks(typeof(GameManager).Assembly);
+            Host = new HeadlessHost(World);
+            StartScene.Load(World, scene);
+            Host.Step();
+            GameDataManager.Instance!.gameInformation.levelIndex = levelIndex;
+        }
+
+        public RecordingLog Log { get; } = new();
+
+        public GameWorld World { get; }
+
+        public HeadlessHost Host { get; }
+
+        public void Dispose()
+        {
+            World.Shutdown();
+            if (Directory.Exists(saveDir))
+            {
+                Directory.Delete(saveDir, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
+    public void TheBossTableHasARowForEveryLevelAndTheArenaABossForEach()
+    {
+        var assets = new GameWorld(new AssetStore(GameFixture.RealData, typeof(BossSo).Assembly), new RecordingLog()).Assets;
+        var levels = assets.Load<LevelSo>("catalogues/Levels").levelInfos.Select(l => l.levelIndex).ToList();
+        var table = assets.Load<BossSo>("catalogues/Bosses");
+
+        Assert.All(levels, i => Assert.NotNull(table.GetBossReward(i)));
+        Assert.All(table.bossInfos, r => Assert.True(r.bossPower > 0 && r.bossExtraPower >= r.bossPower && r.bossExtraReward >= r.bossReward
+                                                     && r.bossReward > 1 && r.numberOfPartsNeededForLoop > 0, $"row {r.bossLevel}"));
+
+        using var arena = new Shipped("Boss");
+        arena.Host.Step();
+        var bosses = BossReferenceManager.Instance!.bossLevelManager!.allBosses;
+        Assert.Equal(levels.Count, bosses.Count);
+        Assert.Equal(bosses.Count, bosses.Select(b => b.Name).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void EachLevelsBossDropsInLandsAndIdlesWithoutAnErrorOrWarning(int levelIndex)
+    {
+        using var arena = new Shipped("Boss", levelIndex);
+
+        arena.Host.Advance(2.0);
+
+        Assert.Equal("Boss", arena.World.ActiveScene.Name);
+        var level = BossReferenceManager.Instance!.bossLevelManager!;
+        var boss = level.currentBossManager!;
+        Assert.Same(level.allBosses[levelIndex], boss);
+        Assert.Equal(levelIndex, boss.bossInfo!.bossLevel);
+        Assert.Single(level.allBosses, b => b.SceneObject.ActiveSelf);
+        Assert.True(boss.isLanded);
+        Assert.Equal(0f, boss.Transform.Position.Y, 2);
+        Assert.Equal("Idle", boss.characterController!.CurrentStateName);
+        Assert.True(BossReferenceManager.Instance.bossCameraReferences!.followCamera!.SceneObject.ActiveSelf);
+        // Every part is a touchable part of the body, and the path climbs from the ground onto the boss.
+        Assert.All(boss.allBodyParts, p => Assert.True(p.SceneObject.CompareTag("bodyPart") && p.SceneObject.GetComponent<Lasso.Engine.Physics.Collider>() is not null));
+        var path = boss.splineComputer!;
+        Assert.True(path.GetPointPosition(0).Y < 0.5f && path.GetPointPosition(path.PointCount - 1).Y > boss.bossDefendingHeight);
+        Assert.DoesNotContain(arena.Log.Lines, l => l.Level != "info");
+    }
+
+    [Fact]
+    public void TheLargestBossBurstsIntoDebrisForEveryPartAndItAllFalls()
+    {
+        using var arena = new Shipped("Boss", 5);
+        arena.Host.Advance(2.0);
+        var boss = BossReferenceManager.Instance!.bossLevelManager!.currentBossManager!;
+
+        boss.DestroyBoss();
+        arena.Host.Advance(2.0);
+
+        Assert.All(boss.allBodyParts, p => Assert.False(p.SceneObject.ActiveSelf));
+        var debris = arena.World.FindLiveComponents<DestroyAbleBodyPart>();
+        Assert.Equal(boss.allBodyParts.Count, debris.Count);
+        Assert.All(debris, d => Assert.All(d.allPartsRb, rb => Assert.True(rb.useGravity)));
+        Assert.DoesNotContain(arena.Log.Lines, l => l.Level == "error");
+    }
+
+    [Fact]
+    public void TheMonsterIntroLandsBreathesAndShowsItsMarkersWithoutAnErrorOrWarning()
+    {
+        using var intro = new Shipped("MonsterIntro");
+
+        intro.Host.Advance(2.0);
+        var monster = intro.World.FindLiveComponent<MonsterScript>()!;
+        Assert.True(monster.landing);
+        intro.Host.Advance(3.0);
+
+        Assert.False(monster.landing);
+        Assert.True(monster.activateChecker);
+        Assert.True(monster.bodyPartVoxels!.ActiveSelf);
+        Assert.Equal("Breathing", monster.SceneObject.GetComponent<Animator>()!.CurrentStateName);
+        var checker = monster.SceneObject.GetComponent<CheckerRotation>()!;
+        Assert.True(checker.checkerFoot!.ActiveSelf && checker.checkerHead!.ActiveSelf);
+        Assert.DoesNotContain(intro.Log.Lines, l => l.Level != "info");
+    }
+}
