@@ -59,6 +59,17 @@ var flags = replay?.Header.Flags ?? ((options.Autoplay ? RunFlags.AutoPlay : Run
     | (!options.Autoplay && options.Scene is null ? RunFlags.TitleAtStart : RunFlags.None));
 DisplayFrameRate.ShowAtStart = flags.HasFlag(RunFlags.FrameRateOverlay);
 MenuManager.ShowTitleAtStart = flags.HasFlag(RunFlags.TitleAtStart);
+// The window opens and prepares its drawing on this thread while a rehearsal of the game on another compiles the game's code,
+// so the player sees the window at once and its first frames of play run at full speed.
+var windowOptions = new DesktopOptions();
+windowOptions = windowOptions with
+{
+    Width = options.Window?.Width ?? windowOptions.Width,
+    Height = options.Window?.Height ?? windowOptions.Height,
+    FitToScreen = options.Window is null,
+    Seconds = options.Seconds,
+    ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+};
 var playerSaveDir = FolderFileStore.DefaultPath();
 var saveDir = options.SaveDir ?? playerSaveDir;
 if (replay is not null)
@@ -85,15 +96,25 @@ if (options.Record is { } recordPath)
         return 2;
     }
 }
-var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log, seed);
+windowOptions = windowOptions with { Recorder = recorder };
 var files = new DiskFileStore(saveDir);
-world.Services.Set<IFileStore>(files);
 var preferences = new JsonPreferenceStore(files, log);
 if (flags.HasFlag(RunFlags.Mute))
 {
     // For this run only: the stored choice is kept until the player presses M.
     preferences.OverrideForRun(PreferencesManager.SoundKey, false);
 }
+DesktopWindow? window = null;
+// A replay opens a window of its own, at the recorded size.
+if (!options.Headless && replay is null)
+{
+    var rehearsal = WarmUp.StartRehearsal(dataRoot);
+    window = DesktopWindow.Open(windowOptions, dataRoot, preferences);
+    rehearsal.Join();
+}
+
+var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log, seed);
+world.Services.Set<IFileStore>(files);
 world.Services.Set<IPreferenceStore>(preferences);
 var clock = new SystemClock();
 world.Services.Set<IClock>(clock);
@@ -122,8 +143,11 @@ catch (DataException ex)
     world.ReportStartFailure(ex.Message);
 }
 
-// Compile the triangulator's paths now, so the first loop a player closes does not stutter while the JIT catches up.
-WarmUp.Triangulator();
+if (options.Headless || replay is not null)
+{
+    // Compile the triangulator's paths now, so the first loop closed does not stutter while the JIT catches up.
+    WarmUp.Triangulator();
+}
 
 if (flags.HasFlag(RunFlags.AutoPlay))
 {
@@ -132,13 +156,7 @@ if (flags.HasFlag(RunFlags.AutoPlay))
 
 if (replay is not null)
 {
-    var player = options.Headless
-        ? ReplayHeadless(world, replay, options.Seconds)
-        : DesktopHost.Replay(world, new DesktopOptions
-        {
-            Seconds = options.Seconds,
-            ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
-        }, replay);
+    var player = options.Headless ? ReplayHeadless(world, replay, options.Seconds) : DesktopHost.Replay(world, windowOptions, replay);
     ReportRepeatedErrors(world, log);
     log.Info($"replay: {player.FramesPlayed} of {player.FrameCount} frames played ({player.SecondsPlayed:0.0} s) from {options.Replay}"
         + (replay.CutShort ? " (the recording was cut off; it ends at its last whole frame)" : "")
@@ -168,16 +186,7 @@ if (options.Headless)
     return 0;
 }
 
-var window = new DesktopOptions();
-var code = DesktopHost.Run(world, window with
-{
-    Width = options.Window?.Width ?? window.Width,
-    Height = options.Window?.Height ?? window.Height,
-    FitToScreen = options.Window is null,
-    Seconds = options.Seconds,
-    ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
-    Recorder = recorder,
-});
+var code = DesktopHost.Run(world, windowOptions, window);
 EndRecording();
 ReportRepeatedErrors(world, log);
 return code;

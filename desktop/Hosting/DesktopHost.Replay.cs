@@ -24,14 +24,20 @@ public static partial class DesktopHost
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(recording);
         var size = recording.Frames.Count > 0 ? recording.Frames[0].ScreenSize : new Vector2(options.Width, options.Height);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow((int)size.X, (int)size.Y, options.Title + " - replay");
+        // The window keeps no place or size of its own: it takes the recorded ones, and the player's preferences stay untouched.
+        using var window = DesktopWindow.Open(options with
+        {
+            Width = Math.Max(1, (int)size.X),
+            Height = Math.Max(1, (int)size.Y),
+            FitToScreen = false,
+            Title = options.Title + " - replay",
+        }, world.Assets.DataRoot, preferences: null);
+        // The window's own keys steer the replay, never the game: Escape closes it.
         Raylib.SetExitKey(KeyboardKey.Escape);
         Raylib.SetTargetFPS(60);
-
-        var dataRoot = world.Assets.DataRoot;
-        var scene = new SceneRenderer(dataRoot);
-        var ui = new UiRenderer(world, dataRoot);
+        var scene = window.Scene;
+        var ui = window.Ui;
+        ui.World = world;
         var gui = new RaylibGui(ui);
         var kick = new CameraKick();
         world.Services.Set<IHaptics>(kick);
@@ -94,10 +100,7 @@ public static partial class DesktopHost
             }
         }
 
-        ui.Dispose();
-        scene.Dispose();
         audio?.Dispose();
-        Raylib.CloseWindow();
         return player;
     }
 
