@@ -6,7 +6,10 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
-from pictures.upgrade_art import PICTURES  # noqa: E402
+from pictures.boss_art import PICTURES as BOSS_PICTURES  # noqa: E402
+from pictures.upgrade_art import PICTURES as UPGRADE_PICTURES  # noqa: E402
+
+PICTURES = {**UPGRADE_PICTURES, **BOSS_PICTURES}
 
 DATA = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "data"))
 
