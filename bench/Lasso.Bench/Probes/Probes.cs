@@ -11,6 +11,7 @@ internal static class Probes
             ["length"] = SnakeLengthProbe.Run,
             ["loop"] = LoopCloseProbe.Run,
             ["save"] = SaveFrameProbe.Run,
+            ["fight"] = FightProbe.Run,
         };
         foreach (var name in names.Length == 0 ? all.Keys.ToArray() : names)
         {
