@@ -3,10 +3,10 @@ namespace Lasso.Desktop.Hosting;
 /// <summary>How the desktop window runs: size, title, an optional play length and an optional screenshot of the last frame.</summary>
 public sealed record DesktopOptions
 {
-    /// <summary>Window width in pixels at start (the window can be resized).</summary>
+    /// <summary>Window width in pixels while it opens, before it is fitted to the monitor or put back where the player left it.</summary>
     public int Width { get; init; } = 540;
 
-    /// <summary>Window height in pixels at start.</summary>
+    /// <summary>Window height in pixels while it opens.</summary>
     public int Height { get; init; } = 960;
 
     /// <summary>End the run after this many real seconds of play; null plays until the window closes.</summary>
@@ -14,6 +14,12 @@ public sealed record DesktopOptions
 
     /// <summary>Write the last drawn frame to this PNG file before closing; null writes nothing.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>True: the window is fitted to the monitor or put back where the player left it; false: it keeps the size above.</summary>
+    public bool FitToScreen { get; init; } = true;
+
+    /// <summary>Records every frame the window runs; null records nothing.</summary>
+    public Lasso.Engine.Replay.RunRecorder? Recorder { get; init; }
 
     /// <summary>The window title.</summary>
     public string Title { get; init; } = "Lasso";

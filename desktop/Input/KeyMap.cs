@@ -7,20 +7,47 @@ namespace Lasso.Desktop.Input;
 internal static class KeyMap
 {
     private static readonly (KeyboardKey Raylib, Key Key)[] Pairs = Build();
+    private static readonly HashSet<int> Queued = [];
 
-    /// <summary>The keys held right now.</summary>
-    public static KeySet ReadHeld()
+    /// <summary>The keys held right now, a gamepad's buttons among them: its A presses as Enter and Space, B and Start as
+    /// Escape, the pad's cross as the arrows. withoutEnter leaves Enter out (the window took Alt+Enter).</summary>
+    public static KeySet ReadHeld(bool withoutEnter = false)
     {
         var set = KeySet.Empty;
+        // A tap that went down and up between two frames is only in the window's queue of presses: it counts as held for this
+        // frame, so no press is lost.
+        Queued.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            Queued.Add(k);
+        }
         foreach (var (raylib, key) in Pairs)
         {
-            if (Raylib.IsKeyDown(raylib))
+            if ((Raylib.IsKeyDown(raylib) || Queued.Contains((int)raylib)) && !(withoutEnter && key == Key.Enter))
             {
                 set = set.With(key);
             }
         }
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (button, key) in PadPairs)
+            {
+                if (Raylib.IsGamepadButtonDown(0, button))
+                {
+                    set = set.With(key);
+                }
+            }
+        }
         return set;
     }
+
+    private static readonly (GamepadButton Button, Key Key)[] PadPairs =
+    [
+        (GamepadButton.RightFaceDown, Key.Enter), (GamepadButton.RightFaceDown, Key.Space),
+        (GamepadButton.RightFaceRight, Key.Escape), (GamepadButton.MiddleRight, Key.Escape),
+        (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down),
+        (GamepadButton.LeftFaceLeft, Key.Left), (GamepadButton.LeftFaceRight, Key.Right),
+    ];
 
     private static (KeyboardKey, Key)[] Build()
     {

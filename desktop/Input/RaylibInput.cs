@@ -20,6 +20,22 @@ internal static class RaylibInput
         return (Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
     }
 
+    /// <summary>A gamepad's left stick (or its cross) as a steering direction, x right, y up the screen; zero without a gamepad or
+    /// inside the stick's dead zone.</summary>
+    public static Vector2 ReadGamepadSteering()
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            return Vector2.Zero;
+        }
+        // The stick's y grows downwards, as the screen's does.
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        var pad = new Vector2(
+            (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight) ? 1f : 0f) - (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft) ? 1f : 0f),
+            (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp) ? 1f : 0f) - (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown) ? 1f : 0f));
+        return stick.Length() > 0.25f ? stick : pad;
+    }
+
     /// <summary>The arrow keys or WASD as a steering direction: x right, y up the screen, each -1, 0 or 1.</summary>
     public static Vector2 ReadKeyboardSteering()
     {

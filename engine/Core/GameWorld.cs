@@ -99,6 +99,14 @@ public sealed partial class GameWorld
     /// <summary>Set once a quit was asked for; the host ends the run after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>True while the world is paused (see <see cref="SetPaused"/>).</summary>
+    public bool IsPaused => Time.IsPaused;
+
+    /// <summary>Pauses or resumes the world from the next frame on: while paused no fixed step, physics step, game-time or real-time
+    /// wait, delayed call or tween advances, and only objects under a <see cref="PauseProof"/> take their frame steps and the pointer.</summary>
+    /// <remarks>Pausing twice is harmless; the clocks read on resume as they read when the pause began.</remarks>
+    public void SetPaused(bool paused) => Time.IsPaused = paused;
+
     /// <summary>Asks the host to end the run after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
@@ -114,7 +122,7 @@ public sealed partial class GameWorld
             DestroyNow(root);
         }
         pendingDestroy.Clear();
-        FlushFiles();
+        FlushFiles(wait: true);
     }
 
     /// <summary>Makes a new, active root object in the current scene.</summary>

@@ -54,6 +54,25 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>True when this object or one of its parents carries a <see cref="PauseProof"/>: it keeps running while the world is paused.</summary>
+    public bool IsPauseProof
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                foreach (var c in t.SceneObject.components)
+                {
+                    if (c is PauseProof && !c.IsDestroyed)
+                    {
+                        return true;
+                    }
+                }
+            }
+            return false;
+        }
+    }
+
     /// <summary>True once the object has been destroyed; a destroyed object is empty.</summary>
     public bool IsDestroyed { get; internal set; }
 

@@ -25,10 +25,12 @@ public sealed class CameraNoise : Component
     ];
 
     /// <summary>The shake at a game time: an offset in the lens's local axes (world units) and a small rotation.</summary>
-    public (Vector3 Offset, Quaternion Rotation) Sample(double gameTime)
+    /// <remarks>scale multiplies the amplitude gain (the player's reduced-shake setting); 1 leaves it as authored.</remarks>
+    public (Vector3 Offset, Quaternion Rotation) Sample(double gameTime, float scale = 1f)
     {
-        var position = new Vector3(Channel(0, gameTime), Channel(1, gameTime), Channel(2, gameTime)) * (BasePositionAmplitude * amplitudeGain);
-        var degrees = BaseRotationDegrees * amplitudeGain * MathUtil.Deg2Rad;
+        var gain = amplitudeGain * Math.Clamp(scale, 0f, 1f);
+        var position = new Vector3(Channel(0, gameTime), Channel(1, gameTime), Channel(2, gameTime)) * (BasePositionAmplitude * gain);
+        var degrees = BaseRotationDegrees * gain * MathUtil.Deg2Rad;
         var rotation = Quaternion.CreateFromYawPitchRoll(Channel(3, gameTime) * degrees, Channel(4, gameTime) * degrees, Channel(5, gameTime) * degrees * 0.5f);
         return (position, rotation);
     }

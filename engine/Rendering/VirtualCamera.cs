@@ -81,7 +81,9 @@ public sealed class VirtualCamera : Component
         var noise = SceneObject.GetComponent<CameraNoise>();
         if (noise is { Enabled: true })
         {
-            var (offset, shake) = noise.Sample(gameTime);
+            // The player's comfort setting scales the shake; the authored gain keeps its meaning.
+            var scale = World.Services.Get<Services.ComfortOptions>()?.ShakeScale ?? 1f;
+            var (offset, shake) = noise.Sample(gameTime, scale);
             state = state with { Position = position + Vector3.Transform(offset, rotation), Rotation = Quaternion.Normalize(rotation * shake) };
         }
         State = state;

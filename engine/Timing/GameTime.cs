@@ -8,14 +8,24 @@ public sealed class GameTime
     /// <summary>Game seconds since the world started, scaled by the time scale.</summary>
     public double Time { get; private set; }
 
-    /// <summary>Real seconds since the world started, ignoring the time scale.</summary>
+    /// <summary>Real seconds since the world started, ignoring the time scale; stands still while the world is paused.</summary>
     public double UnscaledTime { get; private set; }
 
     /// <summary>Game seconds of the current frame (scaled by the time scale).</summary>
     public float DeltaTime { get; private set; }
 
-    /// <summary>Real seconds of the current frame.</summary>
+    /// <summary>Real seconds of the current frame; 0 while the world is paused.</summary>
     public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Real seconds since the world started, pauses included: the clock of what animates over a paused world.</summary>
+    public double RealTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame, whether the world is paused or not.</summary>
+    public float RealDeltaTime { get; private set; }
+
+    /// <summary>True while the world is paused (<see cref="GameWorld.SetPaused"/>): game time, real-time waits and the fixed
+    /// steps stand still, and only pause-proof objects take their frame steps.</summary>
+    public bool IsPaused { get; internal set; }
 
     /// <summary>Length of one fixed physics step in game seconds (1/50 s).</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
@@ -44,13 +54,17 @@ public sealed class GameTime
 
     internal void BeginFrame(float unscaledDeltaSeconds)
     {
-        var dt = Math.Clamp(unscaledDeltaSeconds, 0f, MaximumDeltaTime);
+        var real = Math.Clamp(unscaledDeltaSeconds, 0f, MaximumDeltaTime);
+        RealDeltaTime = real;
+        RealTime += real;
+        FrameCount++;
+        // A paused world's clocks stand still, the real-time one too, so a countdown on real seconds waits for the player.
+        var dt = IsPaused ? 0f : real;
         UnscaledDeltaTime = dt;
         DeltaTime = dt * timeScale;
         UnscaledTime += dt;
         Time += DeltaTime;
         FixedAccumulator += DeltaTime;
-        FrameCount++;
     }
 
     internal void AdvanceFixed() => FixedTime += FixedDeltaTime;

@@ -103,7 +103,7 @@ public sealed class RoutineRunner
             for (var i = 0; i < running.Count; i++)
             {
                 var r = running[i];
-                if (r.IsDone || !IsDue(r))
+                if (r.IsDone || (world.Time.IsPaused && !r.Owner.SceneObject.IsPauseProof) || !IsDue(r))
                 {
                     continue;
                 }

@@ -108,6 +108,7 @@ public sealed class TweenRunner
         }
         var gameSeconds = world.Time.DeltaTime;
         var realSeconds = world.Time.UnscaledDeltaTime;
+        var paused = world.Time.IsPaused;
         for (var i = 0; i < count; i++)
         {
             var t = tweens[i];
@@ -121,6 +122,14 @@ public sealed class TweenRunner
                 if (t.IsTargetGone)
                 {
                     t.Die(completed: false);
+                }
+                else if (paused)
+                {
+                    // Over a paused world only the tweens of pause-proof objects move, on the real clock.
+                    if (!t.IsPaused && t.Target is { IsPauseProof: true })
+                    {
+                        t.Step(world.Time.RealDeltaTime);
+                    }
                 }
                 else if (!t.IsPaused)
                 {

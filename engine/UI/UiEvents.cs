@@ -1,12 +1,15 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Lasso.Engine.Input;
 
 namespace Lasso.Engine.UI;
 
 /// <summary>Routes the pointer to the UI of one world: a press goes to the topmost object that catches it, and a button is clicked when
 /// the pointer comes up inside the button it went down on. Also tells the game whether a press began on the UI.</summary>
 /// <remarks>The host runs <see cref="Process"/> in every frame, after the fixed steps and before the frame step; the queries bring it up
-/// to date for the current frame on their own, so fixed steps can ask too. Only screen canvases take the pointer.</remarks>
+/// to date for the current frame on their own, so fixed steps can ask too. Only screen canvases take the pointer.
+/// The keyboard reaches the same buttons: the topmost canvas with a usable button holds a focus (its first button unless the player
+/// moved it), Tab and Shift+Tab move it, over a paused world the arrow keys do too, and Enter or Space press the focused button.</remarks>
 public sealed class UiEvents
 {
     private static readonly ConditionalWeakTable<GameWorld, UiEvents> All = [];
@@ -45,6 +48,9 @@ public sealed class UiEvents
         }
     }
 
+    /// <summary>The button the keyboard would press now, or null when no canvas shows a usable button.</summary>
+    public Button? FocusedButton { get; private set; }
+
     /// <summary>True while the press that is held began on a button, live or not: such a press belongs to the button alone and
     /// never steers the game, however far it drifts.</summary>
     public bool PointerHeldFromButton
@@ -80,11 +86,79 @@ public sealed class UiEvents
         processedFrame = world.Time.FrameCount;
         var button = released;
         released = null;
+        button ??= ProcessKeyboard();
         if (button is not null)
         {
             // A click handler that throws is logged with the button's object, like any component callback; the frame goes on.
             world.Call(button, "click", static b => ((Button)b).Click());
         }
+    }
+
+    /// <summary>Moves the keyboard focus for this frame's keys; returns the button that Enter or Space pressed, or null.</summary>
+    private Button? ProcessKeyboard()
+    {
+        var group = FocusGroup(UiLayout.BuildScreen(world));
+        if (group.Count == 0)
+        {
+            FocusedButton = null;
+            return null;
+        }
+        var input = world.Input;
+        var index = FocusedButton is { } f ? group.IndexOf(f) : -1;
+        var back = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
+        var move = input.IsKeyPressed(Key.Tab) ? (back ? -1 : 1) : 0;
+        // While the game runs the arrows steer; over a paused world (the menus) they move the focus.
+        if (world.Time.IsPaused)
+        {
+            if (input.IsKeyPressed(Key.Down) || input.IsKeyPressed(Key.Right))
+            {
+                move = 1;
+            }
+            else if (input.IsKeyPressed(Key.Up) || input.IsKeyPressed(Key.Left))
+            {
+                move = -1;
+            }
+        }
+        index = index < 0 ? 0 : ((index + move) % group.Count + group.Count) % group.Count;
+        FocusedButton = group[index];
+        return input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space) ? FocusedButton : null;
+    }
+
+    private static bool InHidingView(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UiView>() is { Enabled: true, IsShowing: false })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The usable buttons of the topmost canvas that has any, in layout order (top to bottom as authored).</summary>
+    private List<Button> FocusGroup(List<UiNode> nodes)
+    {
+        var group = new List<Button>();
+        var paused = world.Time.IsPaused;
+        Canvas? canvas = null;
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            var node = nodes[i];
+            if (canvas is not null && !ReferenceEquals(node.Canvas, canvas))
+            {
+                break;
+            }
+            // A view on its way out is not offered; one on its way in is, so a key pressed as it appears already counts.
+            if (node.Button is { interactable: true } b && b.IsActiveAndEnabled && node.Interactable && node.BlocksPointer
+                && (!paused || node.SceneObject.IsPauseProof) && !InHidingView(node.SceneObject))
+            {
+                canvas = node.Canvas;
+                group.Add(b);
+            }
+        }
+        group.Reverse();
+        return group;
     }
 
     private void Refresh()
@@ -153,12 +227,14 @@ public sealed class UiEvents
         return null;
     }
 
-    private static UiNode? HitTest(List<UiNode> nodes, Vector2 screenPoint)
+    private UiNode? HitTest(List<UiNode> nodes, Vector2 screenPoint)
     {
+        var paused = world.Time.IsPaused;
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
             var node = nodes[i];
-            if (node.CatchesPointer && node.Rect.Contains(screenPoint))
+            // Over a paused world only pause-proof menus take the pointer.
+            if (node.CatchesPointer && node.Rect.Contains(screenPoint) && (!paused || node.SceneObject.IsPauseProof))
             {
                 return node;
             }

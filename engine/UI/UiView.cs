@@ -1,6 +1,6 @@
 namespace Lasso.Engine.UI;
 
-/// <summary>A panel that shows and hides with a short fade and scale, in real (unscaled) seconds so it animates during a pause too.</summary>
+/// <summary>A panel that shows and hides with a short fade and scale, in real seconds, so one under a <see cref="PauseProof"/> animates over a paused world.</summary>
 /// <remarks>A hidden view draws nothing and catches no presses; its object stays switched on.</remarks>
 public sealed class UiView : Component
 {
@@ -99,7 +99,7 @@ public sealed class UiView : Component
         {
             return;
         }
-        var step = World.Time.UnscaledDeltaTime / MathF.Max(animationSeconds, 1e-4f);
+        var step = World.Time.RealDeltaTime / MathF.Max(animationSeconds, 1e-4f);
         progress = Math.Clamp(progress + (wanted ? step : -step), 0f, 1f);
         if (!IsAnimating)
         {

@@ -56,7 +56,7 @@ public sealed class DisplayFrameRate : Component
             textAnchor = alignment - 1;
         }
         // Real time, so a paused or slowed game still shows how fast it draws.
-        deltaTime += (World.Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+        deltaTime += (World.Time.RealDeltaTime - deltaTime) * 0.1f;
     }
 
     /// <summary>The overlay's text for the current reading, or null while there is none to show.</summary>

@@ -234,7 +234,7 @@ public static class DataSaveManager
             {
                 if (target.Files.DeleteTemporary(name))
                 {
-                    target.World.Log.Info($"Removed {Path.Combine(target.Files.PersistentDataPath, name)}.tmp, left by a save that was cut off.");
+                    CustomDebug.Log($"Removed {Path.Combine(target.Files.PersistentDataPath, name)}.tmp, left by a save that was cut off.");
                 }
             }
             catch (Exception ex) when (IsFileProblem(ex))

@@ -7,6 +7,7 @@ using Lasso.Engine;
 using Lasso.Engine.Input;
 using Lasso.Engine.Jobs;
 using Lasso.Engine.Physics;
+using Lasso.Engine.Services;
 using Lasso.Engine.Timing;
 using Save_System.Scripts;
 
@@ -109,8 +110,15 @@ public sealed class SnakeMovementManager : Component
         Steer(dt);
         if (CheckCanMoveForward())
         {
+            // The moment the head comes up against a wall the player feels a small bump, once per stop.
+            if (!isBlockedByWall)
+            {
+                isBlockedByWall = true;
+                World.Services.Get<IHaptics>()?.Play(HapticPreset.LightImpact);
+            }
             return;
         }
+        isBlockedByWall = false;
         new HeadMovePositionJob { Transform = Transform, deltaTime = dt, movementSpeed = currentMovementSpeed }.Execute();
         MoveBodyParts();
     }
@@ -204,6 +212,7 @@ public sealed class SnakeMovementManager : Component
         canControlSnake = true;
         gameReferenceManager?.snakeTimerManager?.StartTimer();
         gameReferenceManager?.upgradeUiReferences?.HideUpgradeView();
+        gameReferenceManager?.gameTutorialManager?.HideFingerTween();
         if (GameDataManager.Instance?.gameInformation is { } record)
         {
             VelloniAnalyticsManager.Instance.SendLevelStart(record.totalLevelCount);
@@ -223,6 +232,8 @@ public sealed class SnakeMovementManager : Component
     }
 
     // Answers true when the way ahead is blocked.
+    private bool isBlockedByWall;
+
     private bool CheckCanMoveForward() =>
         World.Physics.Raycast(Transform.Position, Transform.Forward, rayDistance, targetLayerMask, out _);
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using _Project.Scripts.Core;
+using Custom_Debug_Log.Scripts;
 using Lasso.Engine;
 using Lasso.Engine.Tweens;
 using Lasso.Engine.UI;
@@ -101,12 +102,12 @@ public sealed class UpgradeButton : Component
         }
         if (steps.Count == 0)
         {
-            var file = upgradeSo is null ? "the upgrade catalogue" : upgradeSo.AssetPath;
-            World.Log.Error($"{file}: the {upgradeType} upgrade has no steps in upgradeLevelInfos; its button shows MAXED and sells nothing.");
+            var file = upgradeSo is null ? "the upgrade catalogue" : upgradeSo.AssetPath + ".json";
+            GameDataChecks.ReportOnce(World, file, "$.upgradeLevelInfos", GameDataChecks.NoUpgradeStep(upgradeType) + "; its button shows MAXED and sells nothing");
         }
         else
         {
-            World.Log.Info($"upgrade maxed: {upgradeType}");
+            CustomDebug.Log("upgrade maxed");
         }
         SetUpgradeMaxed();
         upgradeLevel = steps.Count > 0 ? Copy(steps[^1]) : new UpgradeLevel();

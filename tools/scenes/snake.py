@@ -15,7 +15,7 @@ if START[2] - BODY_OFFSET * catalogues.longest_size_ladder() - PART_RADIUS <= -A
 def head():
     return {"name": "Head", "tag": "head", "layer": "SnakeHead", "position": START, "components": [
         {"type": "SnakeMovementManager", "forwardSpeed": 5.5, "effectSpeed": 8, "effectSpeedWait": 1.2, "steeringSpeed": 4.2,
-         "targetLayerMask": ["Wall"], "rayDistance": 0.6, "partGap": 4, "bodyPartSpeed": 22, "canControlSnake": False},
+         "targetLayerMask": ["Wall"], "rayDistance": 0.95, "partGap": 4, "bodyPartSpeed": 22, "canControlSnake": False},
         {"type": "SnakeBodyPartManager", "snakeBodyPartPoolAble": prefab("prefabs/BodyPart", "UniversalPoolAble"),
          "partParent": ref("Snake/Parts"), "upgradeSo": asset("catalogues/Upgrades"), "bodyOffset": BODY_OFFSET},
         {"type": "SnakeLoopDetector"},

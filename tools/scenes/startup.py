@@ -1,6 +1,7 @@
 """The start-up scene: the managers that live for the whole run, and the step on to the first scene."""
 from .audio import INTERACTION_SETTINGS, startup_objects as audio_objects
 from .common import asset
+from .menus import menus
 
 
 def startup():
@@ -18,6 +19,8 @@ def startup():
         {"name": "Analytics", "components": [{"type": "AttributionManager", "devKey": "", "appId": ""},
                                              {"type": "VelloniAnalyticsManager"}]},
     ] + audio_objects() + [
+        # The title, pause and settings menus live for the whole run, over every scene.
+        menus(),
         {"name": "Start", "components": [{"type": "InitialSceneManager", "sceneIndex": 1}]},
     ]}
 

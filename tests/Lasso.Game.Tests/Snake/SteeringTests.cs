@@ -1,3 +1,4 @@
+using Lasso.Engine.Services;
 using System.Numerics;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Snake;
@@ -68,7 +69,9 @@ public sealed class SteeringTests
         using var fx = SnakeScene.Make(extraObjects: """
             ,{"name":"Wall","layer":"Wall","position":[0,0.5,2],"scale":[6,1,0.4],"components":[{"type":"BoxCollider"}]}
             """);
-        var (_, host, snake) = Start(fx);
+        var (world, host, snake) = Start(fx);
+        var haptics = new RecordingHaptics();
+        world.Services.Set<IHaptics>(haptics);
         host.KeyboardSteering = new Vector2(0, 1);
         host.Advance(1.0);
         var stoppedAt = snake.Transform.Position;
@@ -79,6 +82,8 @@ public sealed class SteeringTests
         Assert.Equal(stoppedAt, snake.Transform.Position);
         Assert.Equal(trail, snake.positionHistory.Count);
         Assert.InRange(stoppedAt.Z, 2f - 0.2f - 0.6f - 0.15f, 2f - 0.2f - 0.6f + 0.01f);
+        // one small bump when the head came up against the wall, however long it stands there
+        Assert.Equal([HapticPreset.LightImpact], haptics.Played);
 
         // Steering away frees it again.
         host.KeyboardSteering = new Vector2(1, 0);

@@ -186,3 +186,51 @@ public sealed class TimerTests
         Assert.Same(o, pool.GetObject(poolable, true));
     }
 }
+
+[Collection("World")]
+public sealed class PausedTimerTests
+{
+    [Fact]
+    public void APauseHoldsTheCountdownAndTheSnakeAndPlayGoesOnFromThere()
+    {
+        var saved = new GameInformation
+        {
+            levelIndex = 1, attemptCount = 1, totalLevelCount = 2, defaultTime = 25, defaultSize = 3, defaultIncome = 1f,
+            upgradeInfo = new UpgradeInfo { currentTime = 12 },
+        };
+        var scene = new LevelScene();
+        scene.Entries.Add(new LevelEntry(new Layout("Level", 1, new Food("F0", "FrenchFries", 0, 0))));
+        using var run = new LevelRun(scene, saved).Loaded();
+        run.Drag();
+        var started = run.World.Time.RealTime;
+        while (run.World.Time.RealTime < started + 3.5)
+        {
+            run.Host.Step();
+        }
+        var text = run.Timer.timerText!.text;
+        var head = run.Snake.Transform.Position;
+        Assert.Equal("09s", text);
+
+        // ten seconds of pause: not one tick, not one step of the snake
+        run.World.SetPaused(true);
+        var paused = run.World.Time.RealTime;
+        while (run.World.Time.RealTime < paused + 10)
+        {
+            run.Host.Step();
+        }
+        Assert.Equal(text, run.Timer.timerText.text);
+        Assert.Equal(head, run.Snake.Transform.Position);
+        Assert.False(run.Level.isLevelCompleted);
+
+        // resumed, the next tick comes a second after the last one, counted in play
+        run.World.SetPaused(false);
+        var resumed = run.World.Time.RealTime;
+        while (run.Timer.timerText.text == text)
+        {
+            run.Host.Step();
+        }
+        Assert.Equal("08s", run.Timer.timerText.text);
+        Assert.InRange(run.World.Time.RealTime - resumed, 0.4, 0.6);
+        Assert.NotEqual(head, run.Snake.Transform.Position);
+    }
+}

@@ -1,0 +1,129 @@
+using Lasso.Engine.Hosting;
+using Lasso.Engine.Services;
+using Raylib_cs;
+
+namespace Lasso.Desktop.Hosting;
+
+/// <summary>The game's window: opened to fit the monitor (or where the player left it), with the game's icon; it fills the
+/// screen on request and remembers its size, place and fullscreen state in the player's preferences.</summary>
+internal sealed class GameWindow : IWindowControl
+{
+    /// <summary>Preference keys of the remembered window.</summary>
+    public const string XKey = "window.x", YKey = "window.y", WidthKey = "window.width", HeightKey = "window.height", FullscreenKey = "window.fullscreen";
+
+    private readonly IPreferenceStore? preferences;
+    private WindowPlacement windowed;
+    private bool? wantFullscreen;
+
+    private GameWindow(IPreferenceStore? preferences) => this.preferences = preferences;
+
+    /// <inheritdoc/>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Opens the window where the player left it, or fitted to the monitor the first time; the options' size is only the
+    /// size it has for the moment before it is placed.</summary>
+    public static GameWindow Open(DesktopOptions options, IPreferenceStore? preferences)
+    {
+        var window = new GameWindow(preferences);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
+        var monitor = Raylib.GetCurrentMonitor();
+        var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var place = options.FitToScreen
+            ? WindowPlacement.Restore(window.Remembered(), mw, mh)
+            : WindowPlacement.Restore(new WindowPlacement((mw - options.Width) / 2, (mh - options.Height) / 2, options.Width, options.Height), mw, mh);
+        if (mw <= 0 || mh <= 0)
+        {
+            // No monitor reported (some virtual screens): keep the asked-for size.
+            place = new WindowPlacement(0, 0, options.Width, options.Height);
+        }
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        window.windowed = place;
+        SetIcon();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (options.FitToScreen && preferences?.GetBool(FullscreenKey, false) == true)
+        {
+            window.wantFullscreen = true;
+        }
+        return window;
+    }
+
+    /// <inheritdoc/>
+    public void SetFullscreen(bool fullscreen) => wantFullscreen = fullscreen;
+
+    /// <summary>Once per frame, before the game's frame: F11 or Alt+Enter switch fullscreen, asked-for changes happen, and the
+    /// windowed size and place are followed so they can be restored and remembered. Returns true when Alt+Enter was used, so the
+    /// Enter of that chord reaches nothing else.</summary>
+    public bool Update()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var chord = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || chord)
+        {
+            wantFullscreen = !IsFullscreen;
+        }
+        if (wantFullscreen is { } want)
+        {
+            wantFullscreen = null;
+            if (want != IsFullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                if (!want)
+                {
+                    Raylib.SetWindowSize(windowed.Width, windowed.Height);
+                    Raylib.SetWindowPosition(windowed.X, windowed.Y);
+                }
+                preferences?.SetBool(FullscreenKey, want);
+            }
+        }
+        if (!IsFullscreen)
+        {
+            var position = Raylib.GetWindowPosition();
+            windowed = new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        return alt && Raylib.IsKeyDown(KeyboardKey.Enter);
+    }
+
+    /// <summary>Writes the windowed size and place to the preferences; called once as the game closes.</summary>
+    public void Remember()
+    {
+        if (preferences is null)
+        {
+            return;
+        }
+        var remembered = Remembered();
+        if (remembered == windowed)
+        {
+            return;
+        }
+        preferences.SetInt(XKey, windowed.X);
+        preferences.SetInt(YKey, windowed.Y);
+        preferences.SetInt(WidthKey, windowed.Width);
+        preferences.SetInt(HeightKey, windowed.Height);
+    }
+
+    private WindowPlacement? Remembered()
+    {
+        if (preferences is not { } p || !p.HasKey(WidthKey) || !p.HasKey(HeightKey))
+        {
+            return null;
+        }
+        return new WindowPlacement(p.GetInt(XKey, 0), p.GetInt(YKey, 0), p.GetInt(WidthKey, 0), p.GetInt(HeightKey, 0));
+    }
+
+    /// <summary>The game's icon, drawn here: the snake's green disc with the golden loop it closes.</summary>
+    private static void SetIcon()
+    {
+        const int size = 64;
+        var image = Raylib.GenImageColor(size, size, Color.Blank);
+        Raylib.ImageDrawCircle(ref image, 32, 32, 30, new Color(47, 166, 88, 255));
+        Raylib.ImageDrawCircle(ref image, 32, 32, 21, new Color(255, 201, 60, 255));
+        Raylib.ImageDrawCircle(ref image, 32, 32, 14, new Color(47, 166, 88, 255));
+        Raylib.ImageDrawCircle(ref image, 42, 22, 7, Color.White);
+        Raylib.ImageDrawCircle(ref image, 43, 22, 3, new Color(30, 40, 60, 255));
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+}

@@ -1,0 +1,283 @@
+using System.Numerics;
+using _project.scripts;
+using Lasso.Engine;
+using Lasso.Engine.Input;
+using Lasso.Engine.Services;
+using Lasso.Engine.UI;
+
+namespace _Project.Scripts.Game.Ui;
+
+/// <summary>The menus over the game, for the whole run: the title at the start, the pause (Escape or P, or the window losing its
+/// focus) and the settings. Every menu holds the world still while it is up; the menus' own object is pause-proof, so they animate
+/// and take keys and clicks over the frozen game.</summary>
+/// <remarks>Settings are the player's preferences: read before the first frame, written at every change, applied at once.</remarks>
+public sealed class MenuManager : Component
+{
+    /// <summary>Preference key of reduced camera shake (true = reduced).</summary>
+    public const string ReducedShakeKey = "reducedShake";
+
+    /// <summary>Preference key of the game sound (true = on), shared with the sound settings.</summary>
+    public const string SoundKey = "sound";
+
+    /// <summary>Preference key of vibration, the feedback kick (true = on), shared with the vibration setting.</summary>
+    public const string VibrationKey = "vibration";
+
+    /// <summary>Shake factor while reduced shake is on.</summary>
+    public const float ReducedShakeScale = 0.25f;
+
+    /// <summary>Whether the run starts on the title; the game sets it for a player's run, while the demo player, a chosen start
+    /// scene and tests go straight to play.</summary>
+    public static bool ShowTitleAtStart { get; set; }
+
+    /// <summary>The live manager.</summary>
+    public static MenuManager? Instance { get; private set; }
+
+    /// <summary>The title view (Play, Settings, Quit).</summary>
+    public UiView? titleView;
+
+    /// <summary>The pause view (Resume, Settings, Quit).</summary>
+    public UiView? pauseView;
+
+    /// <summary>The settings view.</summary>
+    public UiView? settingsView;
+
+    /// <summary>The game sound setting; its change reaches the sounds and the preferences through its channels.</summary>
+    public SoundSettings? soundSettings;
+
+    /// <summary>The vibration setting, likewise.</summary>
+    public InteractionSettings? interactionSettings;
+
+    /// <summary>The labels of the four settings buttons, rewritten with each setting's state.</summary>
+    public Text? soundText;
+
+    /// <inheritdoc cref="soundText"/>
+    public Text? vibrationText;
+
+    /// <inheritdoc cref="soundText"/>
+    public Text? fullscreenText;
+
+    /// <inheritdoc cref="soundText"/>
+    public Text? shakeText;
+
+    /// <summary>Game seconds the game runs under the title before it is held still, so the first level is laid out behind it.</summary>
+    public float titleFreezeSeconds = 1.2f;
+
+    private bool titleUp;
+    private bool soundOnWithoutSetting = true;
+    private bool vibrationOnWithoutSetting = true;
+    private bool reducedShake;
+    private UiView? settingsReturn;
+
+    /// <summary>True while the title is up.</summary>
+    public bool IsTitleUp => titleUp;
+
+    /// <summary>True while the pause view or the settings opened from it are up.</summary>
+    public bool IsPauseUp => pauseView is { IsShowing: true } || (settingsView is { IsShowing: true } && ReferenceEquals(settingsReturn, pauseView));
+
+    private IPreferenceStore? Store => World.Services.Get<IPreferenceStore>();
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        if (!Instance.IsEmpty())
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        Instance = this;
+        KeepAlive(SceneObject);
+    }
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        if (Store is { } store)
+        {
+            soundOnWithoutSetting = store.GetBool(SoundKey, true);
+            vibrationOnWithoutSetting = store.GetBool(VibrationKey, true);
+            reducedShake = store.GetBool(ReducedShakeKey, false);
+        }
+        ApplyComfort();
+        RefreshLabels();
+        if (ShowTitleAtStart)
+        {
+            titleUp = true;
+            titleView?.Show();
+            // Keys and drags under the title must not start the snake while the level lays itself out.
+            World.Input.AutopilotSteering = Vector2.Zero;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (titleUp && !World.IsPaused && World.Time.Time >= titleFreezeSeconds)
+        {
+            World.SetPaused(true);
+        }
+        var input = World.Input;
+        if (input.IsKeyPressed(Key.Escape) || input.IsKeyPressed(Key.P))
+        {
+            if (settingsView is { IsShowing: true })
+            {
+                CloseSettings();
+            }
+            else if (pauseView is { IsShowing: true })
+            {
+                Resume();
+            }
+            else if (!titleUp)
+            {
+                Pause();
+            }
+        }
+        if (settingsView is { IsShowing: true })
+        {
+            // Fullscreen also changes by F11 and Alt+Enter, sound and vibration by M and V; the labels follow.
+            RefreshLabels();
+        }
+        ApplyComfort();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnApplicationPause(bool paused)
+    {
+        // Losing the window's focus pauses; coming back leaves the pause up until the player resumes.
+        if (paused && !titleUp && settingsView is not { IsShowing: true })
+        {
+            Pause();
+        }
+    }
+
+    /// <summary>Holds the world still and shows the pause view; nothing happens while a menu is already up.</summary>
+    public void Pause()
+    {
+        if (titleUp || pauseView is null || pauseView.IsShowing)
+        {
+            return;
+        }
+        World.SetPaused(true);
+        pauseView.Show();
+    }
+
+    /// <summary>Hides the pause view and lets the world run on from where it stood.</summary>
+    public void Resume()
+    {
+        pauseView?.Hide();
+        World.SetPaused(false);
+    }
+
+    /// <summary>Leaves the title and starts the game where it was held.</summary>
+    public void Play()
+    {
+        if (!titleUp)
+        {
+            return;
+        }
+        titleUp = false;
+        titleView?.Hide();
+        World.Input.AutopilotSteering = null;
+        World.SetPaused(false);
+    }
+
+    /// <summary>Ends the run; the save is written at every change, so nothing is lost.</summary>
+    public void QuitGame() => World.Quit();
+
+    /// <summary>Shows the settings in place of the title or the pause view.</summary>
+    public void ShowSettings()
+    {
+        settingsReturn = titleView is { IsShowing: true } ? titleView : pauseView;
+        settingsReturn?.Hide();
+        RefreshLabels();
+        settingsView?.Show();
+    }
+
+    /// <summary>Goes back from the settings to the view they were opened from.</summary>
+    public void CloseSettings()
+    {
+        settingsView?.Hide();
+        (settingsReturn ?? pauseView)?.Show();
+    }
+
+    /// <summary>Switches the game sound on or off and keeps the choice.</summary>
+    public void ToggleSound()
+    {
+        if (soundSettings is not null)
+        {
+            soundSettings.SetGameSound(!soundSettings.gameSound);
+        }
+        else
+        {
+            soundOnWithoutSetting = !soundOnWithoutSetting;
+            Store?.SetBool(SoundKey, soundOnWithoutSetting);
+        }
+        RefreshLabels();
+    }
+
+    /// <summary>Switches vibration (the feedback kick) on or off and keeps the choice.</summary>
+    public void ToggleVibration()
+    {
+        if (interactionSettings is not null)
+        {
+            interactionSettings.SetInteraction(!interactionSettings.interaction);
+        }
+        else
+        {
+            vibrationOnWithoutSetting = !vibrationOnWithoutSetting;
+            Store?.SetBool(VibrationKey, vibrationOnWithoutSetting);
+        }
+        ApplyComfort();
+        RefreshLabels();
+    }
+
+    /// <summary>Switches reduced camera shake on or off and keeps the choice.</summary>
+    public void ToggleReducedShake()
+    {
+        reducedShake = !reducedShake;
+        Store?.SetBool(ReducedShakeKey, reducedShake);
+        ApplyComfort();
+        RefreshLabels();
+    }
+
+    /// <summary>Fills the screen or goes back to the window; the window keeps the choice itself.</summary>
+    public void ToggleFullscreen()
+    {
+        if (World.Services.Get<IWindowControl>() is { } window)
+        {
+            window.SetFullscreen(!window.IsFullscreen);
+        }
+    }
+
+    private bool SoundOn => soundSettings?.gameSound ?? soundOnWithoutSetting;
+
+    private bool VibrationOn => interactionSettings?.interaction ?? vibrationOnWithoutSetting;
+
+    private void ApplyComfort()
+    {
+        var comfort = World.Services.Get<ComfortOptions>();
+        if (comfort is null)
+        {
+            comfort = new ComfortOptions();
+            World.Services.Set(comfort);
+        }
+        comfort.ShakeScale = reducedShake ? ReducedShakeScale : 1f;
+        comfort.FeedbackScale = !VibrationOn ? 0f : reducedShake ? 0.5f : 1f;
+    }
+
+    private void RefreshLabels()
+    {
+        SetLabel(soundText, "SOUND", SoundOn ? "ON" : "OFF");
+        SetLabel(vibrationText, "VIBRATION", VibrationOn ? "ON" : "OFF");
+        var window = World.Services.Get<IWindowControl>();
+        SetLabel(fullscreenText, "FULLSCREEN", window is null ? "-" : window.IsFullscreen ? "ON" : "OFF");
+        SetLabel(shakeText, "REDUCED SHAKE", reducedShake ? "ON" : "OFF");
+
+        static void SetLabel(Text? text, string name, string state)
+        {
+            if (text is not null)
+            {
+                text.text = $"{name}: {state}";
+            }
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using _Project.Scripts.Core;
+using _Project.Scripts.Game.Snake;
+using _Project.Scripts.Game.Ui;
+using Lasso.Engine.Input;
+using Lasso.Engine.Services;
+using Lasso.Engine.UI;
+using Lasso.Game.Tests.Snake;
+
+namespace Lasso.Game.Tests.Ui;
+
+/// <summary>The shipped start-up scene's menus, played from the keyboard only.</summary>
+[Collection("World")]
+public sealed class MenuTests : IDisposable
+{
+    private readonly GameFixture fx = new();
+
+    public MenuTests() => SnakeScene.DropLeftoverDataManager();
+
+    public void Dispose()
+    {
+        MenuManager.ShowTitleAtStart = false;
+        fx.Dispose();
+    }
+
+    private (Lasso.Engine.GameWorld World, Lasso.Engine.Hosting.HeadlessHost Host, JsonPreferenceStore Prefs) Start(bool title)
+    {
+        MenuManager.ShowTitleAtStart = title;
+        var (world, host, log) = fx.Start(GameFixture.RealData);
+        var files = new DiskFileStore(fx.SaveDir);
+        world.Services.Set<IFileStore>(files);
+        var prefs = new JsonPreferenceStore(files, log);
+        world.Services.Set<IPreferenceStore>(prefs);
+        world.LoadSceneNow("Startup");
+        return (world, host, prefs);
+    }
+
+    private static void Tap(Lasso.Engine.Hosting.HeadlessHost host, params Key[] keys)
+    {
+        host.KeysDown = KeySet.Of(keys);
+        host.Step();
+        host.KeysDown = KeySet.Empty;
+        host.Step();
+    }
+
+    [Fact]
+    public void TheTitleHoldsTheLaidOutLevelStillUntilPlayIsPressedFromTheKeyboard()
+    {
+        var (world, host, _) = Start(title: true);
+        host.Advance(3.0);
+        var menus = MenuManager.Instance!;
+        var snake = GameReferenceManager.Instance!.snakeMovementManager!;
+        Assert.True(menus.IsTitleUp);
+        Assert.True(world.IsPaused);
+        Assert.NotEmpty(GameReferenceManager.Instance.gameLevelManager!.allLevelCollectables);
+        // arrows under the title move the focus, they do not start the snake
+        Tap(host, Key.Down);
+        Assert.Equal("Settings", UiEvents.Of(world).FocusedButton!.Name);
+        Tap(host, Key.Up);
+        Assert.Equal("Play", UiEvents.Of(world).FocusedButton!.Name);
+        Assert.False(snake.canControlSnake);
+
+        Tap(host, Key.Enter);
+        Assert.False(menus.IsTitleUp);
+        Assert.False(world.IsPaused);
+        host.KeyboardSteering = new System.Numerics.Vector2(1, 0);
+        host.Advance(0.2);
+        Assert.True(snake.canControlSnake);
+    }
+
+    [Fact]
+    public void EscapePausesAndResumesAndFocusLossPauses()
+    {
+        var (world, host, _) = Start(title: false);
+        host.Advance(1.5);
+        var menus = MenuManager.Instance!;
+        Assert.False(menus.IsTitleUp);
+
+        Tap(host, Key.Escape);
+        Assert.True(world.IsPaused);
+        Assert.True(menus.IsPauseUp);
+        Assert.Equal("Resume", UiEvents.Of(world).FocusedButton!.Name);
+        Tap(host, Key.P);
+        Assert.False(world.IsPaused);
+
+        world.NotifyApplicationPause(true);
+        Assert.True(world.IsPaused);
+        world.NotifyApplicationPause(false);
+        Assert.True(world.IsPaused);
+        Tap(host, Key.Enter);
+        Assert.False(world.IsPaused);
+    }
+
+    [Fact]
+    public void SettingsChangeAtOnceAndAreKeptInThePreferences()
+    {
+        var (world, host, prefs) = Start(title: false);
+        host.Advance(1.5);
+        Tap(host, Key.Escape);
+        Tap(host, Key.Down);
+        Tap(host, Key.Enter);
+        Assert.Equal("Sound", UiEvents.Of(world).FocusedButton!.Name);
+        // vibration off, then reduced shake on
+        Tap(host, Key.Down);
+        Tap(host, Key.Enter);
+        Tap(host, Key.Tab);
+        Tap(host, Key.Tab);
+        Tap(host, Key.Space);
+        var comfort = world.Services.Get<ComfortOptions>()!;
+        Assert.Equal(0f, comfort.FeedbackScale);
+        Assert.Equal(MenuManager.ReducedShakeScale, comfort.ShakeScale);
+        Assert.Equal("VIBRATION: OFF", MenuManager.Instance!.vibrationText!.text);
+        Assert.False(prefs.GetBool(MenuManager.VibrationKey, true));
+        Assert.True(prefs.GetBool(MenuManager.ReducedShakeKey, false));
+        var reread = new JsonPreferenceStore(new DiskFileStore(fx.SaveDir), new RecordingLog());
+        Assert.False(reread.GetBool(MenuManager.VibrationKey, true));
+        Assert.True(reread.GetBool(MenuManager.ReducedShakeKey, false));
+
+        // Escape leaves the settings for the pause, and again for the game
+        Tap(host, Key.Escape);
+        Assert.True(MenuManager.Instance.IsPauseUp);
+        Tap(host, Key.Escape);
+        Assert.False(world.IsPaused);
+    }
+}
