@@ -1,11 +1,80 @@
 using System.Numerics;
+using _Project.Scripts.Core;
+using _Project.Scripts.Game.Snake;
+using _Project.Scripts.Game.Ui;
+using Lasso.Engine;
+using Lasso.Engine.Data;
 using Lasso.Engine.Geometry;
+using Lasso.Engine.Hosting;
+using Lasso.Engine.Services;
 
 namespace Lasso;
 
 /// <summary>One-time work at start-up that moves JIT compilation out of the first seconds of play.</summary>
 internal static class WarmUp
 {
+    /// <summary>Simulated seconds the rehearsal plays at most; the demo player closes its first loops well within them.</summary>
+    private const double RehearsalSeconds = 45.0;
+
+    /// <summary>Starts a rehearsal on a background thread: a throw-away world over the same data, with the demo player, played
+    /// headless on a simulated clock in a scratch save folder until it has closed a few loops. The JIT compiles the scene load,
+    /// the first frame, the loop close and the saves there, while the window opens and its shaders build on the main thread,
+    /// instead of in the player's first frames. Join it before the real world is made: the game's singletons are one per process.</summary>
+    public static Thread StartRehearsal(string dataRoot)
+    {
+        var thread = new Thread(() => Rehearse(dataRoot)) { IsBackground = true, Name = "lasso-rehearsal" };
+        thread.Start();
+        return thread;
+    }
+
+    private static void Rehearse(string dataRoot)
+    {
+        var scratch = Path.Combine(Path.GetTempPath(), "lasso-rehearsal-" + Environment.ProcessId);
+        // The demo player goes straight to play; the real run's choice is put back before its world is made.
+        var showTitle = MenuManager.ShowTitleAtStart;
+        MenuManager.ShowTitleAtStart = false;
+        try
+        {
+            // Nothing of it reaches the player: its own save folder, a log kept in memory, no analytics.
+            var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), new RecordingLog());
+            world.Services.Set<IFileStore>(new DiskFileStore(scratch, flushToDisk: false));
+            world.AddStartupHooks(typeof(GameManager).Assembly);
+            world.LoadSceneNow(0);
+            AutoPlay.Install(world);
+            var host = new HeadlessHost(world);
+            var loops = 0;
+            Mesh? last = null;
+            for (var frame = 0; frame < RehearsalSeconds * 60 && loops < 3; frame++)
+            {
+                host.Step();
+                if (GameReferenceManager.Instance?.snakeMovementManager?.SceneObject.GetComponent<SnakeLoopMeshGenerator>()?.GeneratedMesh is { } mesh && !ReferenceEquals(mesh, last))
+                {
+                    loops++;
+                    last = mesh;
+                }
+            }
+            world.Shutdown();
+        }
+        catch (Exception ex) when (ex is DataException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // A rehearsal that cannot run only leaves the compiling to the first frames; the real world reports damaged data itself.
+        }
+        finally
+        {
+            MenuManager.ShowTitleAtStart = showTitle;
+            try
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
     public static void Triangulator()
     {
         // A plain ring and one that crosses itself take the triangulator's main path and its clean-up path.

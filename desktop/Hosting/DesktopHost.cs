@@ -14,38 +14,39 @@ namespace Lasso.Desktop.Hosting;
 
 /// <summary>Runs a world in a Raylib window on the real clock: reads the mouse, touch and keyboard, runs each frame through
 /// <see cref="GameHost"/>, then draws the scene from the main camera, the canvases, the joystick and the GUI labels.</summary>
-public static class DesktopHost
+public static partial class DesktopHost
 {
     /// <summary>Opens the window and plays until it is closed, Escape is pressed, the game quits or the options' seconds have passed;
     /// returns the process exit code (0, or 1 when the game could not start and the window showed why).</summary>
-    public static int Run(GameWorld world, DesktopOptions options)
+    /// <param name="world">The world to play, its first scene loaded.</param>
+    /// <param name="options">Window size, play length and screenshot.</param>
+    /// <param name="window">The window opened before the world with <see cref="DesktopWindow.Open"/>; null opens one now.</param>
+    public static int Run(GameWorld world, DesktopOptions options, DesktopWindow? window = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The player's preferences beside the save: the window's place and the settings share them.
         if (world.Services.Get<IPreferenceStore>() is null && world.Services.Get<IFileStore>() is { } files)
         {
             world.Services.Set<IPreferenceStore>(new JsonPreferenceStore(files, world.Log));
         }
-        var window = GameWindow.Open(options, world.Services.Get<IPreferenceStore>());
-        world.Services.Set<IWindowControl>(window);
-        // Escape belongs to the game (it pauses); the window's close button ends the run.
-        Raylib.SetExitKey(KeyboardKey.Null);
+        window ??= DesktopWindow.Open(options, world.Assets.DataRoot, world.Services.Get<IPreferenceStore>());
+        world.Services.Set<IWindowControl>(window.Game);
         var audio = RaylibAudioBackend.Open(world);
         var targetFps = 0;
 
-        var dataRoot = world.Assets.DataRoot;
-        var scene = new SceneRenderer(dataRoot);
-        var ui = new UiRenderer(world, dataRoot);
+        var scene = window.Scene;
+        var ui = window.Ui;
+        ui.World = world;
         var gui = new RaylibGui(ui);
         var kick = new CameraKick();
         world.Services.Set<IHaptics>(kick);
-        var host = new GameHost(world);
-        var times = new FrameTimes();
+        var host = new GameHost(world) { Recorder = options.Recorder };
+        var times = new FrameTimes(window.FirstPictureSeconds);
         var clock = new Stopwatch();
         double played = 0;
         var first = true;
+        var shown = false;
         var focused = true;
         WarmUp(world, scene, ui);
 
@@ -81,7 +82,7 @@ public static class DesktopHost
             first = false;
             clock.Restart();
             world.Input.SetScreenSize(RaylibInput.ScreenSize);
-            var chord = window.Update();
+            var chord = window.Game.Update();
             var (pressed, position) = RaylibInput.ReadPointer();
             if (world.StartFailure is { } failure)
             {
@@ -115,6 +116,11 @@ public static class DesktopHost
             }
             times.Add(dt, clock.Elapsed.TotalSeconds);
             Raylib.EndDrawing();
+            if (!shown)
+            {
+                shown = true;
+                times.FirstShown();
+            }
             if (last)
             {
                 break;
@@ -123,11 +129,9 @@ public static class DesktopHost
 
         world.Log.Info($"desktop: {times.Summary()}; {scene.Drawn} of {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame");
         world.NotifyApplicationQuit();
-        window.Remember();
-        ui.Dispose();
-        scene.Dispose();
+        window.Game.Remember();
         audio?.Dispose();
-        Raylib.CloseWindow();
+        window.Dispose();
         return world.StartFailure is null ? 0 : 1;
     }
 
@@ -162,7 +166,7 @@ public static class DesktopHost
     private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, CameraKick kick)
     {
         var camera = EngineCamera.FindMain(world);
-        var background = camera?.backgroundColor ?? new ColorF(0.62f, 0.80f, 0.93f);
+        var background = camera?.backgroundColor ?? DesktopWindow.DefaultBackground;
         Raylib.ClearBackground(RaylibConvert.ToColor(background));
         if (camera is null)
         {
@@ -186,16 +190,15 @@ public static class DesktopHost
         world.RunGui(gui);
     }
 
-    /// <summary>Draws one throw-away frame through every drawing path before the first real one, then clears it: the JIT compiles
-    /// the drawing code, the GL driver builds its program variants and the pictures load now, not in the first seconds of play.</summary>
+    /// <summary>Draws one throw-away frame of the world's renderers before the first real one, then clears it: their meshes reach the
+    /// GPU now, not in the first frame of play (the drawing code and pictures were prepared when the window opened).</summary>
     private static void WarmUp(GameWorld world, SceneRenderer scene, UiRenderer ui)
     {
         Raylib.BeginDrawing();
         Raylib.BeginMode3D(SceneRenderer.WarmUpCamera);
         scene.WarmUp(world);
         Raylib.EndMode3D();
-        ui.WarmUp(SceneRenderer.WarmUpCamera);
-        var background = EngineCamera.FindMain(world)?.backgroundColor ?? new ColorF(0.62f, 0.80f, 0.93f);
+        var background = EngineCamera.FindMain(world)?.backgroundColor ?? DesktopWindow.DefaultBackground;
         Raylib.ClearBackground(RaylibConvert.ToColor(background));
         Raylib.EndDrawing();
     }

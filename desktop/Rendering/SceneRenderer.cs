@@ -84,16 +84,19 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Sends one throw-away instance down every pass, with <see cref="WarmUpCamera"/>, and looks the world's renderers over
-    /// once: the JIT compiles the drawing code and the GL driver builds its program variants before the first real frame, not
+    /// once when given: the JIT compiles the drawing code and the GL driver builds its program variants before the first real frame, not
     /// during it. What it draws is meant to be cleared away.</summary>
-    public void WarmUp(GameWorld world)
+    public void WarmUp(GameWorld? world)
     {
         var eye = RaylibConvert.ToGl(WarmUpCamera.Position);
         SetUniforms(eye, ColorF.White, 100f, null);
         pixelsPerUnitAtOne = 500f;
         frustum = ViewFrustum.FromViewProjection(
             Matrix4x4.CreateLookAtLeftHanded(eye, Vector3.Zero, Vector3.UnitY) * Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(0.8f, 1f, 0.1f, 100f));
-        Collect(world, eye, null);
+        if (world is not null)
+        {
+            Collect(world, eye, null);
+        }
         var unit = Matrix4x4.Identity;
         var grey = new ColorF(0.5f, 0.5f, 0.5f, 0.5f);
         foreach (var doubleSided in (ReadOnlySpan<bool>)[false, true])

@@ -21,7 +21,8 @@ internal sealed class UiRenderer : IDisposable
     private const float LineSpacing = 1.12f;
 
     private readonly string dataRoot;
-    private readonly GameWorld world;
+    private readonly List<string> pendingWarnings = [];
+    private GameWorld? world;
     private readonly Font bold;
     private readonly Font regular;
     private readonly bool hasRegular;
@@ -29,9 +30,8 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<UiNode> nodes = [];
     private readonly List<Canvas> canvases = [];
 
-    public UiRenderer(GameWorld world, string dataRoot)
+    public UiRenderer(string dataRoot)
     {
-        this.world = world;
         this.dataRoot = dataRoot;
         var codepoints = Codepoints();
         bold = LoadFont(Path.Combine(dataRoot, "fonts", "DejaVuSans-Bold.ttf"), codepoints);
@@ -40,10 +40,26 @@ internal sealed class UiRenderer : IDisposable
         regular = hasRegular ? LoadFont(regularPath, codepoints) : bold;
     }
 
+    /// <summary>The world whose canvases, joystick and labels are drawn; the renderer is made (and warmed up) before the world.</summary>
+    public GameWorld World
+    {
+        get => world ?? throw new InvalidOperationException("The UI renderer has no world yet.");
+        set
+        {
+            world = value;
+            // Pictures that failed while warming up, before there was a world to log to.
+            foreach (var warning in pendingWarnings)
+            {
+                value.Log.Warning(warning);
+            }
+            pendingWarnings.Clear();
+        }
+    }
+
     /// <summary>Draws every world-space canvas as the camera sees it; call inside that camera's 3D pass, after the scene.</summary>
     public void DrawWorldCanvases(EngineCamera camera)
     {
-        UiLayout.RootCanvases(world, CanvasRenderMode.WorldSpace, canvases);
+        UiLayout.RootCanvases(World, CanvasRenderMode.WorldSpace, canvases);
         foreach (var canvas in canvases)
         {
             nodes.Clear();
@@ -77,8 +93,8 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Draws the screen canvases in ascending sort order, with a ring round the button the keyboard would press.</summary>
     public void DrawScreenCanvases()
     {
-        var focused = UiEvents.Of(world).FocusedButton;
-        UiLayout.RootCanvases(world, CanvasRenderMode.ScreenSpace, canvases);
+        var focused = UiEvents.Of(World).FocusedButton;
+        UiLayout.RootCanvases(World, CanvasRenderMode.ScreenSpace, canvases);
         foreach (var canvas in canvases)
         {
             nodes.Clear();
@@ -150,8 +166,8 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Draws the floating joystick while a drag holds it (not for presses that began on the UI).</summary>
     public void DrawJoystick()
     {
-        var joystick = FloatingJoystick.FindLive(world);
-        if (joystick is not { IsDragging: true } || UiEvents.Of(world).PointerHeldFromUi)
+        var joystick = FloatingJoystick.FindLive(World);
+        if (joystick is not { IsDragging: true } || UiEvents.Of(World).PointerHeldFromUi)
         {
             return;
         }
@@ -309,7 +325,15 @@ internal sealed class UiRenderer : IDisposable
         }
         if (texture is null)
         {
-            world.Log.Warning($"picture '{sprite.Path}' could not be loaded; drawing a plain rectangle");
+            var warning = $"picture '{sprite.Path}' could not be loaded; drawing a plain rectangle";
+            if (world is null)
+            {
+                pendingWarnings.Add(warning);
+            }
+            else
+            {
+                world.Log.Warning(warning);
+            }
         }
         textures[sprite.Path] = texture;
         return texture;

@@ -214,9 +214,13 @@ public sealed partial class GameWorld
         }
     });
 
+    /// <summary>True after the world was told the application paused, until it is told it resumed.</summary>
+    public bool ApplicationPaused { get; private set; }
+
     /// <summary>Tells every live component that the application paused or resumed.</summary>
     public void NotifyApplicationPause(bool paused)
     {
+        ApplicationPaused = paused;
         foreach (var c in AllLiveComponents())
         {
             Call(c, "application pause", x => x.CallOnApplicationPause(paused));
@@ -230,6 +234,8 @@ public sealed partial class GameWorld
         {
             Call(c, "application quit", static x => x.CallOnApplicationQuit());
         }
+        // What the quit steps saved, and every earlier write, is on the disk before the process ends.
+        FlushFiles(wait: true);
     }
 
     private List<Component> AllLiveComponents()
@@ -281,14 +287,22 @@ public sealed partial class GameWorld
         FlushFiles();
     }
 
-    /// <summary>The file store's wait for the disk, once a frame for every write of the frame rather than once per write.</summary>
-    private void FlushFiles()
+    /// <summary>The file store's wait for the disk, once a frame for every write of the frame rather than once per write; with wait,
+    /// it returns only once the disk holds everything (at quit and shut-down).</summary>
+    private void FlushFiles(bool wait = false)
     {
         if (Services.Get<IFileStore>() is IEndOfFrameFlush store)
         {
             try
             {
-                store.FlushEndOfFrame();
+                if (wait)
+                {
+                    store.FlushAndWait();
+                }
+                else
+                {
+                    store.FlushEndOfFrame();
+                }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -122,7 +122,7 @@ public sealed partial class GameWorld
             DestroyNow(root);
         }
         pendingDestroy.Clear();
-        FlushFiles();
+        FlushFiles(wait: true);
     }
 
     /// <summary>Makes a new, active root object in the current scene.</summary>

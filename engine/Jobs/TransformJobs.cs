@@ -11,11 +11,13 @@ public interface ITransformJob
 /// <summary>Runs one work item per transform, in parallel where it pays, and returns when all are done.</summary>
 public static class TransformJobs
 {
-    /// <summary>Below this many transforms the work runs on the calling thread; handing out work costs more than it saves.</summary>
-    /// <remarks>Measured in whole frames of the collection level (bench probe "length"), not in the follow step alone: waking the
-    /// workers each fixed step made frames of 1 000 parts 1.1× and of 4 000 parts 1.3× slower than the serial follow; only near
-    /// 10 000 parts did the parallel follow win (0.84×).</remarks>
-    public static int ParallelThreshold { get; set; } = 8192;
+    /// <summary>Below this many transforms the work runs on the calling thread; handing out work costs more than it saves. The
+    /// default runs every body serially.</summary>
+    /// <remarks>Measured in whole frames of the collection level (bench probe "length"), not in the follow step alone, with bodies
+    /// from 100 to 10 000 parts both piled up and laid out along their laps: the parallel follow never made frames faster
+    /// (1.05× to 1.45× slower at 1 000 parts, 1.06× to 1.3× at 10 000). The follow is a small share of a frame, and waking the
+    /// workers and reading back on the main thread what other cores wrote costs more than the share saves.</remarks>
+    public static int ParallelThreshold { get; set; } = int.MaxValue;
 
     /// <summary>Transforms per worker chunk; contiguous ranges keep each worker on its own cache lines.</summary>
     public static int ChunkSize { get; set; } = 512;

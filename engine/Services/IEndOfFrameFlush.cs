@@ -5,6 +5,10 @@ namespace Lasso.Engine.Services;
 /// shuts down.</remarks>
 public interface IEndOfFrameFlush
 {
-    /// <summary>Makes the disk hold everything written since the last call; runs at the end of every frame.</summary>
+    /// <summary>Starts making the disk hold everything written since the last call; runs at the end of every frame. A store may
+    /// leave the wait itself to another thread, so the frame does not pay for it.</summary>
     void FlushEndOfFrame();
+
+    /// <summary>Makes the disk hold everything written so far and returns only then; runs when the game quits or shuts down.</summary>
+    void FlushAndWait() => FlushEndOfFrame();
 }

@@ -30,15 +30,21 @@ public interface IFileStore
 
 /// <summary>A persistent data folder on the local disk, created on the first write.</summary>
 /// <remarks>Every write reaches the operating system at once, whole, under its final name, so a killed game leaves a readable file
-/// with every change written. The wait until the disk itself holds the data runs once at the end of the frame for all files
-/// written in it (<see cref="FlushEndOfFrame"/>), not once per write: a power cut can lose at most the writes of the frame it
-/// strikes in.</remarks>
+/// with every change written: a kill loses nothing that a save call had returned from. The wait until the disk itself holds the
+/// data is started once at the end of the frame for all files written in it (<see cref="FlushEndOfFrame"/>) and runs on a
+/// background thread, so no frame waits for the disk; only a power cut or a crash of the operating system can lose writes, those
+/// of the frames whose flush had not finished yet (the last one or two, a few tens of milliseconds). Quitting waits for it
+/// (<see cref="FlushAndWait"/>).</remarks>
 /// <param name="path">The folder.</param>
 /// <param name="flushToDisk">True (the default) makes the disk hold every write by the end of its frame; false is faster, but a
 /// power cut may lose the last writes.</param>
 public class DiskFileStore(string path, bool flushToDisk = true) : IFileStore, IEndOfFrameFlush
 {
     private readonly List<string> unflushed = [];
+    private readonly List<string> queued = [];
+    private readonly object flushGate = new();
+    private bool flushing;
+    private Exception? flushFailure;
 
     private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -93,16 +99,62 @@ public class DiskFileStore(string path, bool flushToDisk = true) : IFileStore, I
         }
     }
 
-    /// <summary>Waits until the disk holds every file written since the last call; a file that has gone since is skipped.</summary>
+    /// <summary>Hands every file written since the last call to the background flush, which waits until the disk holds them; a
+    /// file that has gone by then is skipped. A failure of an earlier background flush is thrown here, on the caller's thread.</summary>
     public void FlushEndOfFrame()
     {
-        if (unflushed.Count == 0)
-        {
-            return;
-        }
-        try
+        lock (flushGate)
         {
             foreach (var file in unflushed)
+            {
+                if (!queued.Contains(file))
+                {
+                    queued.Add(file);
+                }
+            }
+            unflushed.Clear();
+            if (queued.Count > 0 && !flushing)
+            {
+                flushing = true;
+                ThreadPool.UnsafeQueueUserWorkItem(static store => store.FlushQueued(), this, preferLocal: false);
+            }
+        }
+        ThrowFlushFailure();
+    }
+
+    /// <summary>Flushes what is written and returns once the disk holds it (and any flush already under way has ended).</summary>
+    public void FlushAndWait()
+    {
+        FlushEndOfFrame();
+        lock (flushGate)
+        {
+            while (flushing)
+            {
+                Monitor.Wait(flushGate);
+            }
+        }
+        ThrowFlushFailure();
+    }
+
+    // Runs on a pool thread; one at a time. Files written while it waits are picked up by its next round.
+    private void FlushQueued()
+    {
+        var batch = new List<string>();
+        while (true)
+        {
+            lock (flushGate)
+            {
+                if (queued.Count == 0)
+                {
+                    flushing = false;
+                    Monitor.PulseAll(flushGate);
+                    return;
+                }
+                batch.Clear();
+                batch.AddRange(queued);
+                queued.Clear();
+            }
+            foreach (var file in batch)
             {
                 try
                 {
@@ -111,13 +163,31 @@ public class DiskFileStore(string path, bool flushToDisk = true) : IFileStore, I
                 }
                 catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
                 {
-                    // Deleted or moved away in the same frame: nothing left to hold.
+                    // Deleted or moved away meanwhile: nothing left to hold.
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    lock (flushGate)
+                    {
+                        flushFailure ??= ex;
+                    }
                 }
             }
         }
-        finally
+    }
+
+    private void ThrowFlushFailure()
+    {
+        Exception? failure;
+        lock (flushGate)
         {
-            unflushed.Clear();
+            failure = flushFailure;
+            flushFailure = null;
+        }
+        if (failure is not null)
+        {
+            // Rethrown as it was, so the world logs the file system's own message.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
         }
     }
 

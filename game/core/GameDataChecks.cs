@@ -18,6 +18,22 @@ public static class GameDataChecks
     /// <summary>The rules, for <see cref="DataChecker.Check"/>.</summary>
     public static Func<DataCheckContext, IEnumerable<DataProblem>>[] Rules { get; } = [Levels, Upgrades, SoundNames];
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameWorld, HashSet<string>> Reported = [];
+
+    /// <summary>Logs a data problem met at run time as an error, in the data check's form ("file: place: words"), once per run
+    /// however often the game meets it.</summary>
+    public static void ReportOnce(GameWorld world, string file, string place, string words)
+    {
+        var line = $"{file}: {place}: {words}";
+        if (Reported.GetOrCreateValue(world).Add(line))
+        {
+            world.Log.Error(line);
+        }
+    }
+
+    /// <summary>Where a component sits in its scene, as the data check names it ("Parent/Child#Type").</summary>
+    public static string PlaceOf(Component c) => Place(c);
+
     /// <summary>The words for a level index that has no row in a level catalogue.</summary>
     public static string NoLevelRow(int levelIndex) => $"no row for level index {Text(levelIndex)}: the level has no power target";
 

@@ -80,6 +80,7 @@ public sealed class GameLevelManager : Component
         ActiveLevel();
         UpdateAttempt();
         UpdateLevelText();
+        hub?.gameTutorialManager?.CheckCollectionTutorial();
         hub?.gameTutorialManager?.CheckForUpgradeTutorial();
     }
 
@@ -180,7 +181,8 @@ public sealed class GameLevelManager : Component
         var entry = currentCollectablesInfo;
         if (entry is null)
         {
-            World.Log.Error($"No food layout for level {currentLevelIndex.ToString(CultureInfo.InvariantCulture)}; the level cannot be built.");
+            GameDataChecks.ReportOnce(World, "scenes/" + World.ActiveScene.Name + ".json", GameDataChecks.PlaceOf(this) + ".collectAbles",
+                GameDataChecks.NoFoodLayout(currentLevelIndex));
             return;
         }
         var layout = Record is { isRepeat: true } && entry.extraCollectManager is not null ? entry.extraCollectManager : entry.collectManager;

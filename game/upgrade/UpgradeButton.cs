@@ -102,8 +102,8 @@ public sealed class UpgradeButton : Component
         }
         if (steps.Count == 0)
         {
-            var file = upgradeSo is null ? "the upgrade catalogue" : upgradeSo.AssetPath;
-            World.Log.Error($"{file}: the {upgradeType} upgrade has no steps in upgradeLevelInfos; its button shows MAXED and sells nothing.");
+            var file = upgradeSo is null ? "the upgrade catalogue" : upgradeSo.AssetPath + ".json";
+            GameDataChecks.ReportOnce(World, file, "$.upgradeLevelInfos", GameDataChecks.NoUpgradeStep(upgradeType) + "; its button shows MAXED and sells nothing");
         }
         else
         {

@@ -52,6 +52,61 @@ internal sealed class LevelBenchScene : IDisposable
     /// <summary>Runs frames until the level is loaded and its food has taken its payouts (past 1.1 s).</summary>
     public void RunPastLevelLoad() => Host.Advance(1.2);
 
+    /// <summary>Lays the body out along the curve the head has supposedly driven: the trail is filled backwards from the head
+    /// along the curve at the distance the head covers per fixed step, and every part stands on its own trail point, as if
+    /// the snake had been driving that curve for a long time. Call after the level has loaded, before the first drag.</summary>
+    /// <param name="curve">Ground position (x, z) at a curve parameter; the head drives towards increasing parameters.</param>
+    /// <param name="headParameter">The parameter at the head.</param>
+    public void LayBodyAlong(Func<float, Vector2> curve, float headParameter)
+    {
+        var snake = Snake;
+        var parts = Hub.snakeBodyPartManager!.bodyParts;
+        var step = snake.forwardSpeed * World.Time.FixedDeltaTime;
+        var trailPoints = (int)MathF.Ceiling(snake.partGap * parts.Count) + 2;
+        var y = snake.Transform.Position.Y;
+        var trail = new List<Vector3>(trailPoints);
+        // Walk the curve backwards in small parameter steps, dropping a point each time the distance covered reaches one step.
+        var u = headParameter;
+        var at = curve(u);
+        trail.Add(new Vector3(at.X, y, at.Y));
+        var covered = 0f;
+        const float du = 1e-3f;
+        while (trail.Count < trailPoints)
+        {
+            var next = curve(u - du);
+            covered += Vector2.Distance(next, at);
+            u -= du;
+            at = next;
+            if (covered >= step)
+            {
+                covered -= step;
+                trail.Add(new Vector3(at.X, y, at.Y));
+            }
+        }
+        // Recorded oldest first on top of whatever the level load put there, so the newest points are the curve's.
+        var history = snake.positionHistory;
+        history.ReadSpan = trailPoints;
+        for (var k = trail.Count - 1; k >= 0; k--)
+        {
+            history.InsertNewest(trail[k]);
+        }
+        var ahead = curve(headParameter + 0.01f) - curve(headParameter);
+        snake.Transform.Position = trail[0];
+        snake.Transform.Rotation = Lasso.Engine.MathUtil.LookRotation(new Vector3(ahead.X, 0f, ahead.Y), Vector3.UnitY);
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var k = (int)MathF.Min(snake.partGap * i, trail.Count - 1);
+            var back = trail[Math.Min(k + 1, trail.Count - 1)];
+            var t = parts[i].Transform;
+            t.Position = trail[k];
+            var along = trail[k] - back;
+            if (along.LengthSquared() > 1e-8f)
+            {
+                t.Rotation = Lasso.Engine.MathUtil.LookRotation(along, Vector3.UnitY);
+            }
+        }
+    }
+
     /// <summary>Throws when the scene logged an error: a benchmark of a broken level measures nothing useful.</summary>
     public void CheckNoErrors()
     {

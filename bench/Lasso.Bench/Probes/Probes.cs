@@ -11,7 +11,14 @@ internal static class Probes
             ["length"] = SnakeLengthProbe.Run,
             ["loop"] = LoopCloseProbe.Run,
             ["save"] = SaveFrameProbe.Run,
+            ["first"] = FirstTimeProbe.Run,
         };
+        // The first-time probe runs each of its halves in a fresh process of its own.
+        if (names is ["first-cold" or "first-warm"])
+        {
+            FirstTimeProbe.RunOne(warm: names[0] == "first-warm");
+            return;
+        }
         foreach (var name in names.Length == 0 ? all.Keys.ToArray() : names)
         {
             if (!all.TryGetValue(name, out var probe))

@@ -1,4 +1,5 @@
 using _Project.Scripts.Core;
+using Lasso.Engine;
 using Lasso.Engine.Data;
 
 namespace _Project.Scripts.Game.CollectAbles;
@@ -27,6 +28,10 @@ public sealed class LevelSo : DataAsset
                     sizeTarget = entry.sizeTarget,
                 };
             }
+        }
+        if (GameWorld.CurrentOrNull is { } world)
+        {
+            GameDataChecks.ReportOnce(world, AssetPath + ".json", "$.levelInfos", GameDataChecks.NoLevelRow(targetIndex));
         }
         return new LevelInfo();
     }

@@ -117,11 +117,11 @@ public sealed class PurchaseTests
               {"upgradeType":"Income","upgradeLevels":[]}]}
             """;
         using var run = new LevelRun(scene, UpgradeRun.Save(3, 500, r => r.tutorialInfo.isIncomeTutorial = true)).Loaded();
-        run.Log.ExpectError("has no steps");
+        run.Log.ExpectError("has no step to buy");
 
         Assert.Equal("MAXED", run.Income().levelText!.text);
         Assert.False(run.Income().IsLive());
-        var error = Assert.Single(run.Log.Errors.Distinct());
+        var error = Assert.Single(run.Log.Errors);
         Assert.Contains("catalogues/Upgrades", error);
         Assert.Contains("Income", error);
 

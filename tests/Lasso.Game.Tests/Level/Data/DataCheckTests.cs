@@ -81,4 +81,18 @@ public sealed class DataCheckTests
             File.Copy(file, target);
         }
     }
+
+    [Fact]
+    public void A_gap_met_at_run_time_is_logged_once_in_the_data_checks_words()
+    {
+        // level 0 is asked for, but the scene lays out level 1 only
+        using var run = new Lasso.Game.Tests.Level.LevelRun(Lasso.Game.Tests.Level.LevelScene.ForLevels(1),
+            new GameInformation { levelIndex = 0, attemptCount = 1 }).Loaded();
+        run.Log.ExpectError("no food layout");
+        run.Level.LoadLevel();
+
+        var line = Assert.Single(run.Log.Errors);
+        Assert.EndsWith(": " + GameDataChecks.NoFoodLayout(0), line, StringComparison.Ordinal);
+        Assert.StartsWith("scenes/Game.json: ", line, StringComparison.Ordinal);
+    }
 }
