@@ -1,7 +1,7 @@
 """The collection scene's screen UI (the HUD and the end screen, on a 1080 x 1920 canvas) and the timer above the head."""
 from .audio import CUES, cue, play
 from .common import ref, sprite
-from .ui import BOTTOM, CENTRE, LEFT, TOP_RIGHT, Column, TopBar, above, below, centred_panel, image, pin, stretch, text, ui, view
+from .ui import BOTTOM, CENTRE, LEFT, TOP, Column, TopBar, above, below, centred_panel, image, pin, stretch, text, ui, view
 
 NAME = "Game UI"
 POINTERS = 8
@@ -25,7 +25,8 @@ def hud():
         ui("Monster", bar.slot(400, (150, 150)), image("#FFFFFF", 0, "art/monster_1.png", preserveAspect=True)),
         # Light texts sit on soft dark pills, so they read over bright grass and dark arenas alike.
         ui("Attempt", below(progress, (300, 54), gap=11), image("#0000004D", 27), text("Attempt 1", 36, "#FFFFFF")),
-        ui("Coins", pin(TOP_RIGHT, (-170, -236), (250, 74)), image("#00000066", 37), children=[
+        # Under the monster, on the bar's own anchor, so a wide window keeps the coins with the rest of the bar.
+        ui("Coins", pin(TOP, (370, -236), (250, 74)), image("#00000066", 37), children=[
             ui("Coin", pin(LEFT, (40, 0), (54, 54)), image("#FFC93C", 27), children=[
                 ui("Mark", stretch(), text("$", 34, "#B7791F", shadow=False))]),
             ui("Value", stretch(inset=(35, 0), offset=(28, 0)), text("0", 42, "#FFFFFF", "Center")),
