@@ -241,10 +241,24 @@ internal sealed class UiRenderer : IDisposable
             }
             var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
             dest.Width *= fill;
+            if (image.rotationDegrees != 0f)
+            {
+                // Turned about the picture's centre; the screen's y runs down, so raylib's angle is the other way round.
+                var half = new Vector2(dest.Width / 2, dest.Height / 2);
+                dest = new Rectangle(dest.X + half.X, dest.Y + half.Y, dest.Width, dest.Height);
+                Raylib.DrawTexturePro(texture, source, dest, half, -image.rotationDegrees, tint);
+                return;
+            }
             Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
             return;
         }
         var box = new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height);
+        if (image.rotationDegrees != 0f)
+        {
+            var half = new Vector2(box.Width / 2, box.Height / 2);
+            Raylib.DrawRectanglePro(new Rectangle(box.X + half.X, box.Y + half.Y, box.Width, box.Height), half, -image.rotationDegrees, tint);
+            return;
+        }
         var radius = image.cornerRadius * node.PixelsPerUnit;
         var shorter = MathF.Min(box.Width, box.Height);
         if (radius > 0.5f && shorter > 0f)

@@ -22,6 +22,10 @@ public sealed class Image : Component
     /// <summary>Corner radius of a plain rectangle in canvas units (0 = square corners).</summary>
     public float cornerRadius;
 
+    /// <summary>Turn of the drawn image about its rectangle's centre, in degrees, counter-clockwise as seen on screen (0 = upright).</summary>
+    /// <remarks>Drawing only: layout and pointer hits keep using the upright rectangle.</remarks>
+    public float rotationDegrees;
+
     /// <summary>The image catches pointer presses, so a tap on it does not reach the game (buttons always do).</summary>
     public bool raycastTarget;
 

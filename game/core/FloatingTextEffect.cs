@@ -1,13 +1,21 @@
 using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lasso.Engine;
+using Lasso.Engine.Rendering;
 using Lasso.Engine.Tweens;
 using Lasso.Engine.UI;
 
 namespace _Project.Scripts.Core;
 
 /// <summary>A pooled "+N" text that rises and fades in, then fades out and goes back to its pool (coins and seconds share it).</summary>
+/// <remarks>Texts of one kind keep out of each other's way, so a loop that eats a whole cluster never leaves a heap of numbers: one
+/// that would start on top of a text that began a moment ago adds its value to that one instead, and one that would start on top of
+/// an older text starts just above it, as seen from the camera.</remarks>
 public abstract class FloatingTextEffect : Component
 {
+    private static readonly ConditionalWeakTable<GameWorld, List<FloatingTextEffect>> Rising = [];
+
     /// <summary>The text shown.</summary>
     public Text? effectText;
 
@@ -23,9 +31,23 @@ public abstract class FloatingTextEffect : Component
     /// <summary>Ease of the rise.</summary>
     public Ease animationEase = Ease.OutQuad;
 
+    /// <summary>Game seconds after a text began in which a new one over it joins it (its value is added) rather than showing apart.</summary>
+    public float joinSeconds = 0.35f;
+
+    /// <summary>Size of a text as seen from the camera, in world units (across, up): the room one text keeps clear of another.</summary>
+    public Vector2 crowdSize = new(2.6f, 1.5f);
+
+    private int shownValue;
+    private bool rising;
+    private double risingSince;
+
+    /// <summary>The value shown after "+" (the sum, once others have joined it).</summary>
+    public int ShownValue => shownValue;
+
     /// <summary>Shows "+" and the value.</summary>
     public void SetEffectText(int targetValue)
     {
+        shownValue = targetValue;
         if (effectText is not null)
         {
             effectText.text = "+" + targetValue.ToString(CultureInfo.InvariantCulture);
@@ -42,8 +64,16 @@ public abstract class FloatingTextEffect : Component
         {
             group.alpha = 0f;
         }
-        var y0 = t.Position.Y;
         var d = World.Random.Range(animationDuration * 0.5f, animationDuration);
+        if (KeepClearOfOthers())
+        {
+            return;
+        }
+        t.LocalScale = Vector3.One;
+        var y0 = t.Position.Y;
+        rising = true;
+        risingSince = World.Time.Time;
+        RisingOf(World).Add(this);
         if (group is not null)
         {
             World.Tweens.To(() => group.alpha, a => group.alpha = a, 1f, d).SetTarget(o);
@@ -53,6 +83,7 @@ public abstract class FloatingTextEffect : Component
             .SetTarget(o)
             .OnComplete(() =>
             {
+                StopRising();
                 if (group is null)
                 {
                     o.SetActive(false);
@@ -62,9 +93,76 @@ public abstract class FloatingTextEffect : Component
             });
     }
 
+    /// <summary>Joins a text of the same kind that began a moment ago right here, or moves this one up clear of older ones; true
+    /// when it joined, and this object has gone back to its pool.</summary>
+    private bool KeepClearOfOthers()
+    {
+        var camera = Camera.FindMain(World);
+        var right = camera?.Transform.Right ?? Vector3.UnitX;
+        var up = camera?.Transform.Up ?? Vector3.UnitZ;
+        var list = RisingOf(World);
+        // A few steps up at most; a crowd taller than that overlaps rather than climbing off the screen.
+        for (var step = 0; step < 4; step++)
+        {
+            var blocker = FirstOverlapping(list, right, up);
+            if (blocker is null)
+            {
+                return false;
+            }
+            if (World.Time.Time - blocker.risingSince <= joinSeconds)
+            {
+                blocker.Join(shownValue);
+                SceneObject.SetActive(false);
+                return true;
+            }
+            // Just above the older text as the camera sees it, so the two read one over the other.
+            var along = Vector3.Dot(Transform.Position - blocker.Transform.Position, up);
+            Transform.Position += up * (crowdSize.Y - along);
+        }
+        return false;
+    }
+
+    private FloatingTextEffect? FirstOverlapping(List<FloatingTextEffect> list, Vector3 right, Vector3 up)
+    {
+        var here = Transform.Position;
+        foreach (var other in list)
+        {
+            if (ReferenceEquals(other, this) || other.GetType() != GetType() || other.IsEmpty() || !other.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var delta = here - other.Transform.Position;
+            if (MathF.Abs(Vector3.Dot(delta, right)) < crowdSize.X && MathF.Abs(Vector3.Dot(delta, up)) < crowdSize.Y)
+            {
+                return other;
+            }
+        }
+        return null;
+    }
+
+    private void Join(int value)
+    {
+        SetEffectText((int)Math.Clamp((long)shownValue + value, int.MinValue, int.MaxValue));
+        // A little swell says the number grew.
+        Transform.LocalScale = Vector3.One;
+        Transform.TweenPunchScale(new Vector3(0.25f, 0.25f, 0f), 0.25f, vibrato: 4);
+    }
+
+    private void StopRising()
+    {
+        if (rising)
+        {
+            rising = false;
+            RisingOf(World).Remove(this);
+        }
+    }
+
+    private static List<FloatingTextEffect> RisingOf(GameWorld world) => Rising.GetValue(world, static _ => []);
+
     /// <inheritdoc/>
     protected override void OnDisable()
     {
+        StopRising();
         if (effectCanvasGroup is not null)
         {
             effectCanvasGroup.alpha = 0f;

@@ -1,9 +1,10 @@
 """The collection scene's screen UI (the HUD and the end screen, on a 1080 x 1920 canvas) and the timer above the head."""
 from .audio import CUES, cue, play
 from .common import ref, sprite
-from .ui import BOTTOM, CENTRE, LEFT, TOP_RIGHT, Column, TopBar, above, below, centred_panel, image, pin, stretch, text, ui, view
+from .ui import BOTTOM, CENTRE, LEFT, TOP, Column, TopBar, above, below, centred_panel, image, pin, stretch, text, ui, view
 
 NAME = "Game UI"
+POINTERS = 8
 
 
 def hud():
@@ -22,17 +23,30 @@ def hud():
                 ui("Value", stretch(), text("0", 36, "#2F3B52", shadow=False))]),
         ]),
         ui("Monster", bar.slot(400, (150, 150)), image("#FFFFFF", 0, "art/monster_1.png", preserveAspect=True)),
-        ui("Attempt", below(progress, (500, 50), gap=13), text("Attempt 1", 36, "#FFFFFF")),
-        ui("Coins", pin(TOP_RIGHT, (-170, -236), (250, 74)), image("#00000059", 37), children=[
+        # Light texts sit on soft dark pills, so they read over bright grass and dark arenas alike.
+        ui("Attempt", below(progress, (300, 54), gap=11), image("#0000004D", 27), text("Attempt 1", 36, "#FFFFFF")),
+        # Under the monster, on the bar's own anchor, so a wide window keeps the coins with the rest of the bar.
+        ui("Coins", pin(TOP, (370, -236), (250, 74)), image("#00000066", 37), children=[
             ui("Coin", pin(LEFT, (40, 0), (54, 54)), image("#FFC93C", 27), children=[
                 ui("Mark", stretch(), text("$", 34, "#B7791F", shadow=False))]),
             ui("Value", stretch(inset=(35, 0), offset=(28, 0)), text("0", 42, "#FFFFFF", "Center")),
         ]),
         ui("Complete Effect", above(progress, (400, 60), gap=12), text("BAR FULL!", 40, "#FFE066"),
            cue("bar_full", playOnEnable=True), active=False),
-        ui("Hint", pin(BOTTOM, (0, 170), (900, 80)), text("Drag to steer - loop round the food", 40, "#FFFFFFD9"),
+        ui("Hint", pin(BOTTOM, (0, 170), (820, 80)), image("#00000040", 40), text("Drag to steer - loop round the food", 40, "#FFFFFF"),
            view(True, 0.4), {"type": "DismissOnInput"}),
     ]
+
+
+def food_pointers():
+    """The pointers at the screen's edge towards food off screen: a few pictures that the pointer manager places every frame."""
+    children = [ui(f"Pointer {i}", pin((0, 0), (0, 0), (84, 84)),
+                   image("#FFFFFF", 0, "art/hud/food_pointer.png", preserveAspect=True, enabled=False)) for i in range(POINTERS)]
+    return ui("Food Pointers", stretch(),
+              {"type": "FoodPointerManager", "canvas": ref(NAME, "Canvas"),
+               "pointers": [ref(f"{NAME}/Food Pointers/Pointer {i}", "RectTransform") for i in range(POINTERS)],
+               "edgeMargin": 60, "topMargin": 330, "insideMargin": 20, "mergeDistance": 120},
+              children=children)
 
 
 def end_screen():
@@ -77,7 +91,7 @@ def game_ui():
         "name": NAME,
         "components": [{"type": "Canvas", "renderMode": "ScreenSpace", "referenceWidth": 1080, "referenceHeight": 1920, "sortOrder": 1}]
         + scripts(),
-        "children": hud() + end_screen(),
+        "children": [food_pointers()] + hud() + end_screen(),
     }
 
 
