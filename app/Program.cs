@@ -61,7 +61,7 @@ if (options.Mute)
 DesktopWindow? window = null;
 if (!options.Headless)
 {
-    var rehearsal = WarmUp.StartRehearsal(dataRoot);
+    var rehearsal = WarmUp.StartRehearsal(dataRoot, saveDir);
     window = DesktopWindow.Open(windowOptions, dataRoot, preferences);
     rehearsal.Join();
 }

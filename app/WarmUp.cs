@@ -7,6 +7,7 @@ using Lasso.Engine.Data;
 using Lasso.Engine.Geometry;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
+using Save_System.Scripts;
 
 namespace Lasso;
 
@@ -20,14 +21,17 @@ internal static class WarmUp
     /// headless on a simulated clock in a scratch save folder until it has closed a few loops. The JIT compiles the scene load,
     /// the first frame, the loop close and the saves there, while the window opens and its shaders build on the main thread,
     /// instead of in the player's first frames. Join it before the real world is made: the game's singletons are one per process.</summary>
-    public static Thread StartRehearsal(string dataRoot)
+    /// <param name="dataRoot">The game's data folder.</param>
+    /// <param name="playerSaveFolder">The player's save folder: a copy of the save found there is played, so the rehearsal takes the
+    /// player's level (its timer, upgrade screen and payouts) and not only the first one; the folder itself is only read.</param>
+    public static Thread StartRehearsal(string dataRoot, string? playerSaveFolder = null)
     {
-        var thread = new Thread(() => Rehearse(dataRoot)) { IsBackground = true, Name = "lasso-rehearsal" };
+        var thread = new Thread(() => Rehearse(dataRoot, playerSaveFolder)) { IsBackground = true, Name = "lasso-rehearsal" };
         thread.Start();
         return thread;
     }
 
-    private static void Rehearse(string dataRoot)
+    private static void Rehearse(string dataRoot, string? playerSaveFolder)
     {
         var scratch = Path.Combine(Path.GetTempPath(), "lasso-rehearsal-" + Environment.ProcessId);
         // The demo player goes straight to play; the real run's choice is put back before its world is made.
@@ -38,6 +42,7 @@ internal static class WarmUp
             // Nothing of it reaches the player: its own save folder, a log kept in memory, no analytics.
             var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), new RecordingLog());
             world.Services.Set<IFileStore>(new DiskFileStore(scratch, flushToDisk: false));
+            CopyPlayerSave(world, playerSaveFolder, scratch);
             world.AddStartupHooks(typeof(GameManager).Assembly);
             world.LoadSceneNow(0);
             AutoPlay.Install(world);
@@ -72,6 +77,23 @@ internal static class WarmUp
             catch (UnauthorizedAccessException)
             {
             }
+        }
+    }
+
+    /// <summary>Copies the player's save file, when there is one, into the rehearsal's scratch folder (never the other way).</summary>
+    private static void CopyPlayerSave(GameWorld world, string? playerSaveFolder, string scratch)
+    {
+        if (playerSaveFolder is null)
+        {
+            return;
+        }
+        var settings = world.Assets.Load<DataSavingSettings>("Data Save Setting/Data Save Settings");
+        var name = settings.fileName + DataSaveManager.GetFileType(settings.fileType);
+        var source = Path.Combine(playerSaveFolder, name);
+        if (File.Exists(source))
+        {
+            Directory.CreateDirectory(scratch);
+            File.Copy(source, Path.Combine(scratch, name), overwrite: true);
         }
     }
 

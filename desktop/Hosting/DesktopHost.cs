@@ -43,6 +43,7 @@ public static class DesktopHost
         world.Services.Set<IHaptics>(kick);
         var host = new GameHost(world);
         var times = new FrameTimes(window.FirstPictureSeconds);
+        var spikes = FrameSpikeProbe.FromEnvironment(world.Log);
         var clock = new Stopwatch();
         double played = 0;
         var first = true;
@@ -81,6 +82,7 @@ public static class DesktopHost
             var dt = first ? 0f : Raylib.GetFrameTime();
             first = false;
             clock.Restart();
+            spikes?.BeginFrame();
             world.Input.SetScreenSize(RaylibInput.ScreenSize);
             var chord = window.Game.Update();
             var (pressed, position) = RaylibInput.ReadPointer();
@@ -103,19 +105,22 @@ public static class DesktopHost
                 continue;
             }
             var keys = KeyMap.ReadHeld(withoutEnter: chord);
+            spikes?.Mark(FrameSpikeProbe.Stage.Input);
             host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering() + RaylibInput.ReadGamepadSteering(), keys);
             kick.Scale = world.Services.Get<ComfortOptions>()?.FeedbackScale ?? 1f;
             played += dt;
             var last = options.Seconds is { } seconds && played >= seconds;
+            spikes?.Mark(FrameSpikeProbe.Stage.Game);
 
             Raylib.BeginDrawing();
-            DrawFrame(world, scene, ui, gui, kick);
+            DrawFrame(world, scene, ui, gui, kick, spikes);
             if (last && options.ScreenshotPath is { } shot)
             {
                 ScreenCapture.Save(shot, world.Log);
             }
             times.Add(dt, clock.Elapsed.TotalSeconds);
             Raylib.EndDrawing();
+            spikes?.EndFrame(dt);
             if (!shown)
             {
                 shown = true;
@@ -163,7 +168,7 @@ public static class DesktopHost
         Raylib.DrawText("Press Escape to close.", 24, y + size * 3, size, Color.LightGray);
     }
 
-    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, CameraKick kick)
+    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, CameraKick kick, FrameSpikeProbe? spikes = null)
     {
         var camera = EngineCamera.FindMain(world);
         var background = camera?.backgroundColor ?? DesktopWindow.DefaultBackground;
@@ -182,12 +187,14 @@ public static class DesktopHost
             view.Target += kickOffset;
             Raylib.BeginMode3D(view);
             scene.Draw(world, camera);
+            spikes?.Mark(FrameSpikeProbe.Stage.Scene);
             ui.DrawWorldCanvases(camera);
             Raylib.EndMode3D();
         }
         ui.DrawScreenCanvases();
         ui.DrawJoystick();
         world.RunGui(gui);
+        spikes?.Mark(FrameSpikeProbe.Stage.Ui);
     }
 
     /// <summary>Draws one throw-away frame of the world's renderers before the first real one, then clears it: their meshes reach the

@@ -12,6 +12,8 @@ internal static class Probes
             ["loop"] = LoopCloseProbe.Run,
             ["save"] = SaveFrameProbe.Run,
             ["first"] = FirstTimeProbe.Run,
+            ["spikes"] = SpikeProbe.Run,
+            ["spikes-rehearsed"] = () => SpikeProbe.Run(rehearse: true),
         };
         // The first-time probe runs each of its halves in a fresh process of its own.
         if (names is ["first-cold" or "first-warm"])
