@@ -17,6 +17,9 @@ internal static class WarmUp
     /// <summary>Simulated seconds the rehearsal plays at most; the demo player closes its first loops well within them.</summary>
     private const double RehearsalSeconds = 45.0;
 
+    /// <summary>Frames the rehearsal plays of the boss scene: its load and the boss's drop and landing.</summary>
+    private const int BossRehearsalFrames = 120;
+
     /// <summary>Starts a rehearsal on a background thread: a throw-away world over the same data, with the demo player, played
     /// headless on a simulated clock in a scratch save folder until it has closed a few loops. The JIT compiles the scene load,
     /// the first frame, the loop close and the saves there, while the window opens and its shaders build on the main thread,
@@ -58,7 +61,16 @@ internal static class WarmUp
                     last = mesh;
                 }
             }
+            // The boss scene once, as the end of a level loads it: its load, its first frames and the boss's drop compile here.
+            if (world.IndexOfScene("Boss") >= 0)
+            {
+                world.LoadScene("Boss");
+                host.StepFrames(BossRehearsalFrames);
+            }
             world.Shutdown();
+            // What the rehearsal left behind is collected now, while the window opens, not in the player's first frame.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
         }
         catch (Exception ex) when (ex is DataException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {

@@ -34,6 +34,8 @@ public static class DesktopHost
         world.Services.Set<IWindowControl>(window.Game);
         var audio = RaylibAudioBackend.Open(world);
         var targetFps = 0;
+        // A developer's switch: LASSO_UNCAPPED=1 lifts the frame cap, so the frame time is the whole cost of a frame.
+        var uncapped = Environment.GetEnvironmentVariable("LASSO_UNCAPPED") == "1";
 
         var scene = window.Scene;
         var ui = window.Ui;
@@ -53,11 +55,11 @@ public static class DesktopHost
 
         while (true)
         {
-            var wanted = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60;
+            var wanted = uncapped ? -1 : world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60;
             if (wanted != targetFps)
             {
                 targetFps = wanted;
-                Raylib.SetTargetFPS(targetFps);
+                Raylib.SetTargetFPS(Math.Max(targetFps, 0));
             }
             var closing = Raylib.WindowShouldClose() || world.QuitRequested;
             if (closing)
