@@ -23,6 +23,8 @@ internal sealed record CommandLine
     public bool Mute { get; init; }
     public (int Width, int Height)? Window { get; init; }
     public bool Fps { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
     public bool Help { get; init; }
 
     private static readonly IFlag[] Flags =
@@ -36,6 +38,8 @@ internal sealed record CommandLine
         new Valued<(int, int)>("--window", "WxH", "open the window at this size in pixels (for example 960x540 for landscape)", ParseWindow, (o, v) => o with { Window = v }),
         new Switch("--fps", "show the frame-rate overlay from the start (F3 toggles it)", o => o with { Fps = true }),
         new Switch("--mute", "start with the game sound off (M switches it back on)", o => o with { Mute = true }),
+        new Valued<string>("--record", "FILE", "write everything that makes the run to FILE as it plays", ParseRecording, (o, v) => o with { Record = v }),
+        new Valued<string>("--replay", "FILE", "play a recording back (window: Space pauses, F faster, S slower)", ParseRecording, (o, v) => o with { Replay = v }),
         new Switch("--check-data", "check every data file, print one line per problem and exit (non-zero if any)", o => o with { CheckData = true }),
     ];
 
@@ -77,7 +81,12 @@ internal sealed record CommandLine
         {
             result = step(parsed, result);
         }
-        error = null;
+        // A replay starts as its recording did: its own scene and demo player, and it records nothing new.
+        error = result.Replay is null ? null
+            : result.Record is not null ? "--record and --replay cannot be used together (see --help)"
+            : result.Scene is not null || result.Autoplay || result.Mute
+                ? "--replay plays the recording's own scene, demo player and sound choice; leave out --scene, --autoplay and --mute (see --help)"
+            : null;
         return result;
     }
 
@@ -152,6 +161,16 @@ internal sealed record CommandLine
         else if (!string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase))
         {
             problem = $"'{text}' must end in .png: the picture is written as PNG";
+        }
+        return text;
+    }
+
+    private static string ParseRecording(string text, out string? problem)
+    {
+        problem = PathProblem(text, "a file name");
+        if (problem is null && Directory.Exists(text))
+        {
+            problem = $"'{text}' is a folder, not a recording's file name";
         }
         return text;
     }

@@ -8,6 +8,7 @@ using Lasso.Desktop.Hosting;
 using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
+using Lasso.Engine.Replay;
 using Lasso.Engine.Services;
 
 // Anything that escapes the game's own handling ends the run with one line and a failure code, not a stack trace.
@@ -30,15 +31,34 @@ if (options.Help)
     return 0;
 }
 
-DisplayFrameRate.ShowAtStart = options.Fps;
-// The title greets a player; the demo and a chosen scene go straight to play.
-MenuManager.ShowTitleAtStart = !options.Autoplay && options.Scene is null;
 var log = new ConsoleLog(ConsoleLog.ShouldColor());
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
 if (options.CheckData)
 {
     return DataCheckCommand.Run(dataRoot, Console.Out);
 }
+// A replay starts where its recording did: the same seed, save files, scene, demo player and run choices.
+var gameVersion = options.Record is not null || options.Replay is not null ? RunRecording.GameVersion(dataRoot) : "";
+Recording? replay = null;
+if (options.Replay is { } replayPath)
+{
+    replay = RunRecording.Open(replayPath, gameVersion, out var refusal);
+    if (replay is null)
+    {
+        Console.Error.WriteLine("lasso: " + refusal);
+        return 2;
+    }
+}
+const int RunSeed = 12345;
+var seed = replay?.Header.Seed ?? RunSeed;
+var startScene = replay is null ? options.Scene : replay.Header.StartScene;
+var flags = replay?.Header.Flags ?? ((options.Autoplay ? RunFlags.AutoPlay : RunFlags.None)
+    | (options.Fps ? RunFlags.FrameRateOverlay : RunFlags.None)
+    | (options.Mute ? RunFlags.Mute : RunFlags.None)
+    // The title greets a player; the demo and a chosen scene go straight to play.
+    | (!options.Autoplay && options.Scene is null ? RunFlags.TitleAtStart : RunFlags.None));
+DisplayFrameRate.ShowAtStart = flags.HasFlag(RunFlags.FrameRateOverlay);
+MenuManager.ShowTitleAtStart = flags.HasFlag(RunFlags.TitleAtStart);
 // The window opens and prepares its drawing on this thread while a rehearsal of the game on another compiles the game's code,
 // so the player sees the window at once and its first frames of play run at full speed.
 var windowOptions = new DesktopOptions();
@@ -50,23 +70,50 @@ windowOptions = windowOptions with
     Seconds = options.Seconds,
     ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
 };
-var saveDir = options.SaveDir ?? FolderFileStore.DefaultPath();
+var playerSaveDir = FolderFileStore.DefaultPath();
+var saveDir = options.SaveDir ?? playerSaveDir;
+if (replay is not null)
+{
+    saveDir = RunRecording.ScratchFolder(options.SaveDir, playerSaveDir, replay, out var problem) ?? "";
+    if (problem is not null)
+    {
+        Console.Error.WriteLine("lasso: " + problem);
+        return 2;
+    }
+}
+RunRecorder? recorder = null;
+if (options.Record is { } recordPath)
+{
+    try
+    {
+        var startFiles = RunRecording.StartFiles(saveDir, recordPath, log.Warning);
+        var stream = new FileStream(recordPath, FileMode.Create, FileAccess.Write, FileShare.Read);
+        recorder = new RunRecorder(new RecordingWriter(stream, new RecordingHeader(gameVersion, seed, startScene, flags, startFiles)));
+    }
+    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+    {
+        Console.Error.WriteLine($"lasso: --record: cannot write {recordPath}: {ex.Message}");
+        return 2;
+    }
+}
+windowOptions = windowOptions with { Recorder = recorder };
 var files = new DiskFileStore(saveDir);
 var preferences = new JsonPreferenceStore(files, log);
-if (options.Mute)
+if (flags.HasFlag(RunFlags.Mute))
 {
     // For this run only: the stored choice is kept until the player presses M.
     preferences.OverrideForRun(PreferencesManager.SoundKey, false);
 }
 DesktopWindow? window = null;
-if (!options.Headless)
+// A replay opens a window of its own, at the recorded size.
+if (!options.Headless && replay is null)
 {
     var rehearsal = WarmUp.StartRehearsal(dataRoot, saveDir);
     window = DesktopWindow.Open(windowOptions, dataRoot, preferences);
     rehearsal.Join();
 }
 
-var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log);
+var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log, seed);
 world.Services.Set<IFileStore>(files);
 world.Services.Set<IPreferenceStore>(preferences);
 var clock = new SystemClock();
@@ -77,13 +124,13 @@ world.AddStartupHooks(typeof(GameManager).Assembly);
 
 try
 {
-    if (options.Scene is { } scene && world.IndexOfScene(scene) < 0)
+    if (startScene is { } scene && world.IndexOfScene(scene) < 0)
     {
         Console.Error.WriteLine($"lasso: --scene: no scene named '{scene}' (scenes: {string.Join(", ", world.Assets.BuildScenes.Select(s => s.Name))})");
         return 2;
     }
     // A named scene still starts behind the start-up scene, with its keep-alive managers and the save record.
-    StartScene.Load(world, options.Scene);
+    StartScene.Load(world, startScene);
 }
 catch (DataException ex)
 {
@@ -96,21 +143,36 @@ catch (DataException ex)
     world.ReportStartFailure(ex.Message);
 }
 
-if (options.Headless)
+if (options.Headless || replay is not null)
 {
     // Compile the triangulator's paths now, so the first loop closed does not stutter while the JIT catches up.
     WarmUp.Triangulator();
 }
 
-if (options.Autoplay)
+if (flags.HasFlag(RunFlags.AutoPlay))
 {
     AutoPlay.Install(world);
+}
+
+if (replay is not null)
+{
+    var player = options.Headless ? ReplayHeadless(world, replay, options.Seconds) : DesktopHost.Replay(world, windowOptions, replay);
+    ReportRepeatedErrors(world, log);
+    log.Info($"replay: {player.FramesPlayed} of {player.FrameCount} frames played ({player.SecondsPlayed:0.0} s) from {options.Replay}"
+        + (replay.CutShort ? " (the recording was cut off; it ends at its last whole frame)" : "")
+        + $"; its save folder is {saveDir}");
+    if (player.PartedAtFrame is { } parted)
+    {
+        log.Error($"replay: the game left the recorded run by frame {parted}: this build does not play the recording as it was made");
+        return 1;
+    }
+    return 0;
 }
 
 if (options.Headless)
 {
     log.Info("audio: no sound device in a headless run; the game plays silently");
-    var host = new HeadlessHost(world);
+    var host = new HeadlessHost(world) { Recorder = recorder };
     host.Advance(options.Seconds ?? 60.0);
     if (world.StartFailure is { } failure)
     {
@@ -118,14 +180,42 @@ if (options.Headless)
         return 1;
     }
     world.NotifyApplicationQuit();
+    EndRecording();
     ReportRepeatedErrors(world, log);
     log.Info($"headless run ended after {world.Time.UnscaledTime:0.0} s in scene '{world.ActiveScene.Name}'");
     return 0;
 }
 
 var code = DesktopHost.Run(world, windowOptions, window);
+EndRecording();
 ReportRepeatedErrors(world, log);
 return code;
+
+void EndRecording()
+{
+    if (recorder is null)
+    {
+        return;
+    }
+    recorder.End();
+    recorder.Dispose();
+    log.Info($"record: {options.Record}: {recorder.Writer.FrameCount} frames, " + RunRecording.SizeLine(recorder.Writer.BytesWritten, recorder.Writer.Seconds));
+}
+
+// Headless, a replay runs as fast as it can, every frame in order; --seconds stops it early.
+static ReplayPlayer ReplayHeadless(GameWorld world, Recording recording, double? seconds)
+{
+    var player = new ReplayPlayer(recording, new GameHost(world));
+    while (!player.IsFinished && !world.QuitRequested && !(player.SecondsPlayed >= seconds))
+    {
+        player.Step();
+    }
+    if (player.IsFinished && recording.EndedWithQuit)
+    {
+        world.NotifyApplicationQuit();
+    }
+    return player;
+}
 
 // Errors that recurred were logged once with a count; the end of the run gives their totals.
 static void ReportRepeatedErrors(GameWorld world, ConsoleLog log)

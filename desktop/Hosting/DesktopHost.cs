@@ -14,7 +14,7 @@ namespace Lasso.Desktop.Hosting;
 
 /// <summary>Runs a world in a Raylib window on the real clock: reads the mouse, touch and keyboard, runs each frame through
 /// <see cref="GameHost"/>, then draws the scene from the main camera, the canvases, the joystick and the GUI labels.</summary>
-public static class DesktopHost
+public static partial class DesktopHost
 {
     /// <summary>Opens the window and plays until it is closed, Escape is pressed, the game quits or the options' seconds have passed;
     /// returns the process exit code (0, or 1 when the game could not start and the window showed why).</summary>
@@ -43,7 +43,7 @@ public static class DesktopHost
         var gui = new RaylibGui(ui);
         var kick = new CameraKick();
         world.Services.Set<IHaptics>(kick);
-        var host = new GameHost(world);
+        var host = new GameHost(world) { Recorder = options.Recorder };
         var times = new FrameTimes(window.FirstPictureSeconds);
         var spikes = FrameSpikeProbe.FromEnvironment(world.Log);
         var clock = new Stopwatch();

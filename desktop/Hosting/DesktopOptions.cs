@@ -18,6 +18,9 @@ public sealed record DesktopOptions
     /// <summary>True: the window is fitted to the monitor or put back where the player left it; false: it keeps the size above.</summary>
     public bool FitToScreen { get; init; } = true;
 
+    /// <summary>Records every frame the window runs; null records nothing.</summary>
+    public Lasso.Engine.Replay.RunRecorder? Recorder { get; init; }
+
     /// <summary>The window title.</summary>
     public string Title { get; init; } = "Lasso";
 }

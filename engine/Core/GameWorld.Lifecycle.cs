@@ -214,9 +214,13 @@ public sealed partial class GameWorld
         }
     });
 
+    /// <summary>True after the world was told the application paused, until it is told it resumed.</summary>
+    public bool ApplicationPaused { get; private set; }
+
     /// <summary>Tells every live component that the application paused or resumed.</summary>
     public void NotifyApplicationPause(bool paused)
     {
+        ApplicationPaused = paused;
         foreach (var c in AllLiveComponents())
         {
             Call(c, "application pause", x => x.CallOnApplicationPause(paused));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lasso.Engine.Input;
+using Lasso.Engine.Replay;
 using Lasso.Engine.UI;
 
 namespace Lasso.Engine.Hosting;
@@ -15,10 +16,15 @@ public class GameHost(GameWorld world)
     /// <summary>At most this many fixed steps run in one frame, so a slow frame cannot snowball.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 
+    /// <summary>Records every frame's input as it enters the world; null records nothing.</summary>
+    public RunRecorder? Recorder { get; set; }
+
     /// <summary>Runs one frame that lasted the given real seconds, with this frame's raw input.</summary>
     public void RunFrame(float realDeltaSeconds, bool pointerPressed, Vector2 pointerPosition, Vector2 keyboardSteering, KeySet keysDown = default)
     {
         var w = World;
+        // The recording takes the frame as it enters here, whoever made it, so a replay feeds the same values through the same door.
+        Recorder?.BeforeFrame(new FrameInput(realDeltaSeconds, pointerPressed, pointerPosition, keyboardSteering, keysDown, w.Input.ScreenSize, w.ApplicationPaused));
         w.Input.Feed(pointerPressed, pointerPosition, keyboardSteering);
         w.Input.FeedKeys(keysDown);
         w.Time.BeginFrame(realDeltaSeconds);
@@ -49,5 +55,6 @@ public class GameHost(GameWorld world)
         // Voices follow real time, as a sound device plays them: pausing the game does not stretch a sound.
         w.Audio.Tick(w.Time.UnscaledDeltaTime);
         w.EndFrame();
+        Recorder?.AfterFrame(w);
     }
 }

@@ -63,6 +63,9 @@ public sealed class GameReferenceManager : Component
     /// <summary>The tutorials of the first levels.</summary>
     public GameTutorialManager? gameTutorialManager;
 
+    /// <summary>The first level's demonstration snake.</summary>
+    public TutorialSnakeController? tutorialSnakeController;
+
     /// <summary>The drag input source.</summary>
     public FloatingJoystick? variableJoystick;
 

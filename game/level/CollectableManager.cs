@@ -114,6 +114,7 @@ public sealed class CollectableManager : Component
             return;
         }
         var hub = gameReferenceManager;
+        EndCollectionTutorial(hub);
         hub?.snakeBodyPartManager?.GrowSnakeReward(this);
         isGotCollected = true;
         var currency = hub?.currencyManager;
@@ -126,6 +127,23 @@ public sealed class CollectableManager : Component
         DoCollectedAnimation();
         hub?.gameLevelManager?.IncreaseCollectedAmount();
         HapticManager.Instance?.GiveHeavyFeedback();
+    }
+
+    // The first French fries eaten on the first level end the demonstration while it shows.
+    private void EndCollectionTutorial(GameReferenceManager? hub)
+    {
+        var container = hub?.gameTutorialManager?.collectionSplineContainer;
+        if (collectablesType != CollectablesType.FrenchFries || GameDataManager.Instance?.gameInformation.levelIndex != 0
+            || container.IsEmpty() || !container!.ActiveSelf)
+        {
+            return;
+        }
+        var snake = hub!.tutorialSnakeController;
+        if (!snake.IsEmpty())
+        {
+            snake!.StopCollectionTutorial();
+        }
+        container.SetActive(false);
     }
 
     /// <summary>Sinks the item out of sight, takes it off the level's list at once and bursts the effect.</summary>

@@ -80,6 +80,7 @@ public sealed class GameLevelManager : Component
         ActiveLevel();
         UpdateAttempt();
         UpdateLevelText();
+        hub?.gameTutorialManager?.CheckCollectionTutorial();
         hub?.gameTutorialManager?.CheckForUpgradeTutorial();
     }
 

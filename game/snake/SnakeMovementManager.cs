@@ -212,6 +212,7 @@ public sealed class SnakeMovementManager : Component
         canControlSnake = true;
         gameReferenceManager?.snakeTimerManager?.StartTimer();
         gameReferenceManager?.upgradeUiReferences?.HideUpgradeView();
+        gameReferenceManager?.gameTutorialManager?.HideFingerTween();
         if (GameDataManager.Instance?.gameInformation is { } record)
         {
             VelloniAnalyticsManager.Instance.SendLevelStart(record.totalLevelCount);

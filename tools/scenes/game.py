@@ -1,5 +1,5 @@
 """The collection scene: the arena, the snake, the levels of food, the coins, the timer and the game UI, tied by one hub."""
-from . import arena, upgrade_screen
+from . import arena, tutorial, upgrade_screen
 from .audio import CUES, cue
 from .common import asset, prefab, ref
 from .game_ui import game_ui
@@ -19,7 +19,7 @@ def hub():
         "collectablesProgressManager": ref("Game UI", "CollectablesProgressManager"),
         "variableJoystick": ref("Input", "FloatingJoystick"), "inputCanvas": ref("Input"),
         "generatedMesh": ref("Loop Surface", "MeshRenderer"), "collectionEffect": prefab("prefabs/CollectionEffect", "UniversalPoolAble"),
-        **upgrade_screen.hub_fields()}]}
+        **upgrade_screen.hub_fields(), **tutorial.hub_fields()}]}
 
 
 def sun():
@@ -102,6 +102,8 @@ def game(level_objects, entries):
         upgrade_screen.managers(),
         game_ui(),
         upgrade_screen.upgrade_ui(),
+        tutorial.container(),
+        tutorial.finger_canvas(),
         input_canvas(),
         sounds(),
     ]}

@@ -38,12 +38,21 @@ LEVELS = [
 ]
 
 
+# The first level opens with a small cluster right ahead of the head's start, inside the first view: the demonstration snake circles it
+# and the player's first loop is easy. It holds French fries, whose first collection ends the demonstration.
+TUTORIAL_CENTRE = (0.0, -10.6)
+TUTORIAL_CLUSTER = [("FrenchFries", 0.0, -10.6, 20), ("FrenchFries", 0.62, -11.05, 300), ("Burger", -0.6, -10.15, 140)]
+
+
 def layouts():
     """The level objects under "Levels", the level manager's entries for them, and the items of each level."""
     rng = random.Random(20261223)
     objects, entries, counts = [], [], {}
     for level, n, per, spread, kinds in LEVELS:
         items = clusters(rng, n, per, spread, kinds)
+        if level == 0:
+            # After the drawn clusters, so the seed lays every other item where it always did.
+            items = items + TUTORIAL_CLUSTER
         counts[level] = items
         name = f"Level {level}"
         children = []

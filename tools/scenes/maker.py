@@ -5,11 +5,11 @@ import os
 import sys
 import tempfile
 
-from . import audio, boss_scene, catalogues, food, game, monster_intro, prefabs, startup, upgrade_screen
+from . import audio, boss_scene, catalogues, food, game, monster_intro, prefabs, prototype, startup, tutorial, upgrade_screen
 from .common import DATA_ROOT, Output
 
 # The makers in the order they run; each writes its own files through make(out). A new scene or boss module joins here.
-MAKERS = (catalogues, prefabs, audio, food, startup, game, boss_scene, monster_intro)
+MAKERS = (catalogues, prefabs, tutorial, audio, food, startup, game, boss_scene, monster_intro, prototype)
 
 
 def build(root, quiet=False):

@@ -1,5 +1,6 @@
 """The upgrade screen of the collection scene: three buttons, each with its icon, level text and price, the tutorial hands and
 overlay, the managers behind them and the two purchase bursts."""
+from . import tutorial
 from .audio import CUES, cue, play
 from .common import asset, prefab, ref
 from .ui import BOTTOM, CENTRE, above, image, pin, stretch, text, ui, view
@@ -20,7 +21,7 @@ def managers():
          "sizePoolAbleEffect": prefab("prefabs/SizeEffect", "UniversalPoolAble"),
          "incomePoolAbleEffect": prefab("prefabs/IncomeEffect", "UniversalPoolAble")},
         {"type": "UpgradeValidationManager"},
-        {"type": "GameTutorialManager"},
+        {"type": "GameTutorialManager", **tutorial.manager_fields()},
     ]}
 
 

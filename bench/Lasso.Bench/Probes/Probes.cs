@@ -11,6 +11,7 @@ internal static class Probes
             ["length"] = SnakeLengthProbe.Run,
             ["loop"] = LoopCloseProbe.Run,
             ["save"] = SaveFrameProbe.Run,
+            ["fight"] = FightProbe.Run,
             ["first"] = FirstTimeProbe.Run,
             ["spikes"] = SpikeProbe.Run,
             ["spikes-rehearsed"] = () => SpikeProbe.Run(rehearse: true),

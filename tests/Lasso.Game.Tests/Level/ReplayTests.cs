@@ -20,7 +20,7 @@ public sealed class ReplayTests
     /// <summary>The hash of <see cref="Frames"/> frames of play.</summary>
     /// <remarks>When a change of behaviour is meant (new data, a tuned speed, a different loop rule), run this test, check that
     /// the game still plays as intended (for instance with `lasso --autoplay`), and paste the hash the failure reports here.</remarks>
-    private const string Expected = "E2409082CB2B869F";
+    private const string Expected = "7D0FF5A0D90F758B";
 
     private sealed record Outcome(string Hash, GameInformation Record, bool LevelCompleted);
 
@@ -30,7 +30,8 @@ public sealed class ReplayTests
         var (world, host, log) = fx.Start(GameFixture.RealData);
         world.Services.Set<IFileStore>(new DiskFileStore(fx.SaveDir));
         world.LoadSceneNow(0);
-        AutoPlay.Install(world);
+        // The replay is of level 0 alone: the demo stays at its end view instead of going on to the boss.
+        AutoPlay.Install(world, continuesPastLevelEnd: false);
 
         var text = new StringBuilder();
         for (var frame = 1; frame <= Frames; frame++)

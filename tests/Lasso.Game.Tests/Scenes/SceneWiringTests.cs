@@ -1,5 +1,6 @@
 using System.Reflection;
 using _Project.Scripts.Core;
+using _Project.Scripts.Prototype;
 using Lasso.Engine;
 using Lasso.Engine.Services;
 
@@ -18,6 +19,7 @@ public sealed class SceneWiringTests
         { "Game", "Game", [typeof(GameReferenceManager)] },
         { "Boss", "Boss", [typeof(_Project.Scripts.Boss.BossReferenceManager)] },
         { "MonsterIntro", "MonsterIntro", [] },
+        { "Prototype", "Prototype", [typeof(JoystickMovementController), typeof(BodyController), typeof(CameraFollow)] },
     };
 
     [Fact]

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+
+namespace Lasso.App.Tests;
+
+/// <summary>--record and --replay as a player types them: a recorded run replays into a folder of its own with the same save
+/// file, a cut-off recording plays to its last whole frame, and a damaged or foreign file is refused with one line.</summary>
+public sealed class RecordReplayTests : IDisposable
+{
+    private static readonly string App = Path.Combine(
+        new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Parent!.Parent!.Parent!.Parent!.FullName,
+        "app", "bin", new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name, "net10.0", "Lasso.dll");
+
+    private readonly string root = Path.Combine(Path.GetTempPath(), "lasso-record-tests-" + Guid.NewGuid().ToString("N"));
+
+    public RecordReplayTests() => Directory.CreateDirectory(root);
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private string In(string name) => Path.Combine(root, name);
+
+    private static (int Code, string Out, string Error) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(App);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        // No colour codes, so the lines read as written.
+        start.Environment["NO_COLOR"] = "1";
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the game did not end");
+        return (p.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>The demo player's 40 seconds, recorded headless.</summary>
+    private string RecordDemo()
+    {
+        var (code, output, error) = Run("--headless", "--autoplay", "--seconds", "40", "--save-dir", In("played"), "--record", In("run.rec"));
+        Assert.True(code == 0, error);
+        Assert.Contains("record: ", output + error, StringComparison.Ordinal);
+        return In("run.rec");
+    }
+
+    [Fact]
+    public void AReplayEndsWithTheSaveFileOfTheRunItCameFromAndLeavesThePlayersAlone()
+    {
+        var recording = RecordDemo();
+        var played = File.ReadAllBytes(In("played/progress.dat"));
+
+        var (code, output, error) = Run("--headless", "--replay", recording, "--save-dir", In("replayed"));
+
+        Assert.True(code == 0, error);
+        Assert.Contains("2400 of 2400 frames played", output + error, StringComparison.Ordinal);
+        Assert.Equal(played, File.ReadAllBytes(In("replayed/progress.dat")));
+        // The folder is a replay's, so the next replay may use it again; a folder of anything else is refused.
+        Assert.Equal(0, Run("--headless", "--replay", recording, "--save-dir", In("replayed")).Code);
+        var refused = Run("--headless", "--replay", recording, "--save-dir", In("played"));
+        Assert.Equal(2, refused.Code);
+        Assert.Contains("is not empty", refused.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ACutOffRecordingPlaysToItsLastWholeFrame()
+    {
+        var bytes = File.ReadAllBytes(RecordDemo());
+        File.WriteAllBytes(In("cut.rec"), bytes[..(bytes.Length * 2 / 3)]);
+
+        var (code, output, error) = Run("--headless", "--replay", In("cut.rec"));
+
+        Assert.True(code == 0, error);
+        Assert.Contains("the recording was cut off; it ends at its last whole frame", output + error, StringComparison.Ordinal);
+        Assert.DoesNotContain("2400 of 2400", output + error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("foreign", "is not a Lasso recording")]
+    [InlineData("damaged", "is damaged: block")]
+    [InlineData("other format", "is a recording in format 9; this game reads format 1")]
+    [InlineData("other game", "was recorded by another version of the game")]
+    [InlineData("missing", "there is no file")]
+    public void AFileThatIsNoRecordingOfThisGameIsRefusedWithOneLine(string kind, string said)
+    {
+        var path = In("bad.rec");
+        if (kind != "missing")
+        {
+            var bytes = kind == "foreign" ? "{\"levelIndex\": 3}"u8.ToArray() : File.ReadAllBytes(RecordDemo());
+            switch (kind)
+            {
+                case "damaged":
+                    bytes[^40] ^= 0x5A;
+                    break;
+                case "other format":
+                    bytes[8] = 9;
+                    break;
+                case "other game":
+                    bytes = RewriteVersion(bytes);
+                    break;
+            }
+            File.WriteAllBytes(path, bytes);
+        }
+
+        var (code, output, error) = Run("--headless", "--replay", path);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("lasso: --replay: ", line, StringComparison.Ordinal);
+        Assert.Contains(said, line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--record", "a.rec", "cannot be used together")]
+    [InlineData("--autoplay", null, "leave out --scene, --autoplay and --mute")]
+    [InlineData("--scene", "Game", "leave out --scene, --autoplay and --mute")]
+    public void AReplayTakesItsStartFromTheRecording(string flag, string? value, string said)
+    {
+        string[] args = value is null ? ["--headless", "--replay", "x.rec", flag] : ["--headless", "--replay", "x.rec", flag, value];
+        var (code, _, error) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains(said, error, StringComparison.Ordinal);
+    }
+
+    /// <summary>The same recording with its header's game version changed, its checksum made good again.</summary>
+    private static byte[] RewriteVersion(byte[] bytes)
+    {
+        var length = BitConverter.ToInt32(bytes, 10);
+        var packed = bytes.AsSpan(18, length).ToArray();
+        using var input = new System.IO.Compression.DeflateStream(new MemoryStream(packed), System.IO.Compression.CompressionMode.Decompress);
+        using var content = new MemoryStream();
+        input.CopyTo(content);
+        var header = content.ToArray();
+        // The version text follows its one-byte length; change its first character.
+        header[1] = (byte)(header[1] == (byte)'X' ? 'Y' : 'X');
+        using var repacked = new MemoryStream();
+        using (var output = new System.IO.Compression.DeflateStream(repacked, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            output.Write(header);
+        }
+        var newPacked = repacked.ToArray();
+        using var file = new MemoryStream();
+        file.Write(bytes, 0, 10);
+        file.Write(BitConverter.GetBytes(newPacked.Length));
+        file.Write(BitConverter.GetBytes(Crc32(newPacked)));
+        file.Write(newPacked);
+        file.Write(bytes, 18 + length, bytes.Length - 18 - length);
+        return file.ToArray();
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> data)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in data)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+            }
+        }
+        return ~crc;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Lasso.Engine.Data;
+using Lasso.Engine.Hosting;
+using Lasso.Engine.Input;
+using Lasso.Engine.Replay;
+using Lasso.Engine.Services;
+
+namespace Lasso.Engine.Tests.Replay;
+
+/// <summary>Moves by whatever reaches it: the pointer while held, the steering, the keys, the screen size, the pause, and a random jitter.</summary>
+public sealed class InputDrivenMover : Component
+{
+    public int pauses;
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        var step = input.KeyboardSteering * World.Time.DeltaTime;
+        if (input.PointerPressed)
+        {
+            step += (input.PointerPosition - input.ScreenSize / 2) * 0.001f;
+        }
+        if (input.IsKeyPressed(Key.Space))
+        {
+            step += new Vector2(World.Random.Range(-1f, 1f), World.Random.Range(-1f, 1f));
+        }
+        Transform.LocalPosition += new Vector3(step.X, 0, step.Y);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            pauses++;
+            Transform.LocalPosition += Vector3.UnitY;
+        }
+    }
+}
+
+[Collection("World")]
+public sealed class ReplayPlayerTests
+{
+    private static (GameWorld World, InputDrivenMover Mover) NewWorld(TestData data, int seed)
+    {
+        var world = new GameWorld(new AssetStore(data.Root, typeof(TestData).Assembly), new RecordingLog(), seed);
+        var mover = world.CreateObject("Mover").AddComponent<InputDrivenMover>();
+        return (world, mover);
+    }
+
+    /// <summary>Three scripted seconds that use every kind of input, with frame times that are not all alike.</summary>
+    private static void Script(HeadlessHost host, int frame)
+    {
+        host.PointerPressed = frame is > 20 and < 80;
+        host.PointerPosition = new Vector2(100 + frame * 3, 900 - frame);
+        host.KeyboardSteering = frame % 50 < 25 ? Vector2.UnitX : -Vector2.UnitY;
+        host.KeysDown = frame % 30 < 3 ? KeySet.Of(Key.Space) : KeySet.Empty;
+        if (frame == 100)
+        {
+            host.World.Input.SetScreenSize(new Vector2(960, 540));
+        }
+        if (frame is 120 or 140)
+        {
+            host.World.NotifyApplicationPause(frame == 120);
+        }
+    }
+
+    private static byte[] RecordRun(TestData data, int frames, out Vector3 end, out int pauses)
+    {
+        var (world, mover) = NewWorld(data, seed: 5);
+        var host = new HeadlessHost(world);
+        using var stream = new MemoryStream();
+        using (var recorder = new RunRecorder(new RecordingWriter(stream, new RecordingHeader("test", 5, null, RunFlags.None, []), leaveOpen: true)))
+        {
+            host.Recorder = recorder;
+            for (var frame = 0; frame < frames; frame++)
+            {
+                Script(host, frame);
+                host.Step();
+            }
+            recorder.End();
+        }
+        end = mover.Transform.LocalPosition;
+        pauses = mover.pauses;
+        world.Shutdown();
+        return stream.ToArray();
+    }
+
+    [Fact]
+    public void AReplayedRunEndsWhereTheRecordedOneDidAndEveryCheckMatches()
+    {
+        using var data = new TestData();
+        var bytes = RecordRun(data, 180, out var end, out var pauses);
+        var recording = Recording.Read(bytes);
+        Assert.Equal(180, recording.Frames.Count);
+        Assert.True(recording.EndedWithQuit);
+
+        var (world, mover) = NewWorld(data, recording.Header.Seed);
+        var player = new ReplayPlayer(recording, new GameHost(world));
+        player.PlayToEnd();
+
+        Assert.Equal(end, mover.Transform.LocalPosition);
+        Assert.Equal(pauses, mover.pauses);
+        Assert.Equal(1, pauses);
+        Assert.Equal(new Vector2(960, 540), world.Input.ScreenSize);
+        Assert.Equal(180 / RecordingWriter.DefaultFramesPerBlock, player.ChecksCompared);
+        Assert.Null(player.PartedAtFrame);
+        Assert.Equal(3.0, player.SecondsPlayed, 3);
+        world.Shutdown();
+    }
+
+    [Fact]
+    public void AReplayFromAnotherStartIsCaughtAtTheFirstCheckAfterItParts()
+    {
+        using var data = new TestData();
+        var recording = Recording.Read(RecordRun(data, 180, out _, out _));
+
+        // Another seed: the first jitter (frame 0, Space held) already goes elsewhere, so the first check fails.
+        var (world, _) = NewWorld(data, seed: 6);
+        var player = new ReplayPlayer(recording, new GameHost(world));
+        player.PlayToEnd();
+
+        Assert.Equal(RecordingWriter.DefaultFramesPerBlock, player.PartedAtFrame);
+        world.Shutdown();
+    }
+}
