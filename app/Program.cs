@@ -108,7 +108,7 @@ DesktopWindow? window = null;
 // A replay opens a window of its own, at the recorded size.
 if (!options.Headless && replay is null)
 {
-    var rehearsal = WarmUp.StartRehearsal(dataRoot);
+    var rehearsal = WarmUp.StartRehearsal(dataRoot, saveDir);
     window = DesktopWindow.Open(windowOptions, dataRoot, preferences);
     rehearsal.Join();
 }

@@ -7,6 +7,7 @@ using Lasso.Engine.Data;
 using Lasso.Engine.Geometry;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
+using Save_System.Scripts;
 
 namespace Lasso;
 
@@ -16,18 +17,24 @@ internal static class WarmUp
     /// <summary>Simulated seconds the rehearsal plays at most; the demo player closes its first loops well within them.</summary>
     private const double RehearsalSeconds = 45.0;
 
+    /// <summary>Frames the rehearsal plays of the boss scene: its load and the boss's drop and landing.</summary>
+    private const int BossRehearsalFrames = 120;
+
     /// <summary>Starts a rehearsal on a background thread: a throw-away world over the same data, with the demo player, played
     /// headless on a simulated clock in a scratch save folder until it has closed a few loops. The JIT compiles the scene load,
     /// the first frame, the loop close and the saves there, while the window opens and its shaders build on the main thread,
     /// instead of in the player's first frames. Join it before the real world is made: the game's singletons are one per process.</summary>
-    public static Thread StartRehearsal(string dataRoot)
+    /// <param name="dataRoot">The game's data folder.</param>
+    /// <param name="playerSaveFolder">The player's save folder: a copy of the save found there is played, so the rehearsal takes the
+    /// player's level (its timer, upgrade screen and payouts) and not only the first one; the folder itself is only read.</param>
+    public static Thread StartRehearsal(string dataRoot, string? playerSaveFolder = null)
     {
-        var thread = new Thread(() => Rehearse(dataRoot)) { IsBackground = true, Name = "lasso-rehearsal" };
+        var thread = new Thread(() => Rehearse(dataRoot, playerSaveFolder)) { IsBackground = true, Name = "lasso-rehearsal" };
         thread.Start();
         return thread;
     }
 
-    private static void Rehearse(string dataRoot)
+    private static void Rehearse(string dataRoot, string? playerSaveFolder)
     {
         var scratch = Path.Combine(Path.GetTempPath(), "lasso-rehearsal-" + Environment.ProcessId);
         // The demo player goes straight to play; the real run's choice is put back before its world is made.
@@ -38,6 +45,7 @@ internal static class WarmUp
             // Nothing of it reaches the player: its own save folder, a log kept in memory, no analytics.
             var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), new RecordingLog());
             world.Services.Set<IFileStore>(new DiskFileStore(scratch, flushToDisk: false));
+            CopyPlayerSave(world, playerSaveFolder, scratch);
             world.AddStartupHooks(typeof(GameManager).Assembly);
             world.LoadSceneNow(0);
             AutoPlay.Install(world);
@@ -53,7 +61,16 @@ internal static class WarmUp
                     last = mesh;
                 }
             }
+            // The boss scene once, as the end of a level loads it: its load, its first frames and the boss's drop compile here.
+            if (world.IndexOfScene("Boss") >= 0)
+            {
+                world.LoadScene("Boss");
+                host.StepFrames(BossRehearsalFrames);
+            }
             world.Shutdown();
+            // What the rehearsal left behind is collected now, while the window opens, not in the player's first frame.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
         }
         catch (Exception ex) when (ex is DataException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -72,6 +89,23 @@ internal static class WarmUp
             catch (UnauthorizedAccessException)
             {
             }
+        }
+    }
+
+    /// <summary>Copies the player's save file, when there is one, into the rehearsal's scratch folder (never the other way).</summary>
+    private static void CopyPlayerSave(GameWorld world, string? playerSaveFolder, string scratch)
+    {
+        if (playerSaveFolder is null)
+        {
+            return;
+        }
+        var settings = world.Assets.Load<DataSavingSettings>("Data Save Setting/Data Save Settings");
+        var name = settings.fileName + DataSaveManager.GetFileType(settings.fileType);
+        var source = Path.Combine(playerSaveFolder, name);
+        if (File.Exists(source))
+        {
+            Directory.CreateDirectory(scratch);
+            File.Copy(source, Path.Combine(scratch, name), overwrite: true);
         }
     }
 

@@ -34,6 +34,8 @@ public static partial class DesktopHost
         world.Services.Set<IWindowControl>(window.Game);
         var audio = RaylibAudioBackend.Open(world);
         var targetFps = 0;
+        // A developer's switch: LASSO_UNCAPPED=1 lifts the frame cap, so the frame time is the whole cost of a frame.
+        var uncapped = Environment.GetEnvironmentVariable("LASSO_UNCAPPED") == "1";
 
         var scene = window.Scene;
         var ui = window.Ui;
@@ -43,6 +45,7 @@ public static partial class DesktopHost
         world.Services.Set<IHaptics>(kick);
         var host = new GameHost(world) { Recorder = options.Recorder };
         var times = new FrameTimes(window.FirstPictureSeconds);
+        var spikes = FrameSpikeProbe.FromEnvironment(world.Log);
         var clock = new Stopwatch();
         double played = 0;
         var first = true;
@@ -52,11 +55,11 @@ public static partial class DesktopHost
 
         while (true)
         {
-            var wanted = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60;
+            var wanted = uncapped ? -1 : world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60;
             if (wanted != targetFps)
             {
                 targetFps = wanted;
-                Raylib.SetTargetFPS(targetFps);
+                Raylib.SetTargetFPS(Math.Max(targetFps, 0));
             }
             var closing = Raylib.WindowShouldClose() || world.QuitRequested;
             if (closing)
@@ -81,6 +84,7 @@ public static partial class DesktopHost
             var dt = first ? 0f : Raylib.GetFrameTime();
             first = false;
             clock.Restart();
+            spikes?.BeginFrame();
             world.Input.SetScreenSize(RaylibInput.ScreenSize);
             var chord = window.Game.Update();
             var (pressed, position) = RaylibInput.ReadPointer();
@@ -103,19 +107,22 @@ public static partial class DesktopHost
                 continue;
             }
             var keys = KeyMap.ReadHeld(withoutEnter: chord);
+            spikes?.Mark(FrameSpikeProbe.Stage.Input);
             host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering() + RaylibInput.ReadGamepadSteering(), keys);
             kick.Scale = world.Services.Get<ComfortOptions>()?.FeedbackScale ?? 1f;
             played += dt;
             var last = options.Seconds is { } seconds && played >= seconds;
+            spikes?.Mark(FrameSpikeProbe.Stage.Game);
 
             Raylib.BeginDrawing();
-            DrawFrame(world, scene, ui, gui, kick);
+            DrawFrame(world, scene, ui, gui, kick, spikes);
             if (last && options.ScreenshotPath is { } shot)
             {
                 ScreenCapture.Save(shot, world.Log);
             }
             times.Add(dt, clock.Elapsed.TotalSeconds);
             Raylib.EndDrawing();
+            spikes?.EndFrame(dt);
             if (!shown)
             {
                 shown = true;
@@ -163,7 +170,7 @@ public static partial class DesktopHost
         Raylib.DrawText("Press Escape to close.", 24, y + size * 3, size, Color.LightGray);
     }
 
-    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, CameraKick kick)
+    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, CameraKick kick, FrameSpikeProbe? spikes = null)
     {
         var camera = EngineCamera.FindMain(world);
         var background = camera?.backgroundColor ?? DesktopWindow.DefaultBackground;
@@ -182,12 +189,14 @@ public static partial class DesktopHost
             view.Target += kickOffset;
             Raylib.BeginMode3D(view);
             scene.Draw(world, camera);
+            spikes?.Mark(FrameSpikeProbe.Stage.Scene);
             ui.DrawWorldCanvases(camera);
             Raylib.EndMode3D();
         }
         ui.DrawScreenCanvases();
         ui.DrawJoystick();
         world.RunGui(gui);
+        spikes?.Mark(FrameSpikeProbe.Stage.Ui);
     }
 
     /// <summary>Draws one throw-away frame of the world's renderers before the first real one, then clears it: their meshes reach the

@@ -91,6 +91,16 @@ internal static class FirstTimeProbe
                 }
                 last = mesh ?? last;
             }
+            // The boss scene, twice: its first load against its second, as a collection level's end loads it.
+            var bossLoads = new List<double>();
+            for (var b = 0; b < 2; b++)
+            {
+                world.LoadScene("Boss");
+                var tb = Stopwatch.GetTimestamp();
+                host.Step();
+                bossLoads.Add(Stopwatch.GetElapsedTime(tb).TotalMilliseconds);
+                host.StepFrames(120);
+            }
             world.Shutdown();
             var steady = frames.Skip(1).Order().ToList();
             Console.WriteLine(warm
@@ -98,6 +108,7 @@ internal static class FirstTimeProbe
                 : "cold start (no rehearsal, as before):");
             Console.WriteLine($"  start-up scene loaded in {loadMs:F1} ms; frame 0 (loads the collection scene) {frames[0]:F2} ms; frames 1-3 {string.Join(", ", frames.Skip(1).Take(3).Select(x => x.ToString("F2")))} ms; median frame {steady[steady.Count / 2]:F3} ms");
             Console.WriteLine($"  loop frames, ms: {string.Join(", ", loopFrames.Select(x => x.ToString("F2")))}  (first against the median of the later ones: {loopFrames[0] - Median(loopFrames.Skip(1)):+0.00;-0.00} ms)");
+            Console.WriteLine($"  loads of the boss scene, ms: first {bossLoads[0]:F2}, second {bossLoads[1]:F2}  (first against second: {bossLoads[0] - bossLoads[1]:+0.00;-0.00} ms)");
             Console.WriteLine($"  later loads of the collection scene, ms: {string.Join(", ", reloadFrames.Select(x => x.ToString("F2")))}  (frame 0 against their median: {frames[0] - Median(reloadFrames):+0.00;-0.00} ms)");
         }
         finally

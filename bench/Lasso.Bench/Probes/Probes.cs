@@ -13,6 +13,8 @@ internal static class Probes
             ["save"] = SaveFrameProbe.Run,
             ["fight"] = FightProbe.Run,
             ["first"] = FirstTimeProbe.Run,
+            ["spikes"] = SpikeProbe.Run,
+            ["spikes-rehearsed"] = () => SpikeProbe.Run(rehearse: true),
         };
         // The first-time probe runs each of its halves in a fresh process of its own.
         if (names is ["first-cold" or "first-warm"])

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using _Project.Scripts.Core;
+using _Project.Scripts.Game.Snake;
+using Lasso.Engine;
+using Lasso.Engine.Data;
+using Lasso.Engine.Hosting;
+using Lasso.Engine.Services;
+using Lasso.Engine.UI;
+using Save_System.Scripts;
+
+namespace Lasso.Bench.Probes;
+
+/// <summary>The slow frames of the demo player on the largest level (level index 5), headless, timed stage by stage as the host
+/// runs them: fixed steps, the frame step, routines and delayed calls, tweens, after-frame and the end of the frame. Played twice in one
+/// process, so the second run shows what is left once the JIT has compiled everything: what the first run has more is compiling.</summary>
+internal static class SpikeProbe
+{
+    /// <summary>The save of a player on the largest level, as the shipped cipher writes it.</summary>
+    public const string LargestLevelSave =
+        """{"totalCoin":0,"attemptCount":1,"levelIndex":5,"totalLevelCount":6,"maxLevelCount":6,"isWithoutTutorialLevel":true,"defaultTime":40,"defaultSize":44,"defaultIncome":1.0}""";
+
+    private static readonly string[] Stages = ["fixed", "starts", "ui", "frame", "routines", "delayed", "tweens", "after", "audio", "end"];
+
+    public static void Run() => Run(rehearse: false);
+
+    public static void Run(bool rehearse)
+    {
+        var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
+        if (rehearse)
+        {
+            // As the window does: the rehearsal plays a copy of the player's save.
+            var playerFolder = Path.Combine(Path.GetTempPath(), "lasso-spike-player-" + Guid.NewGuid().ToString("N"));
+            WriteSave(dataRoot, playerFolder, LargestLevelSave);
+            WarmUp.StartRehearsal(dataRoot, playerFolder).Join();
+            Directory.Delete(playerFolder, recursive: true);
+        }
+        for (var pass = 1; pass <= 2; pass++)
+        {
+            Console.WriteLine($"largest level, demo player, 20 s headless, pass {pass} ({(pass == 1 ? rehearse ? "after the rehearsal" : "cold" : "warm")}): frames over 4 ms after the first second");
+            Play(dataRoot, seconds: 20, thresholdMs: 4);
+        }
+    }
+
+    /// <summary>Writes the enciphered save of <paramref name="json"/> into the folder, with the shipped settings.</summary>
+    public static void WriteSave(string dataRoot, string folder, string json)
+    {
+        var settings = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dataRoot, "Data Save Setting", "Data Save Settings.json")));
+        var key = settings.RootElement.GetProperty("securityKey").GetString()!;
+        var name = settings.RootElement.GetProperty("fileName").GetString()!;
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, name + ".dat"), DataEncryptor.Encrypt(json, key));
+    }
+
+    private static void Play(string dataRoot, double seconds, double thresholdMs)
+    {
+        var saveDir = Path.Combine(Path.GetTempPath(), "lasso-spike-probe-" + Guid.NewGuid().ToString("N"));
+        WriteSave(dataRoot, saveDir, LargestLevelSave);
+        try
+        {
+            var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), new RecordingLog());
+            world.Services.Set<IFileStore>(new DiskFileStore(saveDir));
+            world.AddStartupHooks(typeof(GameManager).Assembly);
+            world.LoadSceneNow(0);
+            AutoPlay.Install(world);
+            var host = new HeadlessHost(world);
+            var marks = new double[Stages.Length];
+            var frames = (int)(seconds * 60);
+            var all = new List<double>();
+            var gc0 = GC.CollectionCount(0);
+            for (var f = 0; f < frames; f++)
+            {
+                var before = GC.CollectionCount(0);
+                var ms = StagedFrame(host, marks);
+                all.Add(ms);
+                if (f >= 60 && ms >= thresholdMs)
+                {
+                    var parts = string.Join(" ", Stages.Select((s, i) => $"{s} {marks[i]:F1}").Where((_, i) => marks[i] >= 0.1));
+                    Console.WriteLine($"  frame {f,5} ({f / 60.0,5:F2} s) {ms,6:F2} ms: {parts}{(GC.CollectionCount(0) > before ? "; a collection" : "")}");
+                }
+            }
+            world.Shutdown();
+            var later = all.Skip(60).Order().ToList();
+            Console.WriteLine($"  median {later[later.Count / 2]:F3} ms, slowest after the first second {later[^1]:F2} ms, {GC.CollectionCount(0) - gc0} collections");
+        }
+        finally
+        {
+            if (Directory.Exists(saveDir))
+            {
+                Directory.Delete(saveDir, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>One frame as <see cref="GameHost.RunFrame"/> runs it, with the milliseconds of each stage written into marks.</summary>
+    private static double StagedFrame(HeadlessHost host, double[] marks)
+    {
+        host.BeforeFrame?.Invoke(host);
+        var w = host.World;
+        var start = Stopwatch.GetTimestamp();
+        var t = start;
+        void Mark(int stage)
+        {
+            var now = Stopwatch.GetTimestamp();
+            marks[stage] += Stopwatch.GetElapsedTime(t, now).TotalMilliseconds;
+            t = now;
+        }
+        Array.Clear(marks);
+        w.Input.Feed(host.PointerPressed, host.PointerPosition, host.KeyboardSteering);
+        w.Input.FeedKeys(host.KeysDown);
+        w.Time.BeginFrame(host.FrameSeconds);
+        w.RunPendingStarts();
+        Mark(1);
+        var steps = 0;
+        var dt = w.Time.FixedDeltaTime;
+        while (w.Time.FixedAccumulator >= dt - 1e-6)
+        {
+            w.Time.FixedAccumulator -= dt;
+            if (steps++ >= host.MaxFixedStepsPerFrame)
+            {
+                continue;
+            }
+            w.Time.AdvanceFixed();
+            w.RunFixedUpdate();
+            w.Physics.Step(dt);
+            Mark(0);
+            w.RunPendingStarts();
+            Mark(1);
+        }
+        UiEvents.Of(w).Process();
+        Mark(2);
+        w.RunUpdate();
+        Mark(3);
+        w.Routines.Tick();
+        Mark(4);
+        w.DelayedCalls.Tick();
+        Mark(5);
+        w.Tweens.Tick();
+        Mark(6);
+        w.RunLateUpdate();
+        Mark(7);
+        w.Audio.Tick(w.Time.UnscaledDeltaTime);
+        Mark(8);
+        w.EndFrame();
+        Mark(9);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+}
