@@ -1,4 +1,5 @@
 using Custom_Debug_Log.Scripts;
+using _Project.Scripts.Core;
 using Lasso.Engine;
 
 namespace _Project.Scripts.Analytics;
@@ -23,13 +24,11 @@ public sealed class AttributionManager : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (!Instance.IsEmpty())
+        if (!KeepAliveSingleton.Claim(this, Instance))
         {
-            Destroy(SceneObject);
             return;
         }
         Instance = this;
-        KeepAlive(SceneObject);
     }
 
     /// <summary>Initialises and starts the attribution service with the keys and this component as the receiver of conversion

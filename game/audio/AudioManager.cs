@@ -1,4 +1,5 @@
 using System.Collections;
+using _Project.Scripts.Core;
 using Lasso.Engine;
 using Lasso.Engine.Audio;
 using Lasso.Engine.Timing;
@@ -40,13 +41,11 @@ public sealed class AudioManager : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (!Instance.IsEmpty())
+        if (!KeepAliveSingleton.Claim(this, Instance))
         {
-            Destroy(SceneObject);
             return;
         }
         Instance = this;
-        KeepAlive(SceneObject);
     }
 
     /// <inheritdoc/>

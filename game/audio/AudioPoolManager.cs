@@ -1,3 +1,4 @@
+using _Project.Scripts.Core;
 using Lasso.Engine;
 
 namespace _project.scripts;
@@ -14,13 +15,11 @@ public sealed class AudioPoolManager : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (!Instance.IsEmpty())
+        if (!KeepAliveSingleton.Claim(this, Instance))
         {
-            Destroy(SceneObject);
             return;
         }
         Instance = this;
-        KeepAlive(SceneObject);
     }
 
     /// <summary>An idle object of the template's key (switched off; the caller switches it on), or a new copy of the template.</summary>

@@ -1,3 +1,4 @@
+using _Project.Scripts.Core;
 using Lasso.Engine;
 using Lasso.Engine.Services;
 
@@ -27,13 +28,11 @@ public sealed class PreferencesManager : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (!Instance.IsEmpty())
+        if (!KeepAliveSingleton.Claim(this, Instance))
         {
-            Destroy(SceneObject);
             return;
         }
         Instance = this;
-        KeepAlive(SceneObject);
         // Before any sound plays, so the first one already has the player's volume.
         if (Store is not { } store)
         {

@@ -14,12 +14,10 @@ public sealed class GameManager : Component
     {
         // Even a duplicate that is about to go sets the frame rate, so it is 60 whichever copy comes first.
         World.Time.TargetFrameRate = 60;
-        if (!Instance.IsEmpty())
+        if (!KeepAliveSingleton.Claim(this, Instance))
         {
-            Destroy(SceneObject);
             return;
         }
         Instance = this;
-        KeepAlive(SceneObject);
     }
 }

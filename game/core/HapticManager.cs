@@ -17,13 +17,11 @@ public sealed class HapticManager : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (!Instance.IsEmpty())
+        if (!KeepAliveSingleton.Claim(this, Instance))
         {
-            Destroy(SceneObject);
             return;
         }
         Instance = this;
-        KeepAlive(SceneObject);
     }
 
     /// <summary>A light tap; no moment of the game asks for it yet.</summary>

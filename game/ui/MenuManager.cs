@@ -1,5 +1,6 @@
 using System.Numerics;
 using _project.scripts;
+using _Project.Scripts.Core;
 using Lasso.Engine;
 using Lasso.Engine.Input;
 using Lasso.Engine.Services;
@@ -79,13 +80,11 @@ public sealed class MenuManager : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (!Instance.IsEmpty())
+        if (!KeepAliveSingleton.Claim(this, Instance))
         {
-            Destroy(SceneObject);
             return;
         }
         Instance = this;
-        KeepAlive(SceneObject);
     }
 
     /// <inheritdoc/>
