@@ -82,7 +82,8 @@ public sealed partial class PhysicsWorld
             return false;
         }
         idleSteps = 0;
-        jitter ??= new Jitter2.World();
+        // Contacts solved in a repeatable order: a run repeats exactly in any process, so a recording replays its bursts too.
+        jitter ??= new Jitter2.World { SolveMode = Jitter2.SolveMode.Deterministic };
         jitter.Gravity = Gravity;
         for (var i = 0; i < bodies.Count; i++)
         {

@@ -22,6 +22,9 @@ public sealed class AudioCue : Component
     /// <summary>Stops the sound when the object is switched off or goes with its scene (for music that belongs to one scene).</summary>
     public bool stopOnDisable;
 
+    /// <summary>Stops the sound when the watched flag turns back to false (for a loop that lasts as long as its moment).</summary>
+    public bool stopWhenUnwatched;
+
     /// <summary>A component whose flag is watched; null watches nothing.</summary>
     public Component? watchComponent;
 
@@ -84,6 +87,10 @@ public sealed class AudioCue : Component
         if (now && !lastWatched)
         {
             Play();
+        }
+        else if (!now && lastWatched && stopWhenUnwatched)
+        {
+            Stop();
         }
         lastWatched = now;
     }

@@ -12,5 +12,6 @@ public sealed class BossAnimationEvent : Component
     public void OnAttackResponse()
     {
         isAttackHit = true;
+        BossReferenceManager.Instance?.snakeBossPartManager?.DestroySnake();
     }
 }

@@ -10,4 +10,7 @@ public sealed class BossBodyPart : Component
 
     /// <summary>Set when the head touched this part and it cannot fall apart; from then on the part ignores the head.</summary>
     public bool isCollidedWithHead;
+
+    /// <summary>Set when a touch has scheduled this part's break; it is knocked off, and the burst after a win leaves it to that break.</summary>
+    public bool isBreakScheduled;
 }

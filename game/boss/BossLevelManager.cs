@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using _Project.Scripts.Analytics;
 using _Project.Scripts.Core;
+using _Project.Scripts.Game.Currency;
 using Lasso.Engine;
 using Lasso.Engine.Timing;
 using Lasso.Engine.Tweens;
@@ -57,6 +58,21 @@ public sealed class BossLevelManager : Component
     /// <summary>True once this fight has advanced the level; a fight advances it at most once.</summary>
     public bool isLevelIncreased;
 
+    /// <summary>True once this fight was won and recorded.</summary>
+    public bool isSuccess;
+
+    /// <summary>True once this fight was lost and recorded.</summary>
+    public bool isFailed;
+
+    /// <summary>True once this fight's reward has been paid into the save record, together with its outcome.</summary>
+    public bool isRewardPaid;
+
+    /// <summary>The coins paid for this fight.</summary>
+    public int paidReward;
+
+    /// <summary>The saved coin total just before this fight's reward was added.</summary>
+    public int coinTotalBeforeReward;
+
     private static GameInformation? Record => GameDataManager.Instance.IsEmpty() ? null : GameDataManager.Instance!.gameInformation;
 
     /// <inheritdoc/>
@@ -106,6 +122,8 @@ public sealed class BossLevelManager : Component
         record.attemptCount = 1;
         record.collectedPartsAmount = 0;
         ResetUpgradeInfoData();
+        isSuccess = true;
+        PayReward(record, isWin: true);
         data.SaveData();
         HapticManager.Instance?.GiveSuccessFeedback();
     }
@@ -121,8 +139,20 @@ public sealed class BossLevelManager : Component
         var record = data.gameInformation;
         VelloniAnalyticsManager.Instance.SendLevelEnd(false, record.totalLevelCount, record.attemptCount);
         record.attemptCount += 1;
+        isFailed = true;
+        PayReward(record, isWin: false);
         data.SaveData();
         HapticManager.Instance?.GiveFailedFeedback();
+    }
+
+    // The reward goes into the coin total in the same save as the outcome, its base chosen after the level advance: a game closed
+    // before the end screen has counted it up keeps it all the same. The end screen only shows and counts up what was paid here.
+    private void PayReward(GameInformation record, bool isWin)
+    {
+        coinTotalBeforeReward = record.totalCoin;
+        paidReward = CurrentReward(isWin);
+        record.totalCoin = CurrencyManager.Coins((long)record.totalCoin + paidReward);
+        isRewardPaid = true;
     }
 
     private bool BeginOutcome(string caller)
@@ -249,6 +279,7 @@ public sealed class BossLevelManager : Component
     {
         yield return Wait.Seconds(1f);
         isSnakeStarted = true;
+        bossReferenceManager?.snakeBossManager?.PrepareForMoving();
     }
 
     /// <summary>Waits the level-end time, then loads "Game" in place of the boss scene.</summary>

@@ -140,12 +140,17 @@ public sealed class BossManager : Component
         }
     }
 
+    /// <summary>True once the boss has burst.</summary>
+    public bool isDestroyed;
+
     /// <summary>After a win: every part still standing bursts into debris, and 0.2 s later the push scatters it.</summary>
     public void DestroyBoss()
     {
+        isDestroyed = true;
         foreach (var part in allBodyParts)
         {
-            if (!part.IsEmpty() && part.SceneObject.ActiveSelf)
+            // A part already knocked off, or whose break is on its way, bursts by that break alone.
+            if (!part.IsEmpty() && part.SceneObject.ActiveSelf && !part.isBreakScheduled)
             {
                 GenerateDestroyAbleObjects(part, false);
             }
@@ -157,8 +162,9 @@ public sealed class BossManager : Component
     public void GenerateDestroyAbleObjects(BossBodyPart bossBodyPart, bool isLoosePart)
     {
         var pool = UniversalPoolManager.Instance;
-        if (bossBodyPart.IsEmpty() || pool.IsEmpty())
+        if (bossBodyPart.IsEmpty() || pool.IsEmpty() || !bossBodyPart.SceneObject.ActiveSelf)
         {
+            // A part that is already gone leaves no second heap of debris.
             return;
         }
         var part = bossBodyPart.Transform;

@@ -26,7 +26,7 @@ public sealed class CurrencyManager : Component
     /// <inheritdoc/>
     protected override void Start() => gameReferenceManager = GameReferenceManager.Instance;
 
-    /// <summary>Takes the coin count from the save record (the first level starts from its grant instead).</summary>
+    /// <summary>Takes the coin count from the save record; the first level starts from its grant when the saved total is less.</summary>
     public void SetStartCurrencyValue()
     {
         var data = Data;
@@ -38,7 +38,9 @@ public sealed class CurrencyManager : Component
         var record = data.gameInformation;
         if (record.levelIndex <= 0)
         {
-            currentCurrencyValue = Coins((long)currentCurrencyValue + startCurrencyValue);
+            // The first level starts from its grant, or from the saved total when that is more: a new player gets the grant,
+            // and coins earned on an earlier try of this level (or a boss reward after losing its boss) are never wiped.
+            currentCurrencyValue = Math.Max(Coins((long)currentCurrencyValue + startCurrencyValue), record.totalCoin);
             SetText(currentCurrencyValue);
         }
         else

@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Project.Scripts.Boss;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.CollectAbles;
 using _Project.Scripts.Game.Upgrade;
@@ -10,7 +11,8 @@ using Lasso.Engine.UI;
 namespace _Project.Scripts.Game.Snake;
 
 /// <summary>The demo player: on a level with the upgrade screen it first buys each live offer once, then picks a cluster of food,
-/// circles it until the head meets the body far enough back, and repeats.</summary>
+/// circles it until the head meets the body far enough back, and repeats; at the level's end it presses "Continue". In the boss
+/// level it holds on until the ride's outcome and then presses the end screen's button.</summary>
 /// <remarks>It steers through the same joystick the player uses and taps the buttons with the same pointer, so it plays by the same rules.</remarks>
 public sealed class AutoPlayer : Component
 {
@@ -68,9 +70,23 @@ public sealed class AutoPlayer : Component
         World.Input.AutopilotPointer = null;
     }
 
+    /// <summary>Whether the demo goes on past a level's end: "Continue", the boss's ride and its end button; off, it stops at the end view.</summary>
+    public bool continuesPastLevelEnd = true;
+
+    // The one button the demo is pressing outside the upgrade screen, and how many frames into the press it is.
+    private SceneObject? pressing;
+    private int pressFrames;
+
     /// <inheritdoc/>
     protected override void Update()
     {
+        var boss = BossReferenceManager.Instance.IsEmpty() ? null : BossReferenceManager.Instance;
+        if (boss is not null && continuesPastLevelEnd)
+        {
+            World.Input.AutopilotSteering = null;
+            PlayBoss(boss);
+            return;
+        }
         // The slot still holds the last collection scene's hub while another scene runs; a destroyed hub is no level to play.
         var hub = GameReferenceManager.Instance.IsEmpty() ? null : GameReferenceManager.Instance;
         var head = hub?.snakeMovementManager;
@@ -78,6 +94,11 @@ public sealed class AutoPlayer : Component
         if (head is null || level is null || level.isLevelCompleted)
         {
             World.Input.AutopilotSteering = null;
+            if (level is not null && level.isLevelCompleted && continuesPastLevelEnd)
+            {
+                // The level is over: on to the boss as soon as "Continue" can be pressed.
+                PressShownButton();
+            }
             return;
         }
         var remaining = level.allLevelCollectables;
@@ -148,6 +169,78 @@ public sealed class AutoPlayer : Component
         doneShopping = true;
         World.Input.AutopilotPointer = null;
         return false;
+    }
+
+    // The ride: hold while holding drives the snake, let go once the outcome is decided, then press the end screen's button.
+    private void PlayBoss(BossReferenceManager hub)
+    {
+        if (hub.bossInputManager is { canTapToMove: true })
+        {
+            var screen = World.Input.ScreenSize;
+            World.Input.AutopilotPointer = new PointerSample(true, new Vector2(screen.X * 0.5f, screen.Y * 0.75f));
+            return;
+        }
+        if (pressing is null && World.Input.AutopilotPointer is { Pressed: true } held)
+        {
+            World.Input.AutopilotPointer = new PointerSample(false, held.Position);
+            return;
+        }
+        PressShownButton();
+    }
+
+    // Presses the one button that sits on a fully shown view (the level's "Continue", the boss's end button): down for a frame,
+    // up the next, and once per scene.
+    private void PressShownButton()
+    {
+        if (pressing is not null && !pressing.IsEmpty() && pressing.ActiveInHierarchy)
+        {
+            pressFrames++;
+            var at = World.Input.AutopilotPointer?.Position ?? Vector2.Zero;
+            World.Input.AutopilotPointer = new PointerSample(pressFrames < 2, at);
+            return;
+        }
+        if (pressing is not null && pressing.IsEmpty())
+        {
+            pressing = null;
+        }
+        if (pressing is not null)
+        {
+            return;
+        }
+        foreach (var node in UiLayout.BuildScreen(World))
+        {
+            var o = node.SceneObject;
+            if (!node.Interactable || !node.CatchesPointer || o.GetComponent<Button>() is not { interactable: true } || !IsFullyShown(o))
+            {
+                continue;
+            }
+            pressing = o;
+            pressFrames = 0;
+            World.Input.AutopilotPointer = new PointerSample(true, node.Rect.Center);
+            return;
+        }
+    }
+
+    // True when every view and canvas group above the object is all the way in, so a press lands where a player's would.
+    private static bool IsFullyShown(SceneObject o)
+    {
+        var sawView = false;
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UiView>() is { } view)
+            {
+                if (!view.IsShowing || view.IsAnimating)
+                {
+                    return false;
+                }
+                sawView = true;
+            }
+            if (t.SceneObject.GetComponent<CanvasGroup>() is { alpha: < 0.99f })
+            {
+                return false;
+            }
+        }
+        return sawView;
     }
 
     // The window pixel at the centre of the button when it can be pressed now, else null.

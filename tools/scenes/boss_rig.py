@@ -4,6 +4,7 @@
 A boss module describes its monster with `Rig` (groups and parts) and a `Motion` (how far each joint swings in each clip);
 `boss_object` turns that into the scene object and `controller` into its animator asset.
 """
+from .audio import cue
 from .common import ref
 
 # The boss stands at this world z once landed; the snake waits in front of it, facing +z.
@@ -261,8 +262,9 @@ def boss_object(index, name, body, path_points, height, defending_height, splash
         {"type": "Animator", "controller": {"$asset": f"animations/Boss{index}"}},
         {"type": "BossAnimationEvent"}])
     parts = parts_below(body_obj, root)
-    start = (0, 0.35, PATH_START_Z - BOSS_Z)
-    points = [start, (0, 0.35, start[2] + 6)] + list(path_points)
+    # The path runs along the ground (height 0: the snake's parts stand on it) and then climbs onto the boss.
+    start = (0, 0, PATH_START_Z - BOSS_Z)
+    points = [start, (0, 0, start[2] + 6)] + list(path_points)
     return {
         "name": name, "active": False, "position": [0, DROP_HEIGHT, BOSS_Z],
         "components": [
@@ -278,6 +280,8 @@ def boss_object(index, name, body, path_points, height, defending_height, splash
              "animationDuration": 0.25},
             # The feet: a trigger that meets the ground as the drop ends.
             {"type": "BoxCollider", "isTrigger": True, "center": [0, 0.2, 0], "size": [2.4, 0.5, 2.4]},
+            cue("boss_land", watchComponent=ref(root, "BossManager"), watchMember="isLanded"),
+            cue("burst", watchComponent=ref(root, "BossManager"), watchMember="isDestroyed"),
         ],
         "children": [
             body_obj,

@@ -1,15 +1,16 @@
 """The boss arena ("Boss"): a sandy ring under a dusk sky with torches and boulders, the cameras of the fight, the level
-manager with one boss per level, the debris and splash the bosses burst into, and a title over the fight."""
-from . import boss_burger_king, boss_cyclo, boss_gloop, boss_rocko, boss_shroom, boss_spikey
+manager with one boss per level, the snake that rides up onto the boss, the debris and splash the bosses burst into, the
+screen over the fight and the sounds of its moments."""
+from . import boss_burger_king, boss_cyclo, boss_gloop, boss_rocko, boss_shroom, boss_spikey, boss_snake, boss_ui
+from .audio import CUES, cue
 from .boss_rig import BOSS_Z, PATH_START_Z
 from .common import asset, mesh, ref
-from .ui import TOP, pin, stretch, text, ui, image
 
 # One module per boss, in level order: entry i of the level manager's list is the boss of level index i.
 BOSSES = (boss_gloop, boss_rocko, boss_spikey, boss_cyclo, boss_shroom, boss_burger_king)
 
 FOCUS = (0, 3.2, BOSS_Z)
-SNAKE_SPOT = (0, 0.35, PATH_START_Z)
+SNAKE_SPOT = (0, 0, PATH_START_Z)
 
 
 def debris():
@@ -46,6 +47,7 @@ def cameras():
     """The opening view from the front, the follow camera behind the snake's spot (on at the landing) and the focus camera
     beside the boss (on when the snake climbs), whose noise carries the shakes."""
     return {"name": "Cameras", "components": [
+        {"type": "BossCameraManager", "rollingWobbleValue": 1.2, "winWobbleValue": 5, "lostWobbleValue": 4, "wobbleDuration": 0.6},
         {"type": "BossCameraReferences", "startCamera": ref("Cameras/Start", "VirtualCamera"),
          "followCamera": ref("Cameras/Follow", "VirtualCamera"), "focusCamera": ref("Cameras/Focus", "VirtualCamera"),
          "mainCamera": ref("Cameras/Main Camera", "Camera")}],
@@ -55,7 +57,7 @@ def cameras():
             {"name": "Start", "position": [0, 9.5, -27], "components": [
                 {"type": "VirtualCamera", "lookAt": ref("Boss Focus"), "fieldOfView": 46, "priority": 10}]},
             {"name": "Follow", "active": False, "components": [
-                {"type": "VirtualCamera", "follow": ref("Snake Spot"), "lookAt": ref("Boss Focus"), "followOffset": [0, 8.5, -8.5],
+                {"type": "VirtualCamera", "follow": ref(boss_snake.HEAD), "lookAt": ref("Boss Focus"), "followOffset": [0, 8.5, -8.5],
                  "fieldOfView": 52, "priority": 20, "damping": 0.35}]},
             {"name": "Focus", "active": False, "components": [
                 {"type": "VirtualCamera", "follow": ref("Boss Focus"), "lookAt": ref("Boss Focus"), "followOffset": [10, 3.5, -9],
@@ -106,27 +108,46 @@ def arena():
     ]
 
 
-def title():
-    """A minimal screen over the fight: the title at the top."""
-    return {"name": "Boss UI", "components": [{"type": "Canvas", "renderMode": "ScreenSpace", "referenceWidth": 1080, "referenceHeight": 1920,
-                                                "sortOrder": 1}],
-            "children": [
-                ui("Title", pin(TOP, (0, -120), (560, 120)), image("#2B1B3ACC", 60), children=[
-                    ui("Label", stretch(), text("BOSS FIGHT", 64, "#FFE066"))]),
-            ]}
+def sounds():
+    """The fight's cues: the music, the button, the ride's loop while the snake moves, the win, the collapse and the reward;
+    each boss carries its own landing and burst."""
+    def holder(name, component):
+        return {"name": name, "components": [component]}
+    head = boss_snake.HEAD
+    return {"name": CUES, "children": [
+        holder("Music", cue("music", playOnEnable=True, stopOnDisable=True)),
+        holder("Button", cue("button")),
+        holder("Ride", cue("ride", watchComponent=ref(head, "SnakeBossManager"), watchMember="isMoving", stopWhenUnwatched=True,
+                           stopOnDisable=True)),
+        holder("Win", cue("win", watchComponent=ref("Level", "BossLevelManager"), watchMember="isSuccess")),
+        holder("Loss", cue("loss", watchComponent=ref(head, "SnakeBossPartManager"), watchMember="isSnakeDestroyed")),
+        holder("Reward", cue("reward", watchComponent=ref(boss_ui.NAME, "BossCurrencyManager"), watchMember="isMoneyGiven")),
+    ]}
+
+
+def hub():
+    """One reference per manager of the arena."""
+    head, ui_name = boss_snake.HEAD, boss_ui.NAME
+    return {"name": "Hub", "components": [{
+        "type": "BossReferenceManager", "bossLevelManager": ref("Level", "BossLevelManager"),
+        "snakeBossManager": ref(head, "SnakeBossManager"), "snakeBossPartManager": ref(head, "SnakeBossPartManager"),
+        "bossCameraReferences": ref("Cameras", "BossCameraReferences"), "bossCameraManager": ref("Cameras", "BossCameraManager"),
+        "bossInputManager": ref("Input", "BossInputManager"), "inBossUiReferences": ref(ui_name, "InBossUiReferences"),
+        "bossCurrencyManager": ref(ui_name, "BossCurrencyManager"), "bossUiManager": ref(ui_name, "BossUiManager")}]}
 
 
 def scene():
     bosses = [b.boss() for b in BOSSES]
     return {"name": "Boss", "objects": [
         {"name": "GameManager", "components": [{"type": "GameManager"}]},
-        {"name": "Hub", "components": [{"type": "BossReferenceManager", "bossLevelManager": ref("Level", "BossLevelManager"),
-                                        "bossCameraReferences": ref("Cameras", "BossCameraReferences")}]},
+        hub(),
         {"name": "Pool", "components": [{"type": "UniversalPoolManager"}]},
         {"name": "Sun", "rotation": [48, -38, 0], "components": [{"type": "Light", "intensity": 1.1, "color": "#FFE9CF",
                                                                    "ambientColor": "#8C7AA6", "shadowStrength": 0.45}]},
         cameras(),
         {"name": "Snake Spot", "position": list(SNAKE_SPOT)},
+        boss_snake.snake(SNAKE_SPOT),
+        {"name": "Input", "components": [{"type": "BossInputManager"}]},
         {"name": "Boss Focus", "position": list(FOCUS)},
         *arena(),
         {"name": "Level", "components": [{
@@ -134,13 +155,16 @@ def scene():
             "allBosses": [ref(f"Bosses/{b['name']}", "BossManager") for b in bosses],
             "shakeDuration": 0.5, "shakeStrength": [0.18, 0.06, 0.18], "shakeVibrato": 14, "shakeRandomness": 90, "gravityValue": -18}]},
         {"name": "Bosses", "children": bosses},
-        title(),
+        boss_ui.boss_ui(),
+        sounds(),
     ]}
 
 
 def make(out):
     out.write("prefabs/BossDebris.json", debris())
     out.write("prefabs/BossSplash.json", splash())
+    out.write("prefabs/BossSnakePart.json", boss_snake.body_part())
+    out.write("prefabs/BossCoin.json", boss_ui.coin())
     for b in BOSSES:
         b.make(out)
     out.write("scenes/Boss.json", scene())

@@ -11,6 +11,7 @@ internal static class Probes
             ["length"] = SnakeLengthProbe.Run,
             ["loop"] = LoopCloseProbe.Run,
             ["save"] = SaveFrameProbe.Run,
+            ["fight"] = FightProbe.Run,
             ["first"] = FirstTimeProbe.Run,
         };
         // The first-time probe runs each of its halves in a fresh process of its own.

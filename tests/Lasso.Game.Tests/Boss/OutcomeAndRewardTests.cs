@@ -83,8 +83,8 @@ public sealed class OutcomeAndRewardTests
             Assert.True(u.shouldUpdateWithDefaultInfo);
             Assert.Equal((0, 0, 0, 0, 0, 0f), (u.timeIndex, u.sizeIndex, u.incomeIndex, u.currentTime, u.currentSize, u.currentIncome));
             Assert.False(u.isTimeMax || u.isSizeMax || u.isIncomeMax);
-            // The power and the coins are not the outcome's to touch.
-            Assert.Equal((130, 100), (r.power, r.totalCoin));
+            // The power is not the outcome's to touch; the reward goes into the coins in the same save as the outcome.
+            Assert.Equal((130, 140), (r.power, r.totalCoin));
         }
         Assert.Equal(40, run.Level.CurrentReward(isWin: true));
     }

@@ -16,9 +16,13 @@ public sealed class CoinTests
     private static int Shown(LevelRun run) => int.Parse(run.Ui.moneyText!.text, CultureInfo.InvariantCulture);
 
     [Theory]
-    [InlineData(0, 999, 50)]
+    // The first level starts from its grant of 50 or the saved total, whichever is more: coins earned on an earlier try of it
+    // (or a boss reward after a lost first fight) are never wiped by the next payout.
+    [InlineData(0, 0, 50)]
+    [InlineData(0, 20, 50)]
+    [InlineData(0, 999, 999)]
     [InlineData(3, 420, 420)]
-    public void TheCountStartsFromTheGrantOnTheFirstLevelAndFromTheSavedTotalLater(int levelIndex, int totalCoin, int shown)
+    public void TheCountStartsFromTheGrantOrTheSavedTotalOnTheFirstLevelAndFromTheSavedTotalLater(int levelIndex, int totalCoin, int shown)
     {
         using var run = new LevelRun(LevelScene.ForLevels(levelIndex), Saved(levelIndex, totalCoin));
 

@@ -30,7 +30,8 @@ public sealed class ReplayTests
         var (world, host, log) = fx.Start(GameFixture.RealData);
         world.Services.Set<IFileStore>(new DiskFileStore(fx.SaveDir));
         world.LoadSceneNow(0);
-        AutoPlay.Install(world);
+        // The replay is of level 0 alone: the demo stays at its end view instead of going on to the boss.
+        AutoPlay.Install(world, continuesPastLevelEnd: false);
 
         var text = new StringBuilder();
         for (var frame = 1; frame <= Frames; frame++)

@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using _Project.Scripts.Core;
+using _Project.Scripts.Game.Currency;
+using Lasso.Engine;
+using Lasso.Engine.Tweens;
+using Lasso.Engine.UI;
+using Object_Pool.Scripts.UniversalObjectPool;
+
+namespace _Project.Scripts.Boss;
+
+/// <summary>The boss level's one payment on screen: the coin total counts up while coins fly from the reward to the total.</summary>
+/// <remarks>The fight's outcome has already put the reward into the save record; this shows that payment and adds nothing more.
+/// Only without an outcome's payment (a scene built otherwise) does it add the coins and save them itself.</remarks>
+public sealed class BossCurrencyManager : Component
+{
+    /// <summary>Template of one floating coin.</summary>
+    public UniversalPoolAble? moneyPoolAble;
+
+    /// <summary>Coins flown per payment.</summary>
+    public int numberOfMoneyAmount = 8;
+
+    /// <summary>Shortest (x) and longest (y) flight of a coin, in seconds.</summary>
+    public Vector2 durationRange = new(0.5f, 0.9f);
+
+    /// <summary>Ease of a coin's flight.</summary>
+    public Ease animationEase = Ease.InQuad;
+
+    /// <summary>The scene hub.</summary>
+    public BossReferenceManager? bossReferenceManager;
+
+    /// <summary>True once the payment has been shown; a fight pays once.</summary>
+    public bool isMoneyGiven;
+
+    /// <inheritdoc/>
+    protected override void Start() => bossReferenceManager = BossReferenceManager.Instance;
+
+    /// <summary>Pays the fight's reward on screen: the count-up and the flying coins; saved with the outcome already.</summary>
+    public void IncreaseMoney(int amount)
+    {
+        if (isMoneyGiven)
+        {
+            return;
+        }
+        isMoneyGiven = true;
+        var ui = bossReferenceManager?.inBossUiReferences;
+        var level = bossReferenceManager?.bossLevelManager;
+        var data = GameDataManager.Instance;
+        int start;
+        if (level is { isRewardPaid: true })
+        {
+            start = level.coinTotalBeforeReward;
+        }
+        else if (!data.IsEmpty())
+        {
+            start = data!.gameInformation.totalCoin;
+            data.gameInformation.totalCoin = CurrencyManager.Coins((long)start + amount);
+            data.SaveData();
+        }
+        else
+        {
+            // Without a record the total on screen is all there is to count from.
+            start = int.TryParse(ui?.scoreText?.text, NumberStyles.None, CultureInfo.InvariantCulture, out var shown) ? shown : 0;
+        }
+        var end = CurrencyManager.Coins((long)start + amount);
+        if (ui?.scoreText is { } score)
+        {
+            var counter = start;
+            World.Tweens.To(() => counter, v =>
+            {
+                counter = v;
+                score.text = v.ToString(CultureInfo.InvariantCulture);
+            }, end, 0.2f).SetTarget(score.SceneObject);
+        }
+        ShowFloatingCoins(ui?.earnedText?.SceneObject.GetComponent<RectTransform>(), ui?.scoreText?.SceneObject.GetComponent<RectTransform>());
+    }
+
+    private void ShowFloatingCoins(RectTransform? from, RectTransform? to)
+    {
+        var pool = UniversalPoolManager.Instance;
+        if (moneyPoolAble is null || pool.IsEmpty() || from is null || to is null)
+        {
+            return;
+        }
+        var target = to.PivotPoint;
+        var origin = from.PivotPoint;
+        var across = Vector2.Normalize(new Vector2(-(target.Y - origin.Y), target.X - origin.X) + new Vector2(1e-4f, 0f));
+        for (var i = 0; i < numberOfMoneyAmount; i++)
+        {
+            var coin = pool!.GetObject(moneyPoolAble, true);
+            coin.Transform.SetParent(from.Transform, keepWorld: false);
+            var rect = coin.GetComponent<RectTransform>();
+            coin.SetActive(true);
+            if (rect is null)
+            {
+                coin.SetActive(false);
+                continue;
+            }
+            rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
+            rect.anchoredPosition = Vector2.Zero;
+            var d = World.Random.Range(durationRange.X, durationRange.Y);
+            // Each coin bows out to one side or the other on its way, so the handful spreads instead of flying in a line.
+            var bow = World.Random.Range(-160f, 160f);
+            var middle = Vector2.Lerp(origin, target, 0.45f) + across * bow;
+            rect.TweenPath([middle, target], d).SetEase(animationEase).OnComplete(() => coin.SetActive(false));
+        }
+    }
+}

@@ -1,0 +1,216 @@
+using _Project.Scripts.Boss;
+using _Project.Scripts.Core;
+using _Project.Scripts.Game.Snake;
+using Lasso.Engine;
+using Lasso.Engine.Data;
+using Lasso.Engine.Hosting;
+using Lasso.Engine.Input;
+using Lasso.Engine.Services;
+using Save_System.Scripts;
+
+namespace Lasso.Game.Tests.Boss;
+
+/// <summary>The fight in the shipped arena, behind the start-up scene as the game starts it: the snake's length, the ride, the
+/// outcome with its reward and the way back to the collection level.</summary>
+[Collection("World")]
+public sealed class FightTests
+{
+    private sealed class Fight : IDisposable
+    {
+        private readonly string saveDir = Path.Combine(Path.GetTempPath(), "lasso-fight-tests-" + Guid.NewGuid().ToString("N"));
+
+        public Fight(string? scene, Action<GameInformation>? setUp = null)
+        {
+            World = new GameWorld(new AssetStore(GameFixture.RealData, typeof(GameManager).Assembly), Log);
+            World.Services.Set<IFileStore>(new DiskFileStore(saveDir));
+            World.AddStartupHooks(typeof(GameManager).Assembly);
+            Host = new HeadlessHost(World);
+            StartScene.Load(World, scene);
+            Host.Step();
+            if (setUp is not null)
+            {
+                setUp(Record);
+                GameDataManager.Instance!.SaveData();
+            }
+            // The scene's before-first-frame steps: the boss is chosen and the snake laid out from the record.
+            Host.Step();
+        }
+
+        public RecordingLog Log { get; } = new();
+
+        public GameWorld World { get; }
+
+        public HeadlessHost Host { get; }
+
+        public GameInformation Record => GameDataManager.Instance!.gameInformation;
+
+        public BossReferenceManager Hub => BossReferenceManager.Instance!;
+
+        public GameInformation Saved() => GameInformationJson.TryRead(DataSaveManager.GetData() ?? "", out var r, out var problem)
+            ? r : throw new InvalidOperationException(problem);
+
+        public void Hold(bool held) => World.Input.AutopilotPointer = new PointerSample(held, World.Input.ScreenSize / 2);
+
+        public void RunUntil(Func<bool> done, double seconds)
+        {
+            var end = World.Time.Time + seconds;
+            while (!done())
+            {
+                Assert.True(World.Time.Time < end, "timed out");
+                Host.Step();
+            }
+        }
+
+        public void Dispose()
+        {
+            World.Shutdown();
+            if (Directory.Exists(saveDir))
+            {
+                Directory.Delete(saveDir, recursive: true);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0.95f, 0.8f, 30, 6, 24)]
+    [InlineData(1.0f, 0.8f, 30, 6, 30)]
+    [InlineData(0.5f, 0.8f, 25, 6, 12)]
+    [InlineData(0.5f, 0.8f, 27, 6, 14)]
+    [InlineData(0f, 0.8f, 30, 6, 6)]
+    // An edited save: a fraction past either end or not a number is clamped; the snake always has a part.
+    [InlineData(7f, 0.8f, 30, 6, 30)]
+    [InlineData(-3f, 0.8f, 30, 6, 6)]
+    [InlineData(float.NaN, 0.8f, 30, 6, 6)]
+    [InlineData(0f, 0.8f, 30, 0, 1)]
+    public void TheSnakesLengthFollowsTheBarCappedBelowAFullBarAndRoundedHalfToEven(float bar, float cap, int full, int minimum, int parts) =>
+        Assert.Equal(parts, SnakeBossPartManager.PartAmount(bar, cap, full, minimum, out _));
+
+    [Fact]
+    public void HoldingRidesReleasingStopsAndTheHintComesBackAndPressesBeforeThePathIsReadyDoNothing()
+    {
+        using var fight = new Fight("Boss", r => (r.levelIndex, r.collectedPercentage, r.power) = (0, 0.5f, 0));
+        var snake = fight.Hub.snakeBossManager!;
+        var ui = fight.Hub.bossUiManager!;
+        var head = snake.Transform;
+        var start = head.Position;
+        Assert.Equal(15, fight.Hub.snakeBossPartManager!.allParts.Count);
+
+        // Held through the landing: nothing moves until the snake is put on the path.
+        fight.Hold(true);
+        fight.RunUntil(() => snake.isPrepared, 3);
+        Assert.Equal(start, head.Position);
+        Assert.True(ui.tapToSpeedCanvas!.ActiveSelf);
+
+        // A fresh press rides; the hint goes.
+        fight.Hold(false);
+        fight.Host.Step();
+        fight.Hold(true);
+        fight.Host.Advance(0.5);
+        Assert.True(snake.isMoving);
+        Assert.False(ui.tapToSpeedCanvas.ActiveSelf);
+        Assert.True(head.Position.Z > start.Z + 2f);
+
+        // Letting go stops the head at once and shows the hint at full strength again.
+        fight.Hold(false);
+        fight.Host.Step();
+        var stopped = head.Position;
+        fight.Host.Advance(0.5);
+        Assert.Equal(stopped, head.Position);
+        Assert.False(snake.isMoving);
+        Assert.True(ui.tapToSpeedCanvas.ActiveSelf);
+        Assert.Empty(fight.Log.Errors);
+    }
+
+    [Theory]
+    // A full bar and power enough: the level advances and the row's reward is paid.
+    [InlineData(100, true, 50)]
+    // No power: another attempt, and half the reward.
+    [InlineData(0, false, 25)]
+    public void TheOutcomeAndItsRewardAreSavedTogetherAndTheEndScreenPaysNothingMore(int power, bool win, int reward)
+    {
+        using var fight = new Fight("Boss", r => (r.levelIndex, r.collectedPercentage, r.power, r.totalCoin, r.attemptCount) = (0, 1f, power, 100, 1));
+        var level = fight.Hub.bossLevelManager!;
+        fight.RunUntil(() => fight.Hub.snakeBossManager!.isPrepared, 3);
+        fight.Hold(true);
+        fight.RunUntil(() => level.isOutcomeRecorded, 10);
+        fight.Hold(false);
+
+        // Saved with the outcome: a game closed now keeps the reward.
+        var saved = fight.Saved();
+        Assert.Equal(100 + reward, saved.totalCoin);
+        Assert.Equal(win ? (1, 1) : (0, 2), (saved.levelIndex, saved.attemptCount));
+
+        // The end screen shows the reward, counts the total up to it and adds nothing more.
+        var ui = fight.Hub.inBossUiReferences!;
+        fight.RunUntil(() => ui.levelEndButton!.SceneObject.ActiveSelf, 6);
+        Assert.Equal(win ? "BOSS DEFEATED!" : "TOO WEAK THIS TIME", ui.levelEndText!.text);
+        Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.earnedText!.text);
+        fight.Host.Advance(0.5);
+        Assert.Equal((100 + reward).ToString(System.Globalization.CultureInfo.InvariantCulture), ui.scoreText!.text);
+        Assert.Equal(100 + reward, fight.Saved().totalCoin);
+        Assert.Equal(win, fight.Hub.bossLevelManager!.currentBossManager!.isDestroyed);
+        Assert.Equal(!win, fight.Hub.snakeBossPartManager!.isSnakeDestroyed);
+
+        // The button works once and leads back to the collection level.
+        ui.levelEndButton!.Click();
+        ui.levelEndButton.Click();
+        fight.RunUntil(() => fight.World.ActiveScene.Name == "Game", 2);
+        fight.Host.Advance(0.5);
+        Assert.Equal(100 + reward, GameDataManager.Instance!.gameInformation.totalCoin);
+        Assert.Empty(fight.Log.Errors);
+    }
+
+    [Fact]
+    public void ALossReachesItsEndScreenEvenWhenTheAttacksHitNeverComes()
+    {
+        using var fight = new Fight("Boss", r => (r.levelIndex, r.collectedPercentage, r.power) = (1, 0f, 0));
+        var boss = fight.Hub.bossLevelManager!.currentBossManager!;
+        fight.RunUntil(() => fight.Hub.snakeBossManager!.isPrepared, 3);
+        // A frozen animator never reaches the attack's hit.
+        boss.characterController!.speed = 0f;
+        fight.Hold(true);
+        fight.RunUntil(() => fight.Hub.bossLevelManager!.isOutcomeRecorded, 10);
+        var lost = fight.World.Time.Time;
+
+        fight.RunUntil(() => fight.Hub.snakeBossPartManager!.isSnakeDestroyed, 2);
+        Assert.InRange(fight.World.Time.Time - lost, 0.75, 0.9);
+        fight.RunUntil(() => fight.Hub.inBossUiReferences!.levelEndButton!.SceneObject.ActiveSelf, 3);
+        Assert.Contains(fight.Log.Lines, l => l.Level == "warning" && l.Message.Contains("without its hit event", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APartWhoseBreakIsOnItsWayIsLeftOutOfTheBurstSoNoPartBurstsTwice()
+    {
+        using var fight = new Fight("Boss", r => r.levelIndex = 0);
+        var boss = fight.Hub.bossLevelManager!.currentBossManager!;
+        fight.RunUntil(() => boss.isLanded, 2);
+        var loose = boss.allBodyParts.Where(p => p.canFallApart).Take(2).ToList();
+        var collision = fight.Hub.snakeBossManager!.SceneObject.GetComponent<SnakeBossCollisionManager>()!;
+        foreach (var part in loose)
+        {
+            part.isBreakScheduled = true;
+            collision.StartRoutine(collision.LoosePartsWithCo(part, true));
+        }
+        // The burst comes in the same frame as the scheduling, before the breaks land.
+        boss.DestroyBoss();
+        fight.Host.Advance(1);
+
+        Assert.Equal(boss.allBodyParts.Count, fight.World.FindLiveComponents<DestroyAbleBodyPart>().Count);
+    }
+
+    [Fact]
+    public void TheDemoPlayerPlaysAllSixLevelsFromAFreshSaveAndOnIntoTheRepeatRound()
+    {
+        using var fight = new Fight(null);
+        AutoPlay.Install(fight.World);
+
+        fight.RunUntil(() => fight.Record.isRepeat && fight.World.ActiveScene.Name == "Game", 20 * 60);
+
+        var saved = fight.Saved();
+        Assert.True(saved.isRepeat);
+        Assert.True(saved.totalLevelCount >= 7, $"{saved.totalLevelCount} levels won");
+        Assert.True(saved.totalCoin > 0);
+        Assert.Empty(fight.Log.Errors);
+        Assert.DoesNotContain(fight.Log.Lines, l => l.Level == "warning");
+    }
+}

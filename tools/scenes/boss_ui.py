@@ -1,0 +1,91 @@
+"""The boss arena's screen (a 1080 x 1920 canvas): the coin total, the four intro views, the blinking hint to hold, and the
+level-end panel with its picture, title, reward and button."""
+from .audio import CUES, play
+from .common import prefab, ref, sprite
+from .ui import BOTTOM, CENTRE, LEFT, TOP, TOP_RIGHT, Column, centred_panel, image, pin, rect, stretch, text, ui, view
+
+NAME = "Boss UI"
+COIN = "art/upgrade/coin.png"
+
+
+def part(path, comp=None):
+    return ref(f"{NAME}/{path}", comp)
+
+
+def coins():
+    return ui("Coins", pin(TOP_RIGHT, (-170, -110), (250, 74)), image("#00000059", 37), children=[
+        ui("Coin", pin(LEFT, (40, 0), (58, 58)), image("#FFFFFF", 0, COIN, preserveAspect=True)),
+        ui("Value", stretch(inset=(35, 0), offset=(28, 0)), text("0", 42, "#FFFFFF")),
+    ])
+
+
+def intro():
+    """Letterbox bars over the top and the bottom, the boss banner and the call to fight; the last one's end of showing starts
+    the wait after which all four hide again."""
+    return [
+        ui("Up Overlay", rect((0, 1), (1, 1), (0, -110), (0, 220)), image("#1A1026E6"), view(False, 0.35)),
+        ui("Down Overlay", rect((0, 0), (1, 0), (0, 110), (0, 220)), image("#1A1026E6"), view(False, 0.35)),
+        ui("Boss View", centred_panel((760, 170), y=520), image("#6B2FA8F2", 50), view(False, 0.35), children=[
+            ui("Label", stretch(), text("BOSS FIGHT", 88, "#FFE066"))]),
+        ui("Fight View", centred_panel((900, 110), y=380), text("Hold to ride up the monster!", 54, "#FFFFFF"),
+           view(False, 0.45, onShown=[{"$ref": f"{NAME}#InBossUiReferences", "method": "OnAnimationComplete"}])),
+    ]
+
+
+def hint():
+    """The hint while the snake waits: switched on and blinking by the UI manager."""
+    return ui("Tap To Move", pin(BOTTOM, (0, 330), (760, 150)), {"type": "CanvasGroup", "alpha": 1}, children=[
+        ui("Back", stretch(), image("#00000073", 75)),
+        ui("Hand", pin(LEFT, (95, -6), (110, 110)), image("#FFFFFF", 0, "art/upgrade/hand.png", preserveAspect=True)),
+        ui("Label", stretch(inset=(60, 0), offset=(55, 0)), text("HOLD TO RIDE", 60, "#FFFFFF")),
+    ])
+
+
+def level_end():
+    """The panel that ends the fight: picture, title, the reward with its coin, and the button that goes on."""
+    column = Column(TOP, x=0, top=-50, gap=26)
+    return ui("Level End", centred_panel((860, 1020), y=40), image("#FFFFFFF5", 56), view(False, 0.35), children=[
+        ui("Picture", column.add((560, 453)), image("#FFFFFF", 0, "art/boss/win.png", preserveAspect=True)),
+        ui("Title", column.add((800, 110)), text("BOSS DEFEATED!", 76, "#2F3B52", shadow=False)),
+        ui("Reward", column.add((420, 120)), image("#FFF4D1", 60), children=[
+            ui("Coin", pin(LEFT, (70, 0), (84, 84)), image("#FFFFFF", 0, COIN, preserveAspect=True)),
+            ui("Earned", stretch(inset=(50, 0), offset=(40, 0)), text("0", 68, "#B7791F", shadow=False)),
+        ]),
+        ui("Button", column.add((480, 140), gap=60), image("#FFFFFF", 0, "art/boss/button_win.png", raycastTarget=True),
+           {"type": "CanvasGroup", "alpha": 0},
+           {"type": "Button", "onClick": [play(f"{CUES}/Button"), {"$ref": f"{NAME}#InBossUiReferences", "method": "OnLevelEndButtonClicked"}]},
+           children=[ui("Label", stretch(offset=(0, 4)), text("NEXT LEVEL", 54, "#FFFFFF"))]),
+    ])
+
+
+def scripts():
+    return [
+        {"type": "InBossUiReferences", "scoreText": part("Coins/Value", "Text"), "bossView": part("Boss View", "UiView"),
+         "fightView": part("Fight View", "UiView"), "upOverlay": part("Up Overlay", "UiView"), "downOverlay": part("Down Overlay", "UiView"),
+         "levelEndView": part("Level End", "UiView"), "earnedText": part("Level End/Reward/Earned", "Text"),
+         "levelEndButton": part("Level End/Button", "Button"), "levelEndImage": part("Level End/Picture", "Image"),
+         "levelEndText": part("Level End/Title", "Text"), "levelEndButtonText": part("Level End/Button/Label", "Text"),
+         "buttonCanvasGroup": part("Level End/Button", "CanvasGroup")},
+        {"type": "BossUiManager", "winSprite": sprite("art/boss/win.png"), "lostSprite": sprite("art/boss/lost.png"),
+         "winButtonSprite": sprite("art/boss/button_win.png"), "lostButtonSprite": sprite("art/boss/button_lost.png"),
+         "winText": "BOSS DEFEATED!", "lostText": "TOO WEAK THIS TIME", "winButtonText": "NEXT LEVEL", "lostButtonText": "TRY AGAIN",
+         "tapToSpeedCanvas": part("Tap To Move"), "tapCanvasGroup": part("Tap To Move", "CanvasGroup"),
+         "alphaAnimationDuration": 0.55, "targetAlpha": 0.3},
+        {"type": "BossCurrencyManager", "moneyPoolAble": prefab("prefabs/BossCoin", "UniversalPoolAble"), "numberOfMoneyAmount": 10,
+         "durationRange": [0.45, 0.85], "animationEase": "InOutQuad"},
+    ]
+
+
+def boss_ui():
+    return {"name": NAME,
+            "components": [{"type": "Canvas", "renderMode": "ScreenSpace", "referenceWidth": 1080, "referenceHeight": 1920, "sortOrder": 1}]
+            + scripts(),
+            "children": [coins(), hint(), *intro(), level_end()]}
+
+
+def coin():
+    """One coin flying from the reward to the total."""
+    return {"name": "BossCoin", "active": False, "components": [
+        {"type": "UniversalPoolAble", "objectName": "bossCoin"},
+        {"type": "RectTransform", "anchorMin": [0.5, 0.5], "anchorMax": [0.5, 0.5], "sizeDelta": [72, 72]},
+        {"type": "Image", "color": "#FFFFFF", "sprite": {"$sprite": COIN}, "preserveAspect": True}]}
