@@ -89,10 +89,24 @@ internal static class SaveFrameProbe
     }
 
     /// <summary>Many frames as shipped, each after a quiet disk, for the tail: the 40 saves and the end of the frame apart.</summary>
+    /// <remarks>The runtime recompiles hot code a few hundred frames in, and once stops every thread for some milliseconds to do
+    /// so; the frames before are left out of the timing, so this shows the saving and not that one-time pause.</remarks>
     private static void Tail(SaveBench bench)
     {
         const int Frames = 300;
+        for (var rep = 0; rep < 2 * Frames; rep++)
+        {
+            bench.Store.BeginFrame();
+            for (var i = 0; i < 2 * Items; i++)
+            {
+                bench.Manager.gameInformation.totalCoin++;
+                bench.Manager.SaveData();
+            }
+            bench.Store.FlushEndOfFrame();
+            bench.Store.FlushAndWait();
+        }
         var whole = new List<double>();
+        var first = new List<double>();
         var saves = new List<double>();
         var end = new List<double>();
         for (var rep = 0; rep < Frames; rep++)
@@ -103,6 +117,10 @@ internal static class SaveFrameProbe
             {
                 bench.Manager.gameInformation.totalCoin++;
                 bench.Manager.SaveData();
+                if (i == 0)
+                {
+                    first.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                }
             }
             var saved = Stopwatch.GetTimestamp();
             bench.Store.FlushEndOfFrame();
@@ -115,9 +133,11 @@ internal static class SaveFrameProbe
         var (w, w99, wMax) = SnakeLengthProbe.Stats(whole);
         var (s, s99, sMax) = SnakeLengthProbe.Stats(saves);
         var (e, e99, eMax) = SnakeLengthProbe.Stats(end);
+        var (c, c99, cMax) = SnakeLengthProbe.Stats(first);
         Console.WriteLine($"as shipped, {Frames} frames, ms: median | 99th | slowest");
         Console.WriteLine($"  the whole frame's saving:                      {w,7:F3} | {w99,7:F3} | {wMax,7:F3}");
         Console.WriteLine($"  the {2 * Items} saves into the frame file:            {s,7:F3} | {s99,7:F3} | {sMax,7:F3}");
+        Console.WriteLine($"    of which the first (creates the file):       {c,7:F3} | {c99,7:F3} | {cMax,7:F3}");
         Console.WriteLine($"  the end of the frame (close, rename, hand-off): {e,6:F3} | {e99,7:F3} | {eMax,7:F3}");
     }
 
