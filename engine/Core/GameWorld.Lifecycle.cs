@@ -287,7 +287,16 @@ public sealed partial class GameWorld
         FlushFiles();
     }
 
-    /// <summary>The file store's wait for the disk, once a frame for every write of the frame rather than once per write; with wait,
+    /// <summary>Opens the frame of the file store: what is written from here to the end of the frame goes in place once, at its end.</summary>
+    internal void BeginFileFrame()
+    {
+        if (Services.Get<IFileStore>() is IEndOfFrameFlush store)
+        {
+            store.BeginFrame();
+        }
+    }
+
+    /// <summary>Puts the frame's writes of the file store in place, then its wait for the disk, once a frame for every write of the frame rather than once per write; with wait,
     /// it returns only once the disk holds everything (at quit and shut-down).</summary>
     private void FlushFiles(bool wait = false)
     {
@@ -306,8 +315,8 @@ public sealed partial class GameWorld
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                // The file was written already; only the disk's copy may lag. Say so and go on.
-                Log.Error($"Could not flush saved files to disk: {ex.Message}");
+                // Play goes on with what is in memory; the next write of the file tries again.
+                Log.Error($"Could not finish writing saved files: {ex.Message}");
             }
         }
     }

@@ -28,6 +28,7 @@ public class GameHost(GameWorld world)
         w.Input.Feed(pointerPressed, pointerPosition, keyboardSteering);
         w.Input.FeedKeys(keysDown);
         w.Time.BeginFrame(realDeltaSeconds);
+        w.BeginFileFrame();
         w.RunPendingStarts();
         var steps = 0;
         var dt = w.Time.FixedDeltaTime;

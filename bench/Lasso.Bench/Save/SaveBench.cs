@@ -27,6 +27,9 @@ public class SaveBench
 
     internal DiskFileStore Store => store;
 
+    /// <summary>The shipped pass phrase, as the settings hold it.</summary>
+    internal static string PassPhrase => DataSaveManager._dataSavingSettings?.securityKey ?? "";
+
     [GlobalSetup(Target = nameof(SaveWithFlush))]
     public void SetUpWithFlush() => SetUp(flushToDisk: true);
 

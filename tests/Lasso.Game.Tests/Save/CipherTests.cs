@@ -34,4 +34,34 @@ public sealed class CipherTests
             Assert.DoesNotContain('\n', cipher);
         }
     }
+
+    /// <summary>Texts as successive saves make them, each enciphered after the one before: a digit changed in place, a number
+    /// that grows a digit and shifts every later block, a shorter text, one of whole blocks, and another pass phrase between.</summary>
+    [Fact]
+    public void SuccessiveTextsEncipherAsEachWholeTextAloneDoes()
+    {
+        string[] texts =
+        [
+            "{\"totalCoin\":998,\"attemptCount\":4,\"levelIndex\":3,\"power\":131}",
+            "{\"totalCoin\":999,\"attemptCount\":4,\"levelIndex\":3,\"power\":131}",
+            "{\"totalCoin\":1000,\"attemptCount\":4,\"levelIndex\":3,\"power\":131}",
+            "{\"totalCoin\":1000,\"attemptCount\":4,\"levelIndex\":3,\"power\":132}",
+            "{\"totalCoin\":1000}",
+            "12345678",
+            "",
+            "{\"totalCoin\":1000,\"attemptCount\":4,\"levelIndex\":3,\"power\":132,\"name\":\"Zoë 🍕\"}",
+        ];
+        foreach (var text in texts)
+        {
+            Assert.Equal(WholeText(text, SaveWorld.PassPhrase), DataEncryptor.Encrypt(text, SaveWorld.PassPhrase));
+            Assert.Equal(WholeText(text, "another"), DataEncryptor.Encrypt(text, "another"));
+            Assert.Equal(text, DataDecryptor.Decrypt(DataEncryptor.Encrypt(text, SaveWorld.PassPhrase), SaveWorld.PassPhrase));
+        }
+    }
+
+    private static string WholeText(string plain, string passPhrase)
+    {
+        using var cipher = SaveCipher.Create(passPhrase);
+        return Convert.ToBase64String(cipher.EncryptEcb(System.Text.Encoding.UTF8.GetBytes(plain), System.Security.Cryptography.PaddingMode.PKCS7));
+    }
 }
