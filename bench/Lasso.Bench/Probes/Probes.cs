@@ -15,6 +15,7 @@ internal static class Probes
             ["first"] = FirstTimeProbe.Run,
             ["spikes"] = SpikeProbe.Run,
             ["spikes-rehearsed"] = () => SpikeProbe.Run(rehearse: true),
+            ["demo"] = DemoProbe.Run,
         };
         // The first-time probe runs each of its halves in a fresh process of its own.
         if (names is ["first-cold" or "first-warm"])
