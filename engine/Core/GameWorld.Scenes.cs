@@ -59,11 +59,7 @@ public sealed partial class GameWorld
         var (name, path) = scenes[buildIndex];
         var file = path + ".json";
         // Read the whole file before touching the running scene, so a bad file never leaves half a scene.
-        List<SceneObject> roots;
-        using (var doc = Assets.ReadJson(file))
-        {
-            (_, roots) = new SceneReader(Assets, file).ReadScene(doc.RootElement);
-        }
+        var (_, roots) = new SceneReader(Assets, file).ReadScene(Assets.ReadSceneJson(file));
         UnloadCurrentScene();
         ActiveScene = new Scene(name, buildIndex);
         ActiveScene.roots.AddRange(roots);

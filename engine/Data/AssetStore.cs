@@ -14,6 +14,7 @@ public sealed class AssetStore
     private readonly Dictionary<string, Sprite> sprites = [];
     private readonly Dictionary<string, AudioClip> clips = [];
     private readonly HashSet<string> loadingPrefabs = [];
+    private readonly Dictionary<string, JsonDocument> sceneFiles = [];
     private GameWorld? world;
     private LayerTable? layers;
     private List<(string Name, string Path)>? build;
@@ -97,6 +98,18 @@ public sealed class AssetStore
         {
             throw new DataException(relativePath, ex.Path ?? "$", $"not valid JSON (line {ex.LineNumber + 1}): {ex.Message}");
         }
+    }
+
+    /// <summary>A scene file's parsed JSON, read and parsed once per store: each later load of the scene builds from the same
+    /// document. A file that fails to read or parse is not kept, so the next load reports it again.</summary>
+    internal JsonElement ReadSceneJson(string relativePath)
+    {
+        if (!sceneFiles.TryGetValue(relativePath, out var doc))
+        {
+            doc = ReadJson(relativePath);
+            sceneFiles[relativePath] = doc;
+        }
+        return doc.RootElement;
     }
 
     /// <summary>The data asset at a path ("catalogues/Levels" for data/catalogues/Levels.json), loaded once.</summary>

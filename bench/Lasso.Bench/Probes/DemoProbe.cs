@@ -21,17 +21,47 @@ internal static class DemoProbe
 
     private const int SceneLoad = 10;
 
+    /// <summary>Each tiering in a fresh process of its own, since what the JIT has compiled, and how, is the point: the runtime's
+    /// defaults (the baseline) against the tiering the game ships with.</summary>
     public static void Run()
+    {
+        foreach (var (name, env) in new (string, (string, string)[])[]
+        {
+            ("the runtime's default tiering (baseline)", [("DOTNET_TieredPGO", "1"), ("DOTNET_TC_CallCountingDelayMs", "100")]),
+            ("the tiering the game ships with", []),
+        })
+        {
+            var self = Environment.ProcessPath!;
+            var start = new ProcessStartInfo(self) { RedirectStandardOutput = true };
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+            {
+                start.ArgumentList.Add(typeof(DemoProbe).Assembly.Location);
+            }
+            start.ArgumentList.Add("probe");
+            start.ArgumentList.Add("demo-one");
+            foreach (var (key, value) in env)
+            {
+                start.Environment[key] = value;
+            }
+            Console.WriteLine($"== {name}");
+            using var child = Process.Start(start)!;
+            Console.Write(child.StandardOutput.ReadToEnd());
+            child.WaitForExit();
+        }
+    }
+
+    /// <summary>One fresh process: the demo played twice, cold as the shipped run plays it after start-up, then warm.</summary>
+    public static void RunOne()
     {
         var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
         for (var pass = 1; pass <= 2; pass++)
         {
             Console.WriteLine(pass == 1 ? "pass 1, cold (as the shipped run plays it, after start-up):" : "pass 2, warm:");
-            Play(dataRoot, Seconds, print: true);
+            Play(dataRoot, Seconds);
         }
     }
 
-    private static void Play(string dataRoot, double seconds, bool print)
+    private static void Play(string dataRoot, double seconds)
     {
         var saveDir = Path.Combine(Path.GetTempPath(), "lasso-demo-probe-" + Guid.NewGuid().ToString("N"));
         try
@@ -94,10 +124,6 @@ internal static class DemoProbe
             var collections = GC.CollectionCount(0) - gcCount;
             world.NotifyApplicationQuit();
             world.Shutdown();
-            if (!print)
-            {
-                return;
-            }
             Console.WriteLine($"headless demo, {played:F0} s of play in {wall:F3} s: {played / wall:F0}x real time ({wall * 1000 / frames:F3} ms a frame); "
                 + $"{collections} collections, {pause:F0} ms paused for them; {log.Lines.Count} log lines; ends in '{world.ActiveScene.Name}'");
             var total = byScene.Values.Sum(e => e.Stages.Sum());

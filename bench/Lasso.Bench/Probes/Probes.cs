@@ -18,6 +18,11 @@ internal static class Probes
             ["demo"] = DemoProbe.Run,
         };
         // The first-time probe runs each of its halves in a fresh process of its own.
+        if (names is ["demo-one"])
+        {
+            DemoProbe.RunOne();
+            return;
+        }
         if (names is ["first-cold" or "first-warm"])
         {
             FirstTimeProbe.RunOne(warm: names[0] == "first-warm");
