@@ -109,7 +109,7 @@ internal sealed partial class SceneRenderer
             else if (gpu.VaoId == planeVao)
             {
                 var normal = Vector3.Normalize(new Vector3(world4.M21, world4.M22, world4.M23));
-                flats.Add(new Flat(MathF.Abs(Vector3.Dot(normal, eye - world4.Translation)), Tinted(world4, opaque), r.doubleSided));
+                flats.Add(new Flat(MathF.Abs(Vector3.Dot(normal, eye - world4.Translation)), Tinted(world4, opaque), r.doubleSided, world4));
             }
             else
             {
@@ -236,8 +236,8 @@ internal sealed partial class SceneRenderer
         public List<Matrix4x4> Instances { get; } = [];
     }
 
-    /// <summary>A piece of flat ground, with its distance from the eye along its normal in world units.</summary>
-    private readonly record struct Flat(float Distance, Matrix4x4 Matrix, bool DoubleSided);
+    /// <summary>A piece of flat ground, with its distance from the eye along its normal in world units and its engine world matrix.</summary>
+    private readonly record struct Flat(float Distance, Matrix4x4 Matrix, bool DoubleSided, Matrix4x4 World);
 
     /// <summary>A blended renderer waiting for the back-to-front pass; its colour rides in the matrix.</summary>
     private readonly record struct Transparent(float Distance, GlMesh Mesh, Matrix4x4 Matrix, bool DoubleSided);
