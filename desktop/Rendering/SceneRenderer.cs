@@ -31,8 +31,8 @@ internal sealed partial class SceneRenderer : IDisposable
         sphere = ShaderProgram.Load(folder, "sphere", LightDirection, LightColor, AmbientColor, FogColor, FogRange);
     }
 
-    /// <summary>Draws the way it did before the hidden ground and backdrop were left out (a developer's comparison, see
-    /// <c>DrawComparison</c>).</summary>
+    /// <summary>Draws the way it did before: the hidden ground and backdrop sent, round shapes in three fixed steps of detail (a
+    /// developer's comparison, see <c>DrawComparison</c>).</summary>
     public bool Former { get; set; }
 
     /// <summary>Instanced draw calls issued in the last frame.</summary>
