@@ -97,7 +97,8 @@ public sealed class UiEvents
     /// <summary>Moves the keyboard focus for this frame's keys; returns the button that Enter or Space pressed, or null.</summary>
     private Button? ProcessKeyboard()
     {
-        var group = FocusGroup(UiLayout.BuildScreen(world));
+        UiLayout.BuildScreen(world, nodes, canvases);
+        var group = FocusGroup(nodes);
         if (group.Count == 0)
         {
             FocusedButton = null;
@@ -124,6 +125,8 @@ public sealed class UiEvents
         return input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space) ? FocusedButton : null;
     }
 
+    private readonly List<Button> focusGroup = [];
+
     private static bool InHidingView(SceneObject o)
     {
         for (var t = o.Transform; t is not null; t = t.Parent)
@@ -139,7 +142,9 @@ public sealed class UiEvents
     /// <summary>The usable buttons of the topmost canvas that has any, in layout order (top to bottom as authored).</summary>
     private List<Button> FocusGroup(List<UiNode> nodes)
     {
-        var group = new List<Button>();
+        // One list kept for the world's life: asking every frame allocates nothing.
+        var group = focusGroup;
+        group.Clear();
         var paused = world.Time.IsPaused;
         Canvas? canvas = null;
         for (var i = nodes.Count - 1; i >= 0; i--)
