@@ -337,8 +337,15 @@ public sealed partial class PhysicsWorld
             {
                 if (c.mirrorPoseKey != c.poseKey)
                 {
-                    existing.Position = t.Position;
-                    existing.Orientation = t.Rotation;
+                    // A write up the parent chain need not move this collider (an animated rig re-writing a still pose): each
+                    // write makes Jitter2 refile the stand-in and look for pairs again, so only a real move is handed on.
+                    var position = t.Position;
+                    var rotation = t.Rotation;
+                    if ((Vector3)existing.Position != position || (Quaternion)existing.Orientation != rotation)
+                    {
+                        existing.Position = position;
+                        existing.Orientation = rotation;
+                    }
                     c.mirrorPoseKey = c.poseKey;
                 }
                 return;
