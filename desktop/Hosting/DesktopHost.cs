@@ -46,6 +46,7 @@ public static partial class DesktopHost
         var host = new GameHost(world) { Recorder = options.Recorder };
         var times = new FrameTimes(window.FirstPictureSeconds);
         var spikes = FrameSpikeProbe.FromEnvironment(world.Log);
+        var comparison = DrawComparison.FromEnvironment();
         var clock = new Stopwatch();
         double played = 0;
         var first = true;
@@ -114,6 +115,7 @@ public static partial class DesktopHost
             var last = options.Seconds is { } seconds && played >= seconds;
             spikes?.Mark(FrameSpikeProbe.Stage.Game);
 
+            scene.Former = comparison?.Former ?? false;
             Raylib.BeginDrawing();
             DrawFrame(world, scene, ui, gui, kick, spikes);
             if (last && options.ScreenshotPath is { } shot)
@@ -123,6 +125,7 @@ public static partial class DesktopHost
             times.Add(dt, clock.Elapsed.TotalSeconds);
             Raylib.EndDrawing();
             spikes?.EndFrame(dt);
+            comparison?.EndFrame(dt, clock.Elapsed.TotalSeconds);
             if (!shown)
             {
                 shown = true;
@@ -135,6 +138,10 @@ public static partial class DesktopHost
         }
 
         world.Log.Info($"desktop: {times.Summary()}; {scene.Drawn} of {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame");
+        if (comparison is not null)
+        {
+            world.Log.Info($"desktop: {comparison.Summary()}");
+        }
         world.NotifyApplicationQuit();
         window.Game.Remember();
         audio?.Dispose();

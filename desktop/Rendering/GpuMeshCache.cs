@@ -12,8 +12,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const int UnusedFramesBeforeRelease = 120;
 
-    /// <summary>Segments around round shapes by how large they are drawn: full, small, tiny (see <see cref="Detail"/>).</summary>
-    private static readonly int[] SlicesByDetail = [PrimitiveMeshes.Slices, 10, 6];
+    /// <summary>Segments around round shapes by how large they are drawn, by <see cref="Detail"/> value.</summary>
+    private static readonly int[] SlicesByDetail = [PrimitiveMeshes.Slices, 12, 10, 8, 6, 4];
 
     private readonly GlMesh[][] shapes;
     private readonly Dictionary<EngineMesh, Entry> generated = new(ReferenceEqualityComparer.Instance);
@@ -199,12 +199,19 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return mesh;
     }
 
-    /// <summary>How finely a round shape is drawn: full up close, fewer segments once its facets are too small to see.</summary>
+    /// <summary>The number of segments around a round shape drawn with this detail.</summary>
+    public static int SlicesOf(Detail detail) => SlicesByDetail[(int)detail];
+
+    /// <summary>How finely a round shape is drawn: full up close, fewer segments once its facets are too small to see (16, 12, 10,
+    /// 8, 6 and 4 segments).</summary>
     public enum Detail
     {
         Full,
+        Fine,
         Small,
+        Smaller,
         Tiny,
+        Speck,
     }
 
     private sealed class Entry(GlMesh gpu, Vector3[] vertices, int[] triangles, Vector3[] normals)

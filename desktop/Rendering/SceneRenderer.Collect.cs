@@ -12,11 +12,17 @@ internal sealed partial class SceneRenderer
 {
     private const int MaxBatches = 64;
 
-    /// <summary>Round shapes narrower than this on screen, in pixels, get fewer segments; their facets are too small to see.</summary>
-    private const float SmallPixels = 48f;
+    /// <summary>Balls narrower than this on screen, in pixels, are traced on a square rather than drawn as triangles.</summary>
+    private const float TracedBallPixels = 48f;
 
-    /// <summary>Round shapes narrower than this get the fewest segments.</summary>
-    private const float TinyPixels = 22f;
+    /// <summary>How far, in window pixels, the outline of a round shape drawn with fewer segments may stray inside the true outline
+    /// (a polygon of n sides inside a circle of radius r strays by r(1 - cos(pi / n))): about what the former fixed steps allowed at
+    /// their coarsest, now held at every size.</summary>
+    private const float OutlineErrorPixels = 1.25f;
+
+    /// <summary>The widest a round shape may be on screen, in pixels, for each detail from <see cref="GpuMeshCache.Detail.Fine"/> on to
+    /// keep its outline within <see cref="OutlineErrorPixels"/>.</summary>
+    private static readonly float[] WidestPixelsByDetail = WidestPixels();
 
     /// <summary>Radius of the sphere round each built-in shape, in object units, by <see cref="Primitive"/> value.</summary>
     private static readonly float[] ShapeRadius = [0.8661f, 0.5f, 1.1181f, 1f, 7.0711f, 0.7072f, 0.7072f];
@@ -91,13 +97,14 @@ internal sealed partial class SceneRenderer
             }
             Drawn++;
             var radius = 0f;
-            var detail = r.mesh is null && GpuMeshCache.IsRound(r.shape) ? DetailFor(world4, eye, out radius) : GpuMeshCache.Detail.Full;
+            var pixels = float.PositiveInfinity;
+            var detail = r.mesh is null && GpuMeshCache.IsRound(r.shape) ? DetailFor(world4, eye, out radius, out pixels) : GpuMeshCache.Detail.Full;
             if (detail != GpuMeshCache.Detail.Full)
             {
                 gpu = meshes.Get(r.shape, detail);
             }
             var opaque = r.color with { A = 1f };
-            if (r.shape == Primitive.Sphere && r.mesh is null && !r.transparent && detail != GpuMeshCache.Detail.Full && radius > 0f)
+            if (r.shape == Primitive.Sphere && r.mesh is null && !r.transparent && pixels < TracedBallPixels && radius > 0f)
             {
                 // A small round ball: traced in the sphere program rather than drawn as triangles.
                 spheres.Add(Tinted(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(world4.Translation), opaque));
@@ -109,7 +116,7 @@ internal sealed partial class SceneRenderer
             else if (gpu.VaoId == planeVao)
             {
                 var normal = Vector3.Normalize(new Vector3(world4.M21, world4.M22, world4.M23));
-                flats.Add(new Flat(MathF.Abs(Vector3.Dot(normal, eye - world4.Translation)), Tinted(world4, opaque), r.doubleSided));
+                flats.Add(new Flat(MathF.Abs(Vector3.Dot(normal, eye - world4.Translation)), Tinted(world4, opaque), r.doubleSided, world4));
             }
             else
             {
@@ -207,17 +214,40 @@ internal sealed partial class SceneRenderer
         return m;
     }
 
-    /// <summary>How finely to draw a round unit shape with this matrix, from how many pixels it spans on screen; also the radius of a
-    /// unit sphere under it when it is scaled evenly (else 0).</summary>
-    private GpuMeshCache.Detail DetailFor(in Matrix4x4 world4, Vector3 eye, out float sphereRadius)
+    /// <summary>How finely to draw a round unit shape with this matrix, from how many pixels it spans on screen (also given); also the
+    /// radius of a unit sphere under it when it is scaled evenly (else 0).</summary>
+    private GpuMeshCache.Detail DetailFor(in Matrix4x4 world4, Vector3 eye, out float sphereRadius, out float pixels)
     {
         var sx = new Vector3(world4.M11, world4.M12, world4.M13).Length();
         var sy = new Vector3(world4.M21, world4.M22, world4.M23).Length();
         var sz = new Vector3(world4.M31, world4.M32, world4.M33).Length();
         var size = MathF.Max(sx, MathF.Max(sy, sz));
         sphereRadius = size - MathF.Min(sx, MathF.Min(sy, sz)) <= size * 0.01f ? size * 0.5f : 0f;
-        var pixels = size * pixelsPerUnitAtOne / MathF.Max(Vector3.Distance(world4.Translation, eye), 1e-3f);
-        return pixels >= SmallPixels ? GpuMeshCache.Detail.Full : pixels >= TinyPixels ? GpuMeshCache.Detail.Small : GpuMeshCache.Detail.Tiny;
+        pixels = size * pixelsPerUnitAtOne / MathF.Max(Vector3.Distance(world4.Translation, eye), 1e-3f);
+        if (Former)
+        {
+            return pixels >= 48f ? GpuMeshCache.Detail.Full : pixels >= 22f ? GpuMeshCache.Detail.Small : GpuMeshCache.Detail.Tiny;
+        }
+        // The coarsest detail whose outline stays close enough at this width.
+        for (var d = WidestPixelsByDetail.Length - 1; d > 0; d--)
+        {
+            if (pixels <= WidestPixelsByDetail[d])
+            {
+                return (GpuMeshCache.Detail)d;
+            }
+        }
+        return GpuMeshCache.Detail.Full;
+    }
+
+    private static float[] WidestPixels()
+    {
+        var widest = new float[Enum.GetValues<GpuMeshCache.Detail>().Length];
+        for (var d = 1; d < widest.Length; d++)
+        {
+            var slices = GpuMeshCache.SlicesOf((GpuMeshCache.Detail)d);
+            widest[d] = 2f * OutlineErrorPixels / (1f - MathF.Cos(MathF.PI / slices));
+        }
+        return widest;
     }
 
     /// <summary>The longest of a matrix's three axes: how much it enlarges a sphere round the object's origin.</summary>
@@ -236,8 +266,8 @@ internal sealed partial class SceneRenderer
         public List<Matrix4x4> Instances { get; } = [];
     }
 
-    /// <summary>A piece of flat ground, with its distance from the eye along its normal in world units.</summary>
-    private readonly record struct Flat(float Distance, Matrix4x4 Matrix, bool DoubleSided);
+    /// <summary>A piece of flat ground, with its distance from the eye along its normal in world units and its engine world matrix.</summary>
+    private readonly record struct Flat(float Distance, Matrix4x4 Matrix, bool DoubleSided, Matrix4x4 World);
 
     /// <summary>A blended renderer waiting for the back-to-front pass; its colour rides in the matrix.</summary>
     private readonly record struct Transparent(float Distance, GlMesh Mesh, Matrix4x4 Matrix, bool DoubleSided);

@@ -27,7 +27,10 @@ internal sealed unsafe partial class SceneRenderer
         DrawOpaqueBatches();
         DrawBalls();
         DrawGround();
-        Backdrop.DrawBehindScene(background);
+        if (!coveredView)
+        {
+            Backdrop.DrawBehindScene(background);
+        }
         Rlgl.EnableColorBlend();
 
         // Blob shadows and blended things test depth but do not write it, so they never hide each other.

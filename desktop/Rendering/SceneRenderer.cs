@@ -31,6 +31,10 @@ internal sealed partial class SceneRenderer : IDisposable
         sphere = ShaderProgram.Load(folder, "sphere", LightDirection, LightColor, AmbientColor, FogColor, FogRange);
     }
 
+    /// <summary>Draws the way it did before: the hidden ground and backdrop sent, round shapes in three fixed steps of detail (a
+    /// developer's comparison, see <c>DrawComparison</c>).</summary>
+    public bool Former { get; set; }
+
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -79,7 +83,9 @@ internal sealed partial class SceneRenderer : IDisposable
         pixelsPerUnitAtOne = height / (2f * MathF.Tan(fov / 2));
         var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fov, (float)width / height, near, Math.Max(camera.farClip, near + 0.1f));
         frustum = ViewFrustum.FromViewProjection(camera.ViewMatrix * projection);
+        SetViewCorners(camera, fov, (float)width / height);
         Collect(world, eye, light);
+        DropHiddenFlats(eye, Math.Max(camera.farClip, near + 0.1f));
         Submit(camera.backgroundColor, light is null ? null : ShadowColour(light));
     }
 
@@ -102,9 +108,10 @@ internal sealed partial class SceneRenderer : IDisposable
         foreach (var doubleSided in (ReadOnlySpan<bool>)[false, true])
         {
             BatchFor(meshes.Get(Primitive.Cube), doubleSided).Instances.Add(Tinted(unit, grey with { A = 1f }));
-            flats.Add(new Flat(1f, Tinted(unit, grey with { A = 1f }), doubleSided));
+            flats.Add(new Flat(1f, Tinted(unit, grey with { A = 1f }), doubleSided, unit));
             transparents.Add(new Transparent(1f, meshes.Get(Primitive.Cube), Tinted(unit, grey), doubleSided));
         }
+        coveredView = false;
         spheres.Add(Tinted(Matrix4x4.CreateScale(0.5f), grey with { A = 1f }));
         shadows.Add(RaylibConvert.ToGl(unit));
         particles.Add(Tinted(unit, grey));

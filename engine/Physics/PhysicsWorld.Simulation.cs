@@ -12,20 +12,78 @@ public sealed partial class PhysicsWorld
     /// <summary>Extra reach around a simulated body, in world units, within which solid colliders get a static stand-in.</summary>
     private const float MirrorMargin = 0.5f;
 
+    /// <summary>Edge in world units of the buckets by which nearby simulated bodies share one search for stand-ins.</summary>
+    private const float MirrorBucketSize = 4f;
+
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Collider> mirrored = [];
     private readonly List<RigidBodyShape> shapeScratch = [];
     private readonly List<Collider> nearScratch = [];
+    private readonly Dictionary<long, int> mirrorBuckets = [];
+    private readonly List<(Vector3 Min, Vector3 Max)> mirrorBoxes = [];
     private Jitter2.World? jitter;
     private int simulatedCount;
     private int idleSteps;
     private int mirrorStamp;
+
+    // Bit j of entry i is set when simulated bodies on layers i and j pass through each other.
+    private readonly uint[] ignoredLayerCollisions = new uint[32];
+    private Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool>? treeFilter;
 
     /// <summary>Number of rigid bodies Jitter2 simulates at the moment.</summary>
     public int SimulatedBodyCount => simulatedCount;
 
     /// <summary>Number of static stand-ins Jitter2 holds for solid colliders near simulated bodies.</summary>
     internal int MirrorCount => mirrored.Count;
+
+    /// <summary>Makes simulated bodies (and the stand-ins they meet) on the two layers pass through each other, or collide again.</summary>
+    /// <remarks>Only the simulation's contacts are filtered: queries and triggers still see both layers. Lasts for the whole run,
+    /// across scene loads, as a project's collision settings do; a change while bodies are simulated hands them over to Jitter2
+    /// afresh (linear velocities kept, spins lost), so set it up before a burst rather than during one. A pair that is never tested costs Jitter2 nothing, so a cloud of
+    /// debris whose pieces ignore each other is as cheap as the pieces alone.</remarks>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if ((uint)layer1 >= 32 || (uint)layer2 >= 32)
+        {
+            throw new ArgumentOutOfRangeException(layer1 is < 0 or >= 32 ? nameof(layer1) : nameof(layer2), "a layer index is 0 to 31");
+        }
+        var before = ignoredLayerCollisions[layer1];
+        if (ignore)
+        {
+            ignoredLayerCollisions[layer1] |= 1u << layer2;
+            ignoredLayerCollisions[layer2] |= 1u << layer1;
+        }
+        else
+        {
+            ignoredLayerCollisions[layer1] &= ~(1u << layer2);
+            ignoredLayerCollisions[layer2] &= ~(1u << layer1);
+        }
+        if (before != ignoredLayerCollisions[layer1])
+        {
+            // Contacts Jitter2 already holds outlive a new filter (and resting bodies sleep on them): the bodies are handed over
+            // afresh at the next step, keeping their velocities, so every pair is found again under the new rule.
+            foreach (var rb in bodies)
+            {
+                DropJitterBody(rb);
+            }
+            DropAllMirrors();
+        }
+    }
+
+    /// <summary>True when simulated bodies on the two layers pass through each other.</summary>
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        (uint)layer1 < 32 && (uint)layer2 < 32 && (ignoredLayerCollisions[layer1] & (1u << layer2)) != 0;
+
+    private bool TreeFilter(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b)
+    {
+        if (!Jitter2.World.DefaultDynamicTreeFilter(a, b))
+        {
+            return false;
+        }
+        return a is not RigidBodyShape { RigidBody.Tag: Component ca }
+            || b is not RigidBodyShape { RigidBody.Tag: Component cb }
+            || !GetIgnoreLayerCollision(ca.SceneObject.Layer, cb.SceneObject.Layer);
+    }
 
     internal void AddBody(Rigidbody rb)
     {
@@ -83,7 +141,12 @@ public sealed partial class PhysicsWorld
         }
         idleSteps = 0;
         // Contacts solved in a repeatable order: a run repeats exactly in any process, so a recording replays its bursts too.
-        jitter ??= new Jitter2.World { SolveMode = Jitter2.SolveMode.Deterministic };
+        if (jitter is null)
+        {
+            jitter = new Jitter2.World { SolveMode = Jitter2.SolveMode.Deterministic };
+            treeFilter ??= TreeFilter;
+            jitter.DynamicTree.Filter = treeFilter;
+        }
         jitter.Gravity = Gravity;
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -191,6 +254,11 @@ public sealed partial class PhysicsWorld
     private void MirrorNearbyColliders(float deltaSeconds, Jitter2.World w)
     {
         var stamp = ++mirrorStamp;
+        // Bodies close together share one query over their joint reach: a burst of hundreds of pieces would otherwise ask the
+        // index hundreds of times for the same crowded cells. A bucket's box stays within a few cells of each of its bodies, so
+        // the few stand-ins it adds beyond their own reach are static and cost nothing until something comes near.
+        mirrorBuckets.Clear();
+        mirrorBoxes.Clear();
         foreach (var rb in bodies)
         {
             if (rb.body is not { } b || !TryGetBounds(rb.SceneObject, out var min, out var max))
@@ -198,8 +266,27 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var reach = new Vector3((((Vector3)b.Velocity).Length() * deltaSeconds * 2f) + MirrorMargin);
+            min -= reach;
+            max += reach;
+            var centre = (min + max) * (0.5f / MirrorBucketSize);
+            var key = ((long)((int)MathF.Floor(centre.X) & 0x1FFFFF) << 42)
+                | ((long)((int)MathF.Floor(centre.Y) & 0x1FFFFF) << 21)
+                | (long)((int)MathF.Floor(centre.Z) & 0x1FFFFF);
+            if (mirrorBuckets.TryGetValue(key, out var index))
+            {
+                var (bMin, bMax) = mirrorBoxes[index];
+                mirrorBoxes[index] = (Vector3.Min(bMin, min), Vector3.Max(bMax, max));
+            }
+            else
+            {
+                mirrorBuckets.Add(key, mirrorBoxes.Count);
+                mirrorBoxes.Add((min, max));
+            }
+        }
+        foreach (var (min, max) in mirrorBoxes)
+        {
             nearScratch.Clear();
-            grid.Query(min - reach, max + reach, nearScratch);
+            grid.Query(min, max, nearScratch);
             foreach (var c in nearScratch)
             {
                 if (c.isTrigger || c.mirrorStamp == stamp)
@@ -250,8 +337,15 @@ public sealed partial class PhysicsWorld
             {
                 if (c.mirrorPoseKey != c.poseKey)
                 {
-                    existing.Position = t.Position;
-                    existing.Orientation = t.Rotation;
+                    // A write up the parent chain need not move this collider (an animated rig re-writing a still pose): each
+                    // write makes Jitter2 refile the stand-in and look for pairs again, so only a real move is handed on.
+                    var position = t.Position;
+                    var rotation = t.Rotation;
+                    if ((Vector3)existing.Position != position || (Quaternion)existing.Orientation != rotation)
+                    {
+                        existing.Position = position;
+                        existing.Orientation = rotation;
+                    }
                     c.mirrorPoseKey = c.poseKey;
                 }
                 return;

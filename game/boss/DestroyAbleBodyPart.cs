@@ -35,6 +35,9 @@ public sealed class DestroyAbleBodyPart : Component
             {
                 var t = rb.Transform;
                 restPoses[i] = (t.LocalPosition, t.LocalRotation, t.LocalScale, rb.isKinematic, rb.useGravity);
+                // Pieces pass through one another: a burst throws hundreds of them out of one tight heap, and testing every
+                // pair of neighbours would cost the physics more than all the rest of the scene.
+                World.Physics.IgnoreLayerCollision(rb.SceneObject.Layer, rb.SceneObject.Layer);
             }
         }
     }

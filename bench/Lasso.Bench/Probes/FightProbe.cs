@@ -64,14 +64,20 @@ internal static class FightProbe
                 ride.Add(Timed(host));
             }
             var parts = hub.snakeBossPartManager!;
+            var spawnFrame = 0.0;
             while (!parts.isDestroyBossCalled)
             {
-                ride.Add(Timed(host));
+                spawnFrame = Timed(host);
+                ride.Add(spawnFrame);
             }
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var collectionsBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
             for (var i = 0; i < 90; i++)
             {
                 burst.Add(Timed(host));
             }
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            var collections = (GC.CollectionCount(0) - collectionsBefore.Item1, GC.CollectionCount(1) - collectionsBefore.Item2, GC.CollectionCount(2) - collectionsBefore.Item3);
             if (!print)
             {
                 return;
@@ -83,6 +89,8 @@ internal static class FightProbe
             Console.WriteLine($"  landing and waiting ({idle.Count} frames): {i50,7:F3} | {i99,7:F3} | {iMax,7:F3}");
             Console.WriteLine($"  riding and pulsing ({ride.Count} frames):  {r50,7:F3} | {r99,7:F3} | {rMax,7:F3}   ({r50 / i50:F2}x waiting)");
             Console.WriteLine($"  burst, first 1.5 s ({burst.Count} frames): {b50,7:F3} | {b99,7:F3} | {bMax,7:F3}   ({b50 / i50:F2}x waiting)");
+            var slowest = burst.IndexOf(bMax);
+            Console.WriteLine($"  burst: slowest is frame {slowest}; {allocated / 1024} KiB allocated, collections gen0/1/2 {collections.Item1}/{collections.Item2}/{collections.Item3}; the frame of the burst itself {spawnFrame:F3} ms");
         }
         finally
         {

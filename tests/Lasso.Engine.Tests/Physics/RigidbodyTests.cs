@@ -150,4 +150,43 @@ public sealed class RigidbodyTests
         Assert.Equal(0, scene.Physics.MirrorCount);
         Assert.Equal(0, scene.Physics.SimulatedBodyCount);
     }
+    [Theory]
+    [InlineData(-1, false, 1.5f)]
+    [InlineData(PhysicsScene.Snake, false, 0.5f)]
+    [InlineData(PhysicsScene.Snake, true, 0.5f)]
+    [InlineData(0, false, -5f)]
+    public void BodiesOnLayersThatIgnoreEachOtherPassThrough(int ignoredWithSnake, bool ruleSetWhileSimulated, float restingY)
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        scene.Sphere("lower", new Vector3(0, 0.5f, 0), 0.5f, PhysicsScene.Snake).SceneObject.AddComponent<Rigidbody>();
+        var upper = scene.Sphere("upper", new Vector3(0, 2.5f, 0), 0.5f, PhysicsScene.Snake);
+        upper.SceneObject.AddComponent<Rigidbody>();
+        if (ignoredWithSnake >= 0 && !ruleSetWhileSimulated)
+        {
+            scene.Physics.IgnoreLayerCollision(PhysicsScene.Snake, ignoredWithSnake);
+        }
+        if (ruleSetWhileSimulated)
+        {
+            // Once the upper ball rests on the lower one, the rule takes their contact away.
+            scene.Host.Advance(2.0);
+            Assert.Equal(1.5f, upper.Transform.Position.Y, 0.1f);
+            scene.Physics.IgnoreLayerCollision(ignoredWithSnake, PhysicsScene.Snake);
+        }
+
+        scene.Host.Advance(ignoredWithSnake == 0 ? 1.5 : 3.0);
+
+        // Stacked on the lower ball, down on the ground through it, or through the ground itself.
+        if (restingY < 0)
+        {
+            Assert.True(upper.Transform.Position.Y < restingY, $"held at {upper.Transform.Position.Y}");
+        }
+        else
+        {
+            Assert.Equal(restingY, upper.Transform.Position.Y, 0.1f);
+        }
+        Assert.Equal(ignoredWithSnake >= 0, scene.Physics.GetIgnoreLayerCollision(PhysicsScene.Snake, ignoredWithSnake));
+        // Queries still see both layers.
+        Assert.Equal(2, scene.Physics.OverlapSphere(upper.Transform.Position, 3f, LayerMask.Of(PhysicsScene.Snake)).Count);
+    }
 }
