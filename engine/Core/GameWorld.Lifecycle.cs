@@ -19,13 +19,14 @@ public sealed partial class GameWorld
     /// <summary>Creation and enable steps for every component of a tree that just became active, in ascending execution order.</summary>
     internal void ActivateTree(SceneObject root)
     {
-        var list = new List<Component>();
+        var list = RentComponentList();
         Collect(root, list);
         MomentList.SortByOrder(list);
         foreach (var c in list)
         {
             Activate(c);
         }
+        ReturnComponentList(list);
 
         static void Collect(SceneObject o, List<Component> into)
         {
@@ -73,7 +74,7 @@ public sealed partial class GameWorld
 
     internal void Deactivate(SceneObject root)
     {
-        var list = new List<Component>();
+        var list = RentComponentList();
         Collect(root, list);
         foreach (var c in list)
         {
@@ -86,6 +87,7 @@ public sealed partial class GameWorld
             // Switching an object off ends the routines of its components.
             Routines.StopAll(c);
         }
+        ReturnComponentList(list);
 
         static void Collect(SceneObject o, List<Component> into)
         {
@@ -98,6 +100,18 @@ public sealed partial class GameWorld
                 }
             }
         }
+    }
+
+    // Switching objects on and off walks their trees into a list; the lists are kept for reuse, one per level of nesting (an
+    // enable step may switch other objects on), so pooled objects that come and go every few seconds make no garbage.
+    private readonly Stack<List<Component>> spareComponentLists = new();
+
+    private List<Component> RentComponentList() => spareComponentLists.TryPop(out var list) ? list : [];
+
+    private void ReturnComponentList(List<Component> list)
+    {
+        list.Clear();
+        spareComponentLists.Push(list);
     }
 
     internal void OnComponentEnabledChanged(Component c)
