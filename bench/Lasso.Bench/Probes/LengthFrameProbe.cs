@@ -6,18 +6,20 @@ using Lasso.Engine.Jobs;
 namespace Lasso.Bench.Probes;
 
 /// <summary>Serial whole frames of the collection level against the snake's length, steady frames and frames in which a loop
-/// closes told apart, with each frame's stages (fixed steps, frame step, late step...) summed over each kind.</summary>
+/// closes told apart, and the stages (fixed steps, frame step, late step...) of the slowest loop frame. The same two bodies as the
+/// length probe: laid out along crossing laps, and starting as a pile where the snake starts.</summary>
 internal static class LengthFrameProbe
 {
     private static readonly Vector2 Centre = new(0f, -8f);
 
+    /// <summary>The lengths measured; LASSO_PROBE_PARTS (comma-separated part counts) picks others.</summary>
     public static void Run()
     {
         foreach (var spread in new[] { true, false })
         {
             Console.WriteLine(spread ? "body laid out along its laps:" : "body starting as a pile:");
             Console.WriteLine("parts | steady median ms | steady 99th | steady max | loop frames | loop median ms | loop max | steady us/part | slowest stages of the slowest loop frame");
-            foreach (var parts in new[] { 100, 1000, 4000, 10000 })
+            foreach (var parts in (Environment.GetEnvironmentVariable("LASSO_PROBE_PARTS") ?? "100,1000,4000,10000").Split(",").Select(int.Parse))
             {
                 Measure(parts, spread);
             }
@@ -73,6 +75,7 @@ internal static class LengthFrameProbe
         var last = generator.GeneratedMesh;
         for (var f = 0; f < 600; f++)
         {
+            var collections = GC.CollectionCount(0);
             var ms = SpikeProbe.StagedFrame(scene.Host, marks);
             if (generator.GeneratedMesh is { } mesh && !ReferenceEquals(mesh, last))
             {
@@ -81,7 +84,8 @@ internal static class LengthFrameProbe
                 if (ms > worstMs)
                 {
                     worstMs = ms;
-                    worst = string.Join(" ", SpikeProbe.Stages.Select((s, i) => (s, marks[i])).Where(x => x.Item2 >= 0.05).Select(x => $"{x.s} {x.Item2:F2}"));
+                    worst = string.Join(" ", SpikeProbe.Stages.Select((s, i) => (s, marks[i])).Where(x => x.Item2 >= 0.05).Select(x => $"{x.s} {x.Item2:F2}"))
+                        + (GC.CollectionCount(0) > collections ? "; a collection" : "");
                 }
             }
             else
