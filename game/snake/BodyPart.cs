@@ -48,6 +48,10 @@ public sealed class BodyPart : Component
     // doubles when a crowded crossing fills it, so a body lying across itself never falls back to a query that allocates.
     private static Collider[] touching = new Collider[64];
 
+    // The foreign parts already in notConnectedList: where the body lies in a heap, a test finds thousands, and searching the
+    // list for each would cost the square of that.
+    private static readonly HashSet<SceneObject> listed = new(ReferenceEqualityComparer.Instance);
+
     private void FindTouching()
     {
         // The box is a third of the part's scale, so only a real crossing of the body reaches it.
@@ -62,6 +66,7 @@ public sealed class BodyPart : Component
         var hits = touching;
         // The list is refilled in place: callers read it before the next test.
         notConnectedList.Clear();
+        listed.Clear();
         for (var i = 0; i < count; i++)
         {
             var o = hits[i].SceneObject;
@@ -71,7 +76,7 @@ public sealed class BodyPart : Component
                 continue;
             }
             var part = o.GetComponent<BodyPart>();
-            if (part is not null && !connectedPart.Contains(part) && !ReferenceEquals(o, SceneObject) && !notConnectedList.Contains(o))
+            if (part is not null && !connectedPart.Contains(part) && !ReferenceEquals(o, SceneObject) && listed.Add(o))
             {
                 notConnectedList.Add(o);
             }

@@ -9,6 +9,7 @@ internal static class Probes
         {
             ["alloc"] = () => AllocationProbe.Run(),
             ["length"] = SnakeLengthProbe.Run,
+            ["length-frames"] = LengthFrameProbe.Run,
             ["loop"] = LoopCloseProbe.Run,
             ["save"] = SaveFrameProbe.Run,
             ["fight"] = FightProbe.Run,

@@ -19,7 +19,7 @@ internal static class SpikeProbe
     public const string LargestLevelSave =
         """{"totalCoin":0,"attemptCount":1,"levelIndex":5,"totalLevelCount":6,"maxLevelCount":6,"isWithoutTutorialLevel":true,"defaultTime":40,"defaultSize":44,"defaultIncome":1.0}""";
 
-    private static readonly string[] Stages = ["fixed", "starts", "ui", "frame", "routines", "delayed", "tweens", "after", "audio", "end"];
+    internal static readonly string[] Stages = ["fixed", "starts", "ui", "frame", "routines", "delayed", "tweens", "after", "audio", "end"];
 
     public static void Run() => Run(rehearse: false);
 
@@ -92,7 +92,7 @@ internal static class SpikeProbe
     }
 
     /// <summary>One frame as <see cref="GameHost.RunFrame"/> runs it, with the milliseconds of each stage written into marks.</summary>
-    private static double StagedFrame(HeadlessHost host, double[] marks)
+    internal static double StagedFrame(HeadlessHost host, double[] marks)
     {
         host.BeforeFrame?.Invoke(host);
         var w = host.World;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lasso.Engine;
+using Lasso.Engine.Physics;
 using Lasso.Engine.Services;
 
 namespace Lasso.Game.Tests.Snake;
@@ -51,6 +52,34 @@ public sealed class BodyPartTests
         {
             Assert.Null(found);
         }
+    }
+
+    [Fact]
+    public void APartInAHeapListsEveryForeignPartOnceAndTheNextTestStartsAfresh()
+    {
+        using var fx = SnakeScene.Make();
+        var s = SnakeScene.Start(fx);
+        var parts = SnakeScene.Lay(s.Body, (0, -20), "EEEEEEEEEEEE");
+        // Every part lies on the same spot; one of them carries a second collider, so the search finds its object twice.
+        foreach (var part in parts)
+        {
+            part.Transform.Position = Spot;
+        }
+        var extra = parts[8].SceneObject.AddComponent<BoxCollider>();
+        extra.size = new Vector3(0.2f);
+        var tested = parts[2];
+        var others = parts.Where(p => Math.Abs(p.partIndex - tested.partIndex) > 1).Select(p => p.SceneObject).ToList();
+
+        Assert.True(tested.CheckOverLap());
+        Assert.Equal(others.Count, tested.notConnectedList.Count);
+        Assert.Equal(others.ToHashSet(), tested.notConnectedList.ToHashSet());
+
+        // A second part tested right after finds the parts the first one listed, itself excluded.
+        var next = parts[8];
+        var nextOthers = parts.Where(p => Math.Abs(p.partIndex - next.partIndex) > 1).Select(p => p.SceneObject).ToHashSet();
+        Assert.True(next.CheckOverLap());
+        Assert.Equal(nextOthers.Count, next.notConnectedList.Count);
+        Assert.Equal(nextOthers, next.notConnectedList.ToHashSet());
     }
 
     [Theory]
