@@ -37,6 +37,11 @@ internal sealed partial class SceneRenderer
     private readonly List<Transparent> transparents = [];
     private Batch? lastBatch;
 
+    // The parent whose world matrix was last worked out in this collection, that matrix, and whether it is the identity.
+    private Transform? lastParent;
+    private Matrix4x4 lastParentWorld;
+    private bool lastParentNeutral;
+
     // The per-renderer paths are compiled fully optimised at once: left to climb the JIT's tiers they would cost a thousand-part
     // snake a dozen slow frames at the start of every run.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -52,6 +57,7 @@ internal sealed partial class SceneRenderer
             batches.Clear();
         }
         lastBatch = null;
+        lastParent = null;
         spheres.Clear();
         flats.Clear();
         transparents.Clear();
@@ -145,14 +151,41 @@ internal sealed partial class SceneRenderer
     /// <remarks>Composed here, in code that is optimised from its first call, rather than through the transform's own recursive getter,
     /// which runs unoptimised for the first fraction of a second.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Matrix4x4 WorldMatrix(Transform transform)
+    private Matrix4x4 WorldMatrix(Transform transform)
     {
         var m = Local(transform);
-        for (var p = transform.Parent; p is not null; p = p.Parent)
+        if (Former)
         {
-            m *= Local(p);
+            for (var p = transform.Parent; p is not null; p = p.Parent)
+            {
+                m *= Local(p);
+            }
+            return m;
         }
-        return m;
+        var parent = transform.Parent;
+        if (parent is null)
+        {
+            return m;
+        }
+        // Renderers under one parent mostly come one after another: its world matrix is worked out once for all of them (nothing
+        // moves while the frame is collected).
+        if (!ReferenceEquals(parent, lastParent))
+        {
+            lastParent = parent;
+            lastParentNeutral = true;
+            lastParentWorld = Matrix4x4.Identity;
+            for (var p = parent; p is not null; p = p.Parent)
+            {
+                // Most parents are plain holders that neither move, turn nor scale: multiplying by them changes nothing.
+                if (p.LocalPosition == Vector3.Zero && p.LocalRotation.IsIdentity && p.LocalScale == Vector3.One)
+                {
+                    continue;
+                }
+                lastParentWorld = lastParentNeutral ? Local(p) : lastParentWorld * Local(p);
+                lastParentNeutral = false;
+            }
+        }
+        return lastParentNeutral ? m : m * lastParentWorld;
 
         static Matrix4x4 Local(Transform t)
         {

@@ -33,7 +33,8 @@ internal sealed partial class SceneRenderer : IDisposable
         sphere = ShaderProgram.Load(folder, "sphere", LightDirection, LightColor, AmbientColor, FogColor, FogRange, FitOutline);
     }
 
-    /// <summary>Draws the way it did before: the ground lit per pixel in full, opaque things in the order they were found, small balls
+    /// <summary>Draws the way it did before: the ground lit per pixel in full, opaque things in the order they were found, every
+    /// parent's matrix composed again for each renderer under it, small balls
     /// traced on loose squares (a developer's comparison, see <c>DrawComparison</c>).</summary>
     public bool Former { get; set; }
 
