@@ -9,6 +9,7 @@ in mat4 instanceTransform;     // translation = centre, length of the first colu
 uniform mat4 matView;
 uniform mat4 matProjection;
 uniform vec3 lightDirection;
+uniform float fitOutline;     // 1: the square fitted to the ball's outline; 0: a loose square 1.5 radii across each way
 
 out vec3 viewCorner;
 flat out vec3 viewCentre;
@@ -22,8 +23,36 @@ void main()
     radius = length(instanceTransform[0].xyz);
     viewCentre = (matView * vec4(instanceTransform[3].xyz, 1.0)).xyz;
     tint = vec4(instanceTransform[0].w, instanceTransform[1].w, instanceTransform[2].w, instanceTransform[3].w);
-    // Large enough to hold the outline of a sphere seen off the axis of a wide lens.
-    viewCorner = viewCentre + vec3(vertexPosition.xy * radius * 1.5, radius);
+    // The square lies on the plane touching the front of the ball, facing the camera.
+    float front = -viewCentre.z - radius;
+    vec2 low = vec2(-1.5);
+    vec2 high = vec2(1.5);
+    bool fitted = fitOutline > 0.5 && front > 0.0;
+    if (fitted)
+    {
+        // Fitted to the outline: across and up the window the ball reaches between the two planes through the eye that touch it,
+        // found in the view's xz and yz planes (a hair wider, so rounding never trims an edge pixel).
+        float r = radius * 1.01;
+        vec2 across = viewCentre.xy;
+        float depth = -viewCentre.z;
+        vec2 reach = across * across + depth * depth - r * r;
+        vec2 tanCentre = across / depth;
+        vec2 tanHalf = r / sqrt(max(reach, vec2(1e-12)));
+        vec2 lowDen = 1.0 + tanCentre * tanHalf;
+        vec2 highDen = 1.0 - tanCentre * tanHalf;
+        fitted = all(greaterThan(reach, vec2(0.0))) && all(greaterThan(lowDen, vec2(0.0))) && all(greaterThan(highDen, vec2(0.0)));
+        low = (tanCentre - tanHalf) / lowDen * front;
+        high = (tanCentre + tanHalf) / highDen * front;
+    }
+    if (fitted)
+    {
+        viewCorner = vec3(mix(low, high, vertexPosition.xy * 0.5 + 0.5), -front);
+    }
+    else
+    {
+        // Large enough to hold the outline of a sphere seen off the axis of a wide lens.
+        viewCorner = viewCentre + vec3(vertexPosition.xy * radius * 1.5, radius);
+    }
     viewLight = mat3(matView) * lightDirection;
     viewUp = mat3(matView) * vec3(0.0, 1.0, 0.0);
     gl_Position = matProjection * vec4(viewCorner, 1.0);

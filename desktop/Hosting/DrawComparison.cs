@@ -13,16 +13,29 @@ internal sealed class DrawComparison
     private int frame;
     private double played;
 
-    private DrawComparison(int framesPerTurn) => this.framesPerTurn = framesPerTurn;
+    private readonly bool formerOnly;
+
+    private DrawComparison(int framesPerTurn, bool formerOnly = false)
+    {
+        this.framesPerTurn = framesPerTurn;
+        this.formerOnly = formerOnly;
+    }
+
+    /// <summary>True when the whole run is drawn the former way.</summary>
+    public bool FormerOnly => formerOnly;
 
     /// <summary>True while this frame is drawn the former way.</summary>
-    public bool Former => frame / framesPerTurn % 2 == 1;
+    public bool Former => formerOnly || frame / framesPerTurn % 2 == 1;
 
-    /// <summary>The comparison when <c>LASSO_DRAW_AB</c> names a whole number of frames per turn, else null.</summary>
-    public static DrawComparison? FromEnvironment() =>
-        int.TryParse(Environment.GetEnvironmentVariable("LASSO_DRAW_AB"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0
-            ? new DrawComparison(n)
+    /// <summary>The comparison when <c>LASSO_DRAW_AB</c> names a whole number of frames per turn, or the word <c>former</c> to draw
+    /// the whole run the former way (to set its pictures beside the current ones, say of one replay); else null.</summary>
+    public static DrawComparison? FromEnvironment()
+    {
+        var text = Environment.GetEnvironmentVariable("LASSO_DRAW_AB");
+        return text == "former" ? new DrawComparison(1, formerOnly: true)
+            : int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? new DrawComparison(n)
             : null;
+    }
 
     /// <summary>Adds the frame just finished, its whole length in seconds, and moves on to the next.</summary>
     public void EndFrame(double frameSeconds, double wholeSeconds)

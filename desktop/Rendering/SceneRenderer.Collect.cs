@@ -15,6 +15,10 @@ internal sealed partial class SceneRenderer
     /// <summary>Balls narrower than this on screen, in pixels, are traced on a square rather than drawn as triangles.</summary>
     private const float TracedBallPixels = 48f;
 
+    /// <summary>How many radii from a ball's centre the eye must be for the ball to be traced: closer, its outline on a square in
+    /// front of it would reach round behind the eye.</summary>
+    private const float TracedBallMinDistance = 3f;
+
     /// <summary>How far, in window pixels, the outline of a round shape drawn with fewer segments may stray inside the true outline
     /// (a polygon of n sides inside a circle of radius r strays by r(1 - cos(pi / n))): about what the former fixed steps allowed at
     /// their coarsest, now held at every size.</summary>
@@ -33,6 +37,11 @@ internal sealed partial class SceneRenderer
     private readonly List<Transparent> transparents = [];
     private Batch? lastBatch;
 
+    // The parent whose world matrix was last worked out in this collection, that matrix, and whether it is the identity.
+    private Transform? lastParent;
+    private Matrix4x4 lastParentWorld;
+    private bool lastParentNeutral;
+
     // The per-renderer paths are compiled fully optimised at once: left to climb the JIT's tiers they would cost a thousand-part
     // snake a dozen slow frames at the start of every run.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -48,6 +57,7 @@ internal sealed partial class SceneRenderer
             batches.Clear();
         }
         lastBatch = null;
+        lastParent = null;
         spheres.Clear();
         flats.Clear();
         transparents.Clear();
@@ -104,7 +114,7 @@ internal sealed partial class SceneRenderer
                 gpu = meshes.Get(r.shape, detail);
             }
             var opaque = r.color with { A = 1f };
-            if (r.shape == Primitive.Sphere && r.mesh is null && !r.transparent && pixels < TracedBallPixels && radius > 0f)
+            if (r.shape == Primitive.Sphere && r.mesh is null && !r.transparent && radius > 0f && Traced(pixels, radius, world4.Translation, eye))
             {
                 // A small round ball: traced in the sphere program rather than drawn as triangles.
                 spheres.Add(Tinted(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(world4.Translation), opaque));
@@ -133,18 +143,49 @@ internal sealed partial class SceneRenderer
         CollectParticles(world);
     }
 
+    /// <summary>True when an opaque ball is traced on a square rather than drawn as triangles: a small one the eye is well outside of.</summary>
+    private bool Traced(float pixels, float radius, Vector3 centre, Vector3 eye) =>
+        pixels < TracedBallPixels && (Former || Vector3.DistanceSquared(centre, eye) > radius * radius * TracedBallMinDistance * TracedBallMinDistance);
+
     /// <summary>The object-to-world matrix of a transform, as <see cref="Transform.LocalToWorldMatrix"/> composes it.</summary>
     /// <remarks>Composed here, in code that is optimised from its first call, rather than through the transform's own recursive getter,
     /// which runs unoptimised for the first fraction of a second.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Matrix4x4 WorldMatrix(Transform transform)
+    private Matrix4x4 WorldMatrix(Transform transform)
     {
         var m = Local(transform);
-        for (var p = transform.Parent; p is not null; p = p.Parent)
+        if (Former)
         {
-            m *= Local(p);
+            for (var p = transform.Parent; p is not null; p = p.Parent)
+            {
+                m *= Local(p);
+            }
+            return m;
         }
-        return m;
+        var parent = transform.Parent;
+        if (parent is null)
+        {
+            return m;
+        }
+        // Renderers under one parent mostly come one after another: its world matrix is worked out once for all of them (nothing
+        // moves while the frame is collected).
+        if (!ReferenceEquals(parent, lastParent))
+        {
+            lastParent = parent;
+            lastParentNeutral = true;
+            lastParentWorld = Matrix4x4.Identity;
+            for (var p = parent; p is not null; p = p.Parent)
+            {
+                // Most parents are plain holders that neither move, turn nor scale: multiplying by them changes nothing.
+                if (p.LocalPosition == Vector3.Zero && p.LocalRotation.IsIdentity && p.LocalScale == Vector3.One)
+                {
+                    continue;
+                }
+                lastParentWorld = lastParentNeutral ? Local(p) : lastParentWorld * Local(p);
+                lastParentNeutral = false;
+            }
+        }
+        return lastParentNeutral ? m : m * lastParentWorld;
 
         static Matrix4x4 Local(Transform t)
         {
@@ -224,10 +265,6 @@ internal sealed partial class SceneRenderer
         var size = MathF.Max(sx, MathF.Max(sy, sz));
         sphereRadius = size - MathF.Min(sx, MathF.Min(sy, sz)) <= size * 0.01f ? size * 0.5f : 0f;
         pixels = size * pixelsPerUnitAtOne / MathF.Max(Vector3.Distance(world4.Translation, eye), 1e-3f);
-        if (Former)
-        {
-            return pixels >= 48f ? GpuMeshCache.Detail.Full : pixels >= 22f ? GpuMeshCache.Detail.Small : GpuMeshCache.Detail.Tiny;
-        }
         // The coarsest detail whose outline stays close enough at this width.
         for (var d = WidestPixelsByDetail.Length - 1; d > 0; d--)
         {

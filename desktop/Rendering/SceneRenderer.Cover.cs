@@ -36,7 +36,7 @@ internal sealed partial class SceneRenderer
     private void DropHiddenFlats(Vector3 eye, float far)
     {
         coveredView = false;
-        if (Former || flats.Count == 0)
+        if (flats.Count == 0)
         {
             return;
         }

@@ -12,6 +12,7 @@ internal sealed partial class SceneRenderer
     private const string ViewPosition = "viewPosition";
     private const string FogColor = "fogColor";
     private const string FogRange = "fogRange";
+    private const string FitOutline = "fitOutline";
 
     private void SetUniforms(Vector3 eye, ColorF background, float far, Light? light)
     {
@@ -22,7 +23,7 @@ internal sealed partial class SceneRenderer
         var fog = new Vector2(far * 0.55f, far);
         var glDirection = RaylibConvert.ToGl(direction);
         var fogColour = RaylibConvert.Rgb(background);
-        foreach (var program in (ReadOnlySpan<ShaderProgram>)[lit, sphere])
+        foreach (var program in (ReadOnlySpan<ShaderProgram>)[lit, sphere, ground])
         {
             program.Set(LightDirection, glDirection);
             program.Set(LightColor, colour);
@@ -32,5 +33,7 @@ internal sealed partial class SceneRenderer
         }
         // The sphere program traces its balls in view space and needs no eye.
         lit.Set(ViewPosition, RaylibConvert.ToGl(eye));
+        ground.Set(ViewPosition, RaylibConvert.ToGl(eye));
+        sphere.Set(FitOutline, Former ? 0f : 1f);
     }
 }

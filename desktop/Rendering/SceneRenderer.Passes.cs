@@ -14,6 +14,10 @@ internal sealed unsafe partial class SceneRenderer
     private const int CullBack = 1;
 
     private readonly List<Matrix4x4> run = [];
+    private float[] sortKeys = new float[256];
+
+    // The eye in Raylib's mirrored frame, for sorting.
+    private Vector3 glEye;
 
     /// <summary>Sends what <see cref="Collect"/> gathered, pass by pass; the background fills what no opaque surface covered.</summary>
     private void Submit(ColorF background, ColorF? shadowColour)
@@ -50,10 +54,37 @@ internal sealed unsafe partial class SceneRenderer
         {
             if (batch.Instances.Count > 0)
             {
+                if (!Former)
+                {
+                    SortNearestFirst(batch.Instances);
+                }
                 SetCulling(batch.DoubleSided);
                 DrawInstanced(batch.Mesh, batch.Instances);
             }
         }
+    }
+
+    /// <summary>Orders instance matrices nearest the eye first, so the depth test turns away the pixels of those behind before they
+    /// are shaded: a snake's parts overlap their neighbours, and drawn tail to head most of every part would be painted over.</summary>
+    private void SortNearestFirst(List<Matrix4x4> instances)
+    {
+        if (instances.Count < 2)
+        {
+            return;
+        }
+        if (sortKeys.Length < instances.Count)
+        {
+            sortKeys = new float[Math.Max(instances.Count, sortKeys.Length * 2)];
+        }
+        var items = CollectionsMarshal.AsSpan(instances);
+        var keys = sortKeys.AsSpan(0, items.Length);
+        for (var i = 0; i < items.Length; i++)
+        {
+            // Raylib's matrices are column-major: the translation is the last column.
+            ref readonly var m = ref items[i];
+            keys[i] = new Vector3(m.M14 - glEye.X, m.M24 - glEye.Y, m.M34 - glEye.Z).LengthSquared();
+        }
+        keys.Sort(items);
     }
 
     /// <summary>Small opaque balls, traced in the sphere program on squares that face the camera; leaves culling off.</summary>
@@ -79,7 +110,8 @@ internal sealed unsafe partial class SceneRenderer
                 run.Add(flats[i].Matrix);
             }
             SetCulling(doubleSided);
-            DrawInstanced(meshes.Get(Primitive.Plane), run);
+            // Flat, the ground's light changes across it only with the eye: the ground program works the rest out per corner.
+            DrawInstanced(meshes.Get(Primitive.Plane), run, Former ? null : ground.Material);
         }
     }
 

@@ -17,6 +17,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly ShaderProgram lit;
     private readonly ShaderProgram shadow;
     private readonly ShaderProgram sphere;
+    private readonly ShaderProgram ground;
     private readonly GpuMeshCache meshes = new();
 
     // Window pixels covered by one world unit at a distance of one unit from the camera.
@@ -28,11 +29,13 @@ internal sealed partial class SceneRenderer : IDisposable
         var folder = Path.Combine(dataRoot, "shaders");
         lit = ShaderProgram.Load(folder, "lit", LightDirection, LightColor, AmbientColor, ViewPosition, FogColor, FogRange);
         shadow = ShaderProgram.Load(folder, "shadow");
-        sphere = ShaderProgram.Load(folder, "sphere", LightDirection, LightColor, AmbientColor, FogColor, FogRange);
+        ground = ShaderProgram.Load(folder, "ground", LightDirection, LightColor, AmbientColor, ViewPosition, FogColor, FogRange);
+        sphere = ShaderProgram.Load(folder, "sphere", LightDirection, LightColor, AmbientColor, FogColor, FogRange, FitOutline);
     }
 
-    /// <summary>Draws the way it did before: the hidden ground and backdrop sent, round shapes in three fixed steps of detail (a
-    /// developer's comparison, see <c>DrawComparison</c>).</summary>
+    /// <summary>Draws the way it did before: the ground lit per pixel in full, opaque things in the order they were found, every
+    /// parent's matrix composed again for each renderer under it, small balls
+    /// traced on loose squares (a developer's comparison, see <c>DrawComparison</c>).</summary>
     public bool Former { get; set; }
 
     /// <summary>Instanced draw calls issued in the last frame.</summary>
@@ -75,6 +78,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         var light = Light.FindMain(world);
         var eye = camera.Transform.Position;
+        glEye = RaylibConvert.ToGl(eye);
         var near = Math.Max(camera.nearClip, 0.01f);
         SetUniforms(eye, camera.backgroundColor, MathF.Max(camera.farClip, camera.nearClip + 1f), light);
         var fov = Math.Clamp(camera.fieldOfView, 1f, 179f) * MathUtil.Deg2Rad;
@@ -124,5 +128,6 @@ internal sealed partial class SceneRenderer : IDisposable
         lit.Dispose();
         shadow.Dispose();
         sphere.Dispose();
+        ground.Dispose();
     }
 }

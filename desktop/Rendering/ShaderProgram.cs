@@ -48,6 +48,9 @@ internal sealed class ShaderProgram : IDisposable
     /// <summary>Sets a vec3 uniform that the program was loaded for.</summary>
     public void Set(string uniform, Vector3 value) => Raylib.SetShaderValue(Shader, Location(uniform), value, ShaderUniformDataType.Vec3);
 
+    /// <summary>Sets a float uniform that the program was loaded for.</summary>
+    public void Set(string uniform, float value) => Raylib.SetShaderValue(Shader, Location(uniform), value, ShaderUniformDataType.Float);
+
     /// <summary>Sets a vec2 uniform that the program was loaded for.</summary>
     public void Set(string uniform, Vector2 value) => Raylib.SetShaderValue(Shader, Location(uniform), value, ShaderUniformDataType.Vec2);
 
