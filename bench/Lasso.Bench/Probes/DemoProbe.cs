@@ -17,7 +17,7 @@ internal static class DemoProbe
 {
     private static readonly double Seconds = double.TryParse(Environment.GetEnvironmentVariable("DEMO_SECONDS"), out var s) ? s : 300;
 
-    private static readonly string[] Stages = ["starts", "fixed", "ui", "frame", "routines", "delayed", "tweens", "after", "audio", "end", "scene load"];
+    private static readonly string[] Stages = [.. SpikeProbe.Stages, "scene load"];
 
     private const int SceneLoad = 10;
 
@@ -90,7 +90,7 @@ internal static class DemoProbe
             {
                 var scene = world.ActiveScene.Name;
                 var bodies = world.Physics.SimulatedBodyCount;
-                StagedFrame(host, marks);
+                SpikeProbe.StagedFrame(host, marks);
                 if (world.ActiveScene.Name != scene)
                 {
                     // The end of a frame that changed scene is the scene load.
@@ -152,58 +152,5 @@ internal static class DemoProbe
                 Directory.Delete(saveDir, recursive: true);
             }
         }
-    }
-
-    /// <summary>One frame as <see cref="GameHost.RunFrame"/> runs it, with the milliseconds of each stage written into marks.</summary>
-    private static void StagedFrame(HeadlessHost host, double[] marks)
-    {
-        host.BeforeFrame?.Invoke(host);
-        var w = host.World;
-        var t = Stopwatch.GetTimestamp();
-        void Mark(int stage)
-        {
-            var now = Stopwatch.GetTimestamp();
-            marks[stage] += Stopwatch.GetElapsedTime(t, now).TotalMilliseconds;
-            t = now;
-        }
-        Array.Clear(marks);
-        w.Input.Feed(host.PointerPressed, host.PointerPosition, host.KeyboardSteering);
-        w.Input.FeedKeys(host.KeysDown);
-        w.Time.BeginFrame(host.FrameSeconds);
-        w.BeginFileFrame();
-        w.RunPendingStarts();
-        Mark(0);
-        var steps = 0;
-        var dt = w.Time.FixedDeltaTime;
-        while (w.Time.FixedAccumulator >= dt - 1e-6)
-        {
-            w.Time.FixedAccumulator -= dt;
-            if (steps++ >= host.MaxFixedStepsPerFrame)
-            {
-                continue;
-            }
-            w.Time.AdvanceFixed();
-            w.RunFixedUpdate();
-            w.Physics.Step(dt);
-            Mark(1);
-            w.RunPendingStarts();
-            Mark(0);
-        }
-        UiEvents.Of(w).Process();
-        Mark(2);
-        w.RunUpdate();
-        Mark(3);
-        w.Routines.Tick();
-        Mark(4);
-        w.DelayedCalls.Tick();
-        Mark(5);
-        w.Tweens.Tick();
-        Mark(6);
-        w.RunLateUpdate();
-        Mark(7);
-        w.Audio.Tick(w.Time.UnscaledDeltaTime);
-        Mark(8);
-        w.EndFrame();
-        Mark(9);
     }
 }

@@ -10,8 +10,6 @@ namespace Lasso.Bench.Probes;
 /// length probe: laid out along crossing laps, and starting as a pile where the snake starts.</summary>
 internal static class LengthFrameProbe
 {
-    private static readonly Vector2 Centre = new(0f, -8f);
-
     /// <summary>The lengths measured; LASSO_PROBE_PARTS (comma-separated part counts) picks others.</summary>
     public static void Run()
     {
@@ -26,46 +24,10 @@ internal static class LengthFrameProbe
         }
     }
 
-    private static Vector2 Lap(float angle) => Centre + (9f + 1.5f * MathF.Sin(angle * 0.37f)) * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-
     private static void Measure(int parts, bool spread)
     {
-        var headAngle = 200f;
-        using var scene = new LevelBenchScene(LevelFrameBench.NorthGrid(), parts, headStart: spread ? Lap(headAngle) : new Vector2(-9f, -8f));
-        var angularSpeed = scene.Snake.forwardSpeed / 9f;
-        if (spread)
-        {
-            var angle = headAngle;
-            scene.Host.BeforeFrame = h =>
-            {
-                var head = scene.Snake.Transform.Position;
-                var ground = new Vector2(head.X, head.Z) - Centre;
-                var seen = MathF.Atan2(ground.Y, ground.X);
-                angle += MathF.IEEERemainder(seen - angle, MathF.Tau);
-                var d = Lap(angle + 0.25f) - new Vector2(head.X, head.Z);
-                h.KeyboardSteering = d.LengthSquared() > 1e-6f ? Vector2.Normalize(d) : Vector2.Zero;
-            };
-        }
-        else
-        {
-            scene.Host.BeforeFrame = h =>
-            {
-                var t = (float)h.World.Time.Time;
-                var angle = angularSpeed * t + MathF.PI + 0.6f;
-                var goal = Centre + 9f * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-                var head = scene.Snake.Transform.Position;
-                var d = goal - new Vector2(head.X, head.Z);
-                h.KeyboardSteering = d.LengthSquared() > 1e-6f ? Vector2.Normalize(d) : Vector2.Zero;
-            };
-        }
         var saved = TransformJobs.ParallelThreshold;
-        TransformJobs.ParallelThreshold = int.MaxValue;
-        scene.RunPastLevelLoad();
-        if (spread)
-        {
-            scene.LayBodyAlong(Lap, headAngle);
-        }
-        scene.Host.Advance(spread ? 2 : 20);
+        using var scene = SnakeLengthProbe.StartDriving(parts, spread);
         var generator = scene.Snake.SceneObject.GetComponent<SnakeLoopMeshGenerator>()!;
         var steady = new List<double>();
         var loopFrames = new List<double>();

@@ -31,10 +31,13 @@ internal static class SnakeLengthProbe
     // number), so each lap lies across the ones before it.
     private static Vector2 Lap(float angle) => Centre + (9f + 1.5f * MathF.Sin(angle * 0.37f)) * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
 
-    private static void Measure(int parts, bool spread)
+    /// <summary>The collection level with a body of the given length, run past its load with the body follow serial and the head
+    /// driven round the laps it was laid along (spread) or circling away from the pile it starts as. The caller keeps the former
+    /// <see cref="TransformJobs.ParallelThreshold"/> to put back and disposes the scene.</summary>
+    internal static LevelBenchScene StartDriving(int parts, bool spread)
     {
         var headAngle = 200f;
-        using var scene = new LevelBenchScene(LevelFrameBench.NorthGrid(), parts, headStart: spread ? Lap(headAngle) : new Vector2(-9f, -8f));
+        var scene = new LevelBenchScene(LevelFrameBench.NorthGrid(), parts, headStart: spread ? Lap(headAngle) : new Vector2(-9f, -8f));
         var angularSpeed = scene.Snake.forwardSpeed / 9f;
         if (spread)
         {
@@ -62,7 +65,6 @@ internal static class SnakeLengthProbe
                 h.KeyboardSteering = d.LengthSquared() > 1e-6f ? Vector2.Normalize(d) : Vector2.Zero;
             };
         }
-        var saved = TransformJobs.ParallelThreshold;
         TransformJobs.ParallelThreshold = int.MaxValue;
         scene.RunPastLevelLoad();
         if (spread)
@@ -70,6 +72,13 @@ internal static class SnakeLengthProbe
             scene.LayBodyAlong(Lap, headAngle);
         }
         scene.Host.Advance(spread ? 2 : 20);
+        return scene;
+    }
+
+    private static void Measure(int parts, bool spread)
+    {
+        var saved = TransformJobs.ParallelThreshold;
+        using var scene = StartDriving(parts, spread);
         var generator = scene.Snake.SceneObject.GetComponent<SnakeLoopMeshGenerator>()!;
         // Alternate half-second blocks, so both ways see the same stretch of play.
         var serial = new List<double>();

@@ -108,6 +108,7 @@ internal static class SpikeProbe
         w.Input.Feed(host.PointerPressed, host.PointerPosition, host.KeyboardSteering);
         w.Input.FeedKeys(host.KeysDown);
         w.Time.BeginFrame(host.FrameSeconds);
+        w.BeginFileFrame();
         w.RunPendingStarts();
         Mark(1);
         var steps = 0;
