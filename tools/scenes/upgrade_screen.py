@@ -63,8 +63,9 @@ def hand(kind):
 def upgrade_ui():
     title = above(PANEL_RECT, (600, 70), 20)
     return {"name": CANVAS, "components": [
-        # A square reference keeps the whole panel on screen in portrait and landscape windows alike.
-        {"type": "Canvas", "renderMode": "ScreenSpace", "referenceWidth": 1080, "referenceHeight": 1080, "sortOrder": 2},
+        # The portrait reference fits the panel to the window's width in portrait; in a landscape window it fits the height, so
+        # the panel stays in the lower third, clear of the snake and its countdown in the middle of the view.
+        {"type": "Canvas", "renderMode": "ScreenSpace", "referenceWidth": 1080, "referenceHeight": 1920, "sortOrder": 2},
         {"type": "UpgradeUiReferences", "upgradeButtons": [ref(f"{PANEL}/{k}", "UpgradeButton") for k, _, _ in KINDS],
          "upgradeView": ref(SCREEN, "UiView"), "tutorialOverlay": ref(CANVAS + "/Overlay")},
     ], "children": [
