@@ -88,9 +88,13 @@ public sealed class TutorialSnakeController : Component
         isMoving = true;
     }
 
-    /// <summary>Ends the demonstration for good: the parts and the snake go, and with them every call still pending.</summary>
+    /// <summary>Ends the demonstration for good: the parts and the snake go, and with them every call still pending; the hand
+    /// that showed the drag goes too.</summary>
+    /// <remarks>A pass that started after the player's first drag shows the hand again, and its tween loops without end: left
+    /// alone, it would trace the drag over the rest of the level, the end view included.</remarks>
     public void StopCollectionTutorial()
     {
+        (GameReferenceManager.Instance?.gameTutorialManager)?.HideFingerTween();
         foreach (var part in tutorialBodyParts)
         {
             if (!part.IsEmpty())

@@ -175,11 +175,15 @@ public sealed class CollectionTutorialTests
         Assert.False(snake.IsEmpty());
         Assert.True(run.Manager.collectionSplineContainer!.ActiveSelf);
 
+        Assert.True(run.HandShown);
         food.First(f => f.collectablesType == CollectablesType.FrenchFries).GetCollected();
         run.Host.Step();
         Assert.True(snake.IsEmpty());
         Assert.All(parts, p => Assert.True(p.IsEmpty()));
         Assert.False(run.Manager.collectionSplineContainer.ActiveSelf);
+        // The hand of the pass under way goes with the demonstration, and its endless tween with it.
+        Assert.False(run.HandShown);
+        Assert.False(run.Manager.fingerTween?.IsActive ?? false);
 
         // Its pending calls went with it: the next seconds pass without a call into the gone snake.
         run.Host.Advance(4.0);
