@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lasso.Desktop.Audio;
+using Lasso.Desktop.Input;
 using Lasso.Desktop.Rendering;
 using Lasso.Desktop.UI;
 using Lasso.Engine;
@@ -54,19 +55,20 @@ public static partial class DesktopHost
 
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Space))
+            KeyMap.Poll();
+            if (KeyMap.Pressed(KeyboardKey.Space))
             {
                 pace.Paused = !pace.Paused;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F) || Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))
+            if (KeyMap.Pressed(KeyboardKey.F) || KeyMap.Pressed(KeyboardKey.Equal) || KeyMap.Pressed(KeyboardKey.KpAdd))
             {
                 pace.Faster();
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.S) || Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))
+            if (KeyMap.Pressed(KeyboardKey.S) || KeyMap.Pressed(KeyboardKey.Minus) || KeyMap.Pressed(KeyboardKey.KpSubtract))
             {
                 pace.Slower();
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.N) && pace.Paused)
+            if (KeyMap.Pressed(KeyboardKey.N) && pace.Paused)
             {
                 pace.StepOnce();
             }

@@ -87,6 +87,7 @@ public static partial class DesktopHost
             clock.Restart();
             spikes?.BeginFrame();
             world.Input.SetScreenSize(RaylibInput.ScreenSize);
+            KeyMap.Poll();
             var chord = window.Game.Update();
             var (pressed, position) = RaylibInput.ReadPointer();
             if (world.StartFailure is { } failure)
@@ -95,7 +96,7 @@ public static partial class DesktopHost
                 played += dt;
                 Raylib.BeginDrawing();
                 DrawStartFailure(failure);
-                if ((options.Seconds is { } limit && played >= limit) || Raylib.IsKeyPressed(KeyboardKey.Escape))
+                if ((options.Seconds is { } limit && played >= limit) || KeyMap.Pressed(KeyboardKey.Escape))
                 {
                     if (options.ScreenshotPath is { } failureShot)
                     {

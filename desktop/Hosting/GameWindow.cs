@@ -1,3 +1,4 @@
+using Lasso.Desktop.Input;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
 using Raylib_cs;
@@ -53,14 +54,21 @@ internal sealed class GameWindow : IWindowControl
     /// <inheritdoc/>
     public void SetFullscreen(bool fullscreen) => wantFullscreen = fullscreen;
 
+    // Whether Alt was down in the frame before.
+    private bool altBefore;
+
     /// <summary>Once per frame, before the game's frame: F11 or Alt+Enter switch fullscreen, asked-for changes happen, and the
     /// windowed size and place are followed so they can be restored and remembered. Returns true when Alt+Enter was used, so the
     /// Enter of that chord reaches nothing else.</summary>
     public bool Update()
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var chord = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || chord)
+        // Quick taps count as well as held presses: a chord struck within one frame is still a chord, and so is one whose Alt
+        // came up in the same frame as its Enter went down and up.
+        var altNow = KeyMap.Down(KeyboardKey.LeftAlt) || KeyMap.Down(KeyboardKey.RightAlt);
+        var alt = altNow || altBefore;
+        altBefore = altNow;
+        var chord = alt && (KeyMap.Pressed(KeyboardKey.Enter) || KeyMap.Pressed(KeyboardKey.KpEnter));
+        if (KeyMap.Pressed(KeyboardKey.F11) || chord)
         {
             wantFullscreen = !IsFullscreen;
         }
@@ -83,7 +91,7 @@ internal sealed class GameWindow : IWindowControl
             var position = Raylib.GetWindowPosition();
             windowed = new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
-        return alt && Raylib.IsKeyDown(KeyboardKey.Enter);
+        return alt && (KeyMap.Down(KeyboardKey.Enter) || KeyMap.Down(KeyboardKey.KpEnter));
     }
 
     /// <summary>Writes the windowed size and place to the preferences; called once as the game closes.</summary>

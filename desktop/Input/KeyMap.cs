@@ -9,18 +9,30 @@ internal static class KeyMap
     private static readonly (KeyboardKey Raylib, Key Key)[] Pairs = Build();
     private static readonly HashSet<int> Queued = [];
 
-    /// <summary>The keys held right now, a gamepad's buttons among them: its A presses as Enter and Space, B and Start as
-    /// Escape, the pad's cross as the arrows. withoutEnter leaves Enter out (the window took Alt+Enter).</summary>
-    public static KeySet ReadHeld(bool withoutEnter = false)
+    /// <summary>Takes this frame's presses from the window's queue; called once a frame, before any key is asked about.</summary>
+    /// <remarks>A tap that went down and up between two frames is only in that queue: Raylib's own pressed and held states
+    /// never see it.</remarks>
+    public static void Poll()
     {
-        var set = KeySet.Empty;
-        // A tap that went down and up between two frames is only in the window's queue of presses: it counts as held for this
-        // frame, so no press is lost.
         Queued.Clear();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             Queued.Add(k);
         }
+    }
+
+    /// <summary>True when the key went down in this frame, however short the press.</summary>
+    public static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Queued.Contains((int)key);
+
+    /// <summary>True when the key is held, or was tapped in this frame.</summary>
+    public static bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || Queued.Contains((int)key);
+
+    /// <summary>The keys held right now, a gamepad's buttons among them: its A presses as Enter and Space, B and Start as
+    /// Escape, the pad's cross as the arrows. withoutEnter leaves Enter out (the window took Alt+Enter).</summary>
+    /// <remarks>A tap of this frame (see <see cref="Poll"/>) counts as held for this frame, so no press is lost.</remarks>
+    public static KeySet ReadHeld(bool withoutEnter = false)
+    {
+        var set = KeySet.Empty;
         foreach (var (raylib, key) in Pairs)
         {
             if ((Raylib.IsKeyDown(raylib) || Queued.Contains((int)raylib)) && !(withoutEnter && key == Key.Enter))
