@@ -179,10 +179,12 @@ if (options.Headless)
         Console.Error.WriteLine("lasso: the game cannot start: " + failure);
         return 1;
     }
+    // Nothing is heard without a device, so the end says where the sound setting stood: off all along after --mute.
+    var sound = AudioManager.Instance?.soundSettingSo is { } soundSetting ? $", game sound {(soundSetting.gameSound ? "on" : "off")}" : "";
     world.NotifyApplicationQuit();
     EndRecording();
     ReportRepeatedErrors(world, log);
-    log.Info($"headless run ended after {world.Time.UnscaledTime:0.0} s in scene '{world.ActiveScene.Name}'");
+    log.Info($"headless run ended after {world.Time.UnscaledTime:0.0} s in scene '{world.ActiveScene.Name}'{sound}");
     return 0;
 }
 

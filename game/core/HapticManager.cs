@@ -27,6 +27,9 @@ public sealed class HapticManager : Component
     /// <summary>A light tap; no moment of the game asks for it yet.</summary>
     public void GiveLightFeedback() => Play(HapticPreset.LightImpact);
 
+    /// <summary>A light tap, for the head coming up against a wall.</summary>
+    public void GiveWallBumpFeedback() => Play(HapticPreset.LightImpact);
+
     /// <summary>A medium tap; no moment of the game asks for it yet.</summary>
     public void GiveMediumFeedback() => Play(HapticPreset.MediumImpact);
 

@@ -7,7 +7,6 @@ using Lasso.Engine;
 using Lasso.Engine.Input;
 using Lasso.Engine.Jobs;
 using Lasso.Engine.Physics;
-using Lasso.Engine.Services;
 using Lasso.Engine.Timing;
 using Save_System.Scripts;
 
@@ -114,7 +113,11 @@ public sealed class SnakeMovementManager : Component
             if (!isBlockedByWall)
             {
                 isBlockedByWall = true;
-                World.Services.Get<IHaptics>()?.Play(HapticPreset.LightImpact);
+                var haptics = HapticManager.Instance;
+                if (!haptics.IsEmpty())
+                {
+                    haptics!.GiveWallBumpFeedback();
+                }
             }
             return;
         }

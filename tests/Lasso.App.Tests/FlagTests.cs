@@ -24,6 +24,8 @@ public sealed class FlagTests
         {
             start.ArgumentList.Add(a);
         }
+        // No colour codes, so the lines read as written.
+        start.Environment["NO_COLOR"] = "1";
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
@@ -74,6 +76,48 @@ public sealed class FlagTests
         finally
         {
             File.Delete(file);
+        }
+    }
+
+    [Theory]
+    // The kept choice as the preferences file holds it, and the sound a later run without --mute starts with.
+    [InlineData("""{"sound": true}""", "on")]
+    [InlineData("""{"sound": false}""", "off")]
+    [InlineData(null, "on")]
+    public void MuteStartsThisRunWithTheSoundOffAndLeavesTheKeptChoiceAsItWas(string? kept, string next)
+    {
+        var saves = Path.Combine(Path.GetTempPath(), "lasso-mute-tests-" + Guid.NewGuid().ToString("N"));
+        var preferences = Path.Combine(saves, "preferences.json");
+        Directory.CreateDirectory(saves);
+        try
+        {
+            if (kept is not null)
+            {
+                File.WriteAllText(preferences, kept);
+            }
+
+            var (code, output, error) = Run("--headless", "--mute", "--seconds", "2", "--save-dir", saves);
+
+            Assert.True(code == 0, error);
+            Assert.Contains("game sound off", output + error, StringComparison.Ordinal);
+            // nothing pressed M, so the file says what it said before the run
+            if (kept is null)
+            {
+                Assert.DoesNotContain("\"sound\"", File.Exists(preferences) ? File.ReadAllText(preferences) : "", StringComparison.Ordinal);
+            }
+            else
+            {
+                Assert.Equal(kept, File.ReadAllText(preferences));
+            }
+
+            // the mute was for that run only
+            var after = Run("--headless", "--seconds", "2", "--save-dir", saves);
+            Assert.True(after.Code == 0, after.Error);
+            Assert.Contains($"game sound {next}", after.Out + after.Error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(saves, recursive: true);
         }
     }
 

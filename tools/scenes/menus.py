@@ -3,7 +3,7 @@
 They live in the start-up scene and survive every load, so the collection scene and the boss scene share them; `menus()` is the
 object to place, and `menu_view` / `menu_button` build further views of the same look. Every view holds a dim backdrop that takes
 the pointer, a card and a column of buttons; the canvas is pause-proof, so the views animate over the frozen game."""
-from .audio import INTERACTION_SETTINGS, SOUND_SETTINGS
+from .audio import CUES, INTERACTION_SETTINGS, SOUND_SETTINGS, cue, play
 from .common import asset, ref
 from .ui import BOTTOM, CENTRE, Column, image, pin, stretch, text, ui, view
 
@@ -21,9 +21,14 @@ def manager(method):
     return {"$ref": f"{NAME}#MenuManager", "method": method}
 
 
+# The menus outlive every scene, so they carry their own button cue rather than a scene's.
+BUTTON_CUE = f"{NAME}/{CUES}/Button"
+
+
 def menu_button(name, label, column, method, color=SECONDARY, size=BUTTON, label_size=46):
-    """A rounded button of the menus' column that calls one of the manager's operations."""
-    return ui(name, column.add(size), image(color, size[1] // 2, raycastTarget=True), {"type": "Button", "onClick": [manager(method)]},
+    """A rounded button of the menus' column that clicks like the game's other buttons and calls one of the manager's operations."""
+    return ui(name, column.add(size), image(color, size[1] // 2, raycastTarget=True),
+              {"type": "Button", "onClick": [play(BUTTON_CUE), manager(method)]},
               children=[ui("Label", stretch(), text(label, label_size, "#FFFFFF"))])
 
 
@@ -75,7 +80,7 @@ def settings():
 
 
 def menus():
-    """The keep-alive menus object: canvas, manager and the three views."""
+    """The keep-alive menus object: canvas, manager, the three views and the buttons' cue."""
     def label(path):
         return ref(f"{NAME}/Settings/{path}/Label", "Text")
     return {
@@ -88,5 +93,5 @@ def menus():
              "fullscreenText": label("Fullscreen"), "shakeText": label("Shake"), "titleFreezeSeconds": 1.2,
              "soundSettings": asset(SOUND_SETTINGS), "interactionSettings": asset(INTERACTION_SETTINGS)},
         ],
-        "children": [title(), pause(), settings()],
+        "children": [title(), pause(), settings(), {"name": CUES, "children": [{"name": "Button", "components": [cue("button")]}]}],
     }

@@ -31,10 +31,11 @@ public sealed class HapticManagerTests
         haptics.GiveSuccessFeedback();
         haptics.GiveFailedFeedback();
         haptics.GiveCollectionLevelEndFeedback();
+        haptics.GiveWallBumpFeedback();
         Assert.Equal(
         [
             HapticPreset.LightImpact, HapticPreset.MediumImpact, HapticPreset.HeavyImpact, HapticPreset.MediumImpact,
-            HapticPreset.Success, HapticPreset.Failure,
+            HapticPreset.Success, HapticPreset.Failure, HapticPreset.LightImpact,
         ], played.Played);
 
         // the setting is read at each call, so switching it off counts at once
@@ -43,6 +44,7 @@ public sealed class HapticManagerTests
         haptics.GiveHeavyFeedback();
         haptics.GiveButtonFeedback();
         haptics.GiveSuccessFeedback();
+        haptics.GiveWallBumpFeedback();
         Assert.Empty(played.Played);
 
         haptics.hapticSettings = null;

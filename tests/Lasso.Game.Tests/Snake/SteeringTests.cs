@@ -1,5 +1,6 @@
 using Lasso.Engine.Services;
 using System.Numerics;
+using _project.scripts;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Snake;
 using Lasso.Engine;
@@ -63,8 +64,10 @@ public sealed class SteeringTests
         Assert.True(snake.Transform.Position.X > 1f);
     }
 
-    [Fact]
-    public void AWallCloserThanTheRayDistanceHoldsTheSnakeAndItsTrailStill()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWallCloserThanTheRayDistanceHoldsTheSnakeAndItsTrailStill(bool vibration)
     {
         using var fx = SnakeScene.Make(extraObjects: """
             ,{"name":"Wall","layer":"Wall","position":[0,0.5,2],"scale":[6,1,0.4],"components":[{"type":"BoxCollider"}]}
@@ -72,6 +75,7 @@ public sealed class SteeringTests
         var (world, host, snake) = Start(fx);
         var haptics = new RecordingHaptics();
         world.Services.Set<IHaptics>(haptics);
+        world.CreateObject("HapticManager").AddComponent<HapticManager>().hapticSettings = new InteractionSettings { interaction = vibration };
         host.KeyboardSteering = new Vector2(0, 1);
         host.Advance(1.0);
         var stoppedAt = snake.Transform.Position;
@@ -82,8 +86,8 @@ public sealed class SteeringTests
         Assert.Equal(stoppedAt, snake.Transform.Position);
         Assert.Equal(trail, snake.positionHistory.Count);
         Assert.InRange(stoppedAt.Z, 2f - 0.2f - 0.6f - 0.15f, 2f - 0.2f - 0.6f + 0.01f);
-        // one small bump when the head came up against the wall, however long it stands there
-        Assert.Equal([HapticPreset.LightImpact], haptics.Played);
+        // one small bump when the head came up against the wall, however long it stands there; none with vibration off
+        Assert.Equal(vibration ? [HapticPreset.LightImpact] : [], haptics.Played);
 
         // Steering away frees it again.
         host.KeyboardSteering = new Vector2(1, 0);

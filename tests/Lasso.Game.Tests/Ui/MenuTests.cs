@@ -1,6 +1,7 @@
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Snake;
 using _Project.Scripts.Game.Ui;
+using Lasso.Engine.Audio;
 using Lasso.Engine.Input;
 using Lasso.Engine.Services;
 using Lasso.Engine.UI;
@@ -22,10 +23,13 @@ public sealed class MenuTests : IDisposable
         fx.Dispose();
     }
 
+    private readonly RecordingAudioBackend device = new();
+
     private (Lasso.Engine.GameWorld World, Lasso.Engine.Hosting.HeadlessHost Host, JsonPreferenceStore Prefs) Start(bool title)
     {
         MenuManager.ShowTitleAtStart = title;
         var (world, host, log) = fx.Start(GameFixture.RealData);
+        world.Audio.Backend = device;
         var files = new DiskFileStore(fx.SaveDir);
         world.Services.Set<IFileStore>(files);
         var prefs = new JsonPreferenceStore(files, log);
@@ -88,6 +92,54 @@ public sealed class MenuTests : IDisposable
         Assert.True(world.IsPaused);
         Tap(host, Key.Enter);
         Assert.False(world.IsPaused);
+    }
+
+    [Theory]
+    [InlineData("Title", "Play")]
+    [InlineData("Title", "Settings")]
+    [InlineData("Title", "Quit")]
+    [InlineData("Pause", "Resume")]
+    [InlineData("Pause", "Settings")]
+    [InlineData("Pause", "Quit")]
+    [InlineData("Settings", "Sound")]
+    [InlineData("Settings", "Vibration")]
+    [InlineData("Settings", "Fullscreen")]
+    [InlineData("Settings", "Shake")]
+    [InlineData("Settings", "Back")]
+    public void EveryMenuButtonClicksWithTheGamesButtonSound(string view, string button)
+    {
+        var (world, host, _) = Start(title: view == "Title");
+        host.Advance(1.5);
+        if (view != "Title")
+        {
+            Tap(host, Key.Escape);
+        }
+        if (view == "Settings")
+        {
+            // from the pause: down to Settings, and in
+            Tap(host, Key.Down);
+            Tap(host, Key.Enter);
+        }
+        var menus = MenuManager.Instance!;
+        var shown = (view switch { "Title" => menus.titleView, "Pause" => menus.pauseView, _ => menus.settingsView })!.SceneObject;
+        bool OnScreen(UiNode n) => n.SceneObject.Name == button && n.SceneObject.Transform.Parent == shown.Transform && n.Alpha > 0.99f;
+        for (var i = 0; i < 60 && !UiLayout.BuildScreen(world).Any(OnScreen); i++)
+        {
+            host.Step();
+        }
+        device.Clear();
+
+        // the player clicks it with the pointer
+        host.PointerPosition = UiLayout.BuildScreen(world).Single(OnScreen).Rect.Center;
+        host.PointerPressed = true;
+        host.StepFrames(2);
+        host.PointerPressed = false;
+        host.StepFrames(2);
+
+        var click = Assert.Single(device.Events, e => e.Kind == AudioEventKind.Play);
+        Assert.Equal("sounds/button.wav", click.Clip!.Path);
+        // heard: the sound was on when the button was pressed
+        Assert.True(click.Volume > 0f);
     }
 
     [Fact]
