@@ -127,7 +127,7 @@ try
     if (startScene is { } scene && world.IndexOfScene(scene) < 0)
     {
         Console.Error.WriteLine($"lasso: --scene: no scene named '{scene}' (scenes: {string.Join(", ", world.Assets.BuildScenes.Select(s => s.Name))})");
-        return 2;
+        return Exit(2);
     }
     // A named scene still starts behind the start-up scene, with its keep-alive managers and the save record.
     StartScene.Load(world, startScene);
@@ -137,7 +137,7 @@ catch (DataException ex)
     if (options.Headless)
     {
         Console.Error.WriteLine("lasso: the game's data is damaged: " + ex.Message);
-        return 1;
+        return Exit(1);
     }
     // The window opens anyway and says what is wrong.
     world.ReportStartFailure(ex.Message);
@@ -158,15 +158,20 @@ if (replay is not null)
 {
     var player = options.Headless ? ReplayHeadless(world, replay, options.Seconds) : DesktopHost.Replay(world, windowOptions, replay);
     ReportRepeatedErrors(world, log);
+    if (world.StartFailure is { } replayFailure)
+    {
+        Console.Error.WriteLine("lasso: the game cannot start: " + replayFailure);
+        return Exit(1);
+    }
     log.Info($"replay: {player.FramesPlayed} of {player.FrameCount} frames played ({player.SecondsPlayed:0.0} s) from {options.Replay}"
         + (replay.CutShort ? " (the recording was cut off; it ends at its last whole frame)" : "")
-        + $"; its save folder is {saveDir}");
+        + (options.SaveDir is null ? "; its scratch save folder is removed (--save-dir names one to keep)" : $"; its save folder is {saveDir}"));
     if (player.PartedAtFrame is { } parted)
     {
         log.Error($"replay: the game left the recorded run by frame {parted}: this build does not play the recording as it was made");
-        return 1;
+        return Exit(1);
     }
-    return 0;
+    return Exit(0);
 }
 
 if (options.Headless)
@@ -177,7 +182,7 @@ if (options.Headless)
     if (world.StartFailure is { } failure)
     {
         Console.Error.WriteLine("lasso: the game cannot start: " + failure);
-        return 1;
+        return Exit(1);
     }
     // Nothing is heard without a device, so the end says where the sound setting stood: off all along after --mute.
     var sound = AudioManager.Instance?.soundSettingSo is { } soundSetting ? $", game sound {(soundSetting.gameSound ? "on" : "off")}" : "";
@@ -193,22 +198,42 @@ EndRecording();
 ReportRepeatedErrors(world, log);
 return code;
 
+// The run ended with the host's quit: the recording says so.
 void EndRecording()
+{
+    recorder?.End();
+    CloseRecording();
+}
+
+// Whatever ended the run, the recording is closed whole, so it plays up to its last frame.
+void CloseRecording()
 {
     if (recorder is null)
     {
         return;
     }
-    recorder.End();
     recorder.Dispose();
     log.Info($"record: {options.Record}: {recorder.Writer.FrameCount} frames, " + RunRecording.SizeLine(recorder.Writer.BytesWritten, recorder.Writer.Seconds));
+    recorder = null;
 }
 
-// Headless, a replay runs as fast as it can, every frame in order; --seconds stops it early.
+// Every way out once the run is set up: the recording closed, and the scratch folder a replay made for itself removed (one named
+// with --save-dir is the user's to look into).
+int Exit(int code)
+{
+    CloseRecording();
+    if (replay is not null && options.SaveDir is null)
+    {
+        RunRecording.RemoveScratchFolder(files, log.Warning);
+    }
+    return code;
+}
+
+// Headless, a replay runs as fast as it can, every frame in order; --seconds stops it early, and so does a game that cannot start.
 static ReplayPlayer ReplayHeadless(GameWorld world, Recording recording, double? seconds)
 {
     var player = new ReplayPlayer(recording, new GameHost(world));
-    while (!player.IsFinished && !world.QuitRequested && !(player.SecondsPlayed >= seconds))
+    while (!player.IsFinished && !world.QuitRequested && world.StartFailure is null && !(player.SecondsPlayed >= seconds))
     {
         player.Step();
     }

@@ -4,11 +4,12 @@ using System.Security.Cryptography;
 using System.Text;
 using _Project.Scripts.Core;
 using Lasso.Engine.Replay;
+using Lasso.Engine.Services;
 
 namespace Lasso;
 
 /// <summary>The files side of --record and --replay: the game's version, the save folder's files at the start, opening a
-/// recording, and the scratch folder a replay plays into.</summary>
+/// recording, and the scratch folder a replay plays into and removes.</summary>
 internal static class RunRecording
 {
     /// <summary>The name of the file that marks a folder as a replay's scratch folder, which a later replay may clear.</summary>
@@ -154,6 +155,26 @@ internal static class RunRecording
             return null;
         }
         return folder;
+    }
+
+    /// <summary>Removes the scratch folder a replay made for itself once the replay is over, after the files the game wrote there
+    /// are done; only a folder with the replay's mark is removed, and a failure is a warning (the folder is under the temporary
+    /// folder, which the system clears in time).</summary>
+    public static void RemoveScratchFolder(DiskFileStore files, Action<string> warn)
+    {
+        var folder = files.PersistentDataPath;
+        try
+        {
+            files.FlushAndWait();
+            if (File.Exists(Path.Combine(folder, ScratchMark)))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            warn($"replay: the scratch save folder {folder} could not be removed: {ex.Message}");
+        }
     }
 
     /// <summary>The size of a recording per minute of its play, for the closing line.</summary>

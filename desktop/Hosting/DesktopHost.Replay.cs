@@ -80,7 +80,12 @@ public static partial class DesktopHost
             {
                 Raylib.SetWindowSize((int)wanted.X, (int)wanted.Y);
             }
-            pace.Tick(dt);
+            // A game that cannot start has nothing to replay: the window says why until it is closed.
+            var failure = world.StartFailure;
+            if (failure is null)
+            {
+                pace.Tick(dt);
+            }
             watched += dt;
             if (player.IsFinished && recording.EndedWithQuit && !quitTold)
             {
@@ -91,8 +96,15 @@ public static partial class DesktopHost
             var last = options.Seconds is { } seconds && watched >= seconds;
 
             Raylib.BeginDrawing();
-            DrawFrame(world, scene, ui, gui, kick);
-            DrawReplayBar(gui, pace, recording);
+            if (failure is not null)
+            {
+                DrawStartFailure(failure);
+            }
+            else
+            {
+                DrawFrame(world, scene, ui, gui, kick);
+                DrawReplayBar(gui, pace, recording);
+            }
             if (last && options.ScreenshotPath is { } shot)
             {
                 ScreenCapture.Save(shot, world.Log);

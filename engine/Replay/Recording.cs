@@ -40,7 +40,8 @@ public sealed class Recording
     /// <summary>True when the run ended with its host's quit (the world was told the application quits after the last frame).</summary>
     public bool EndedWithQuit { get; }
 
-    /// <summary>True when the file ends inside a block, as a killed run's may: the frames up to the last whole one are kept.</summary>
+    /// <summary>True when the file ends inside a block, as a run killed in the middle of a write leaves it: the frames up to the last
+    /// whole one are kept.</summary>
     public bool CutShort { get; }
 
     /// <summary>The file's size in bytes.</summary>

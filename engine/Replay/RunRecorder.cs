@@ -1,7 +1,8 @@
 namespace Lasso.Engine.Replay;
 
 /// <summary>Records the frames a <see cref="Hosting.GameHost"/> runs: set it as the host's recorder and every frame's input
-/// reaches the writer as the host hands it to the world, with a world check after each full block.</summary>
+/// reaches the writer as the host hands it to the world and the file by the end of the frame, with a world check after each full
+/// block.</summary>
 public sealed class RunRecorder(RecordingWriter writer) : IDisposable
 {
     /// <summary>The writer the frames go to.</summary>
@@ -10,12 +11,16 @@ public sealed class RunRecorder(RecordingWriter writer) : IDisposable
     /// <summary>Called by the host with a frame's input, before the frame runs.</summary>
     internal void BeforeFrame(in FrameInput input) => Writer.Add(input);
 
-    /// <summary>Called by the host after a frame ran; writes the block once it is full.</summary>
+    /// <summary>Called by the host after a frame ran; writes the block once it is full, else the block so far at the file's end.</summary>
     internal void AfterFrame(GameWorld world)
     {
         if (Writer.BlockFull)
         {
             Writer.WriteBlock(WorldCheck.Of(world));
+        }
+        else
+        {
+            Writer.WriteTail();
         }
     }
 

@@ -3,7 +3,8 @@ using System.Diagnostics;
 namespace Lasso.App.Tests;
 
 /// <summary>--record and --replay as a player types them: a recorded run replays into a folder of its own with the same save
-/// file, a cut-off recording plays to its last whole frame, and a damaged or foreign file is refused with one line.</summary>
+/// file and leaves no scratch folder behind, a cut-off recording plays to its last whole frame, a game that cannot start ends a
+/// recorded run or a replay with one line and a failure code, and a damaged or foreign file is refused with one line.</summary>
 public sealed class RecordReplayTests : IDisposable
 {
     private static readonly string App = Path.Combine(
@@ -18,10 +19,19 @@ public sealed class RecordReplayTests : IDisposable
 
     private string In(string name) => Path.Combine(root, name);
 
-    private static (int Code, string Out, string Error) Run(params string[] args)
+    private static (int Code, string Out, string Error) Run(params string[] args) => RunIn(App, null, args);
+
+    /// <summary>Runs the game at the given path; with a folder, the game's temporary folder is that one.</summary>
+    private static (int Code, string Out, string Error) RunIn(string app, string? temporaryFolder, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(App);
+        start.ArgumentList.Add(app);
+        if (temporaryFolder is not null)
+        {
+            start.Environment["TMPDIR"] = temporaryFolder;
+            start.Environment["TMP"] = temporaryFolder;
+            start.Environment["TEMP"] = temporaryFolder;
+        }
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
@@ -60,6 +70,47 @@ public sealed class RecordReplayTests : IDisposable
         var refused = Run("--headless", "--replay", recording, "--save-dir", In("played"));
         Assert.Equal(2, refused.Code);
         Assert.Contains("is not empty", refused.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AReplayWithoutASaveFolderRemovesItsScratchFolderWhenItEnds()
+    {
+        var recording = RecordDemo();
+        var temporary = In("tmp");
+        Directory.CreateDirectory(temporary);
+
+        var whole = RunIn(App, temporary, "--headless", "--replay", recording);
+        var early = RunIn(App, temporary, "--headless", "--replay", recording, "--seconds", "5");
+
+        Assert.True(whole.Code == 0, whole.Error);
+        Assert.True(early.Code == 0, early.Error);
+        Assert.Contains("2400 of 2400 frames played", whole.Out + whole.Error, StringComparison.Ordinal);
+        Assert.Contains("scratch save folder is removed", early.Out + early.Error, StringComparison.Ordinal);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(temporary, "lasso-replay-*"));
+    }
+
+    [Fact]
+    public void AGameThatCannotStartEndsARecordedRunAndItsReplayWithOneLineAndAFailureCode()
+    {
+        // A copy of the game whose level scene is damaged: the start-up scene loads, the scene it moves on to cannot.
+        var app = In("damaged-game");
+        CopyFolder(Path.GetDirectoryName(App)!, app);
+        File.WriteAllText(Path.Combine(app, "data", "scenes", "Game.json"), "{ not json");
+        var game = Path.Combine(app, "Lasso.dll");
+        var temporary = In("tmp");
+        Directory.CreateDirectory(temporary);
+
+        var recorded = RunIn(game, temporary, "--headless", "--autoplay", "--seconds", "5", "--save-dir", In("played"), "--record", In("failed.rec"));
+        var replayed = RunIn(game, temporary, "--headless", "--replay", In("failed.rec"));
+
+        Assert.Equal(1, recorded.Code);
+        Assert.Contains("lasso: the game cannot start: scenes/Game.json", recorded.Error, StringComparison.Ordinal);
+        // The recording was closed as the run ended, and plays.
+        Assert.Contains("record: " + In("failed.rec") + ": 1 frames", recorded.Out + recorded.Error, StringComparison.Ordinal);
+        Assert.Equal(1, replayed.Code);
+        var line = Assert.Single(replayed.Error.Split('\n'), l => l.StartsWith("lasso: ", StringComparison.Ordinal));
+        Assert.StartsWith("lasso: the game cannot start: scenes/Game.json", line, StringComparison.Ordinal);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(temporary, "lasso-replay-*"));
     }
 
     [Fact]
@@ -121,6 +172,19 @@ public sealed class RecordReplayTests : IDisposable
         var (code, _, error) = Run(args);
         Assert.Equal(2, code);
         Assert.Contains(said, error, StringComparison.Ordinal);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+        foreach (var folder in Directory.EnumerateDirectories(from))
+        {
+            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
+        }
     }
 
     /// <summary>The same recording with its header's game version changed, its checksum made good again.</summary>

@@ -17,6 +17,7 @@ internal static class Probes
             ["spikes"] = SpikeProbe.Run,
             ["spikes-rehearsed"] = () => SpikeProbe.Run(rehearse: true),
             ["demo"] = DemoProbe.Run,
+            ["record"] = RecordingProbe.Run,
         };
         // The first-time probe runs each of its halves in a fresh process of its own.
         if (names is ["demo-one"])

@@ -4,7 +4,8 @@ using Lasso.Engine.Replay;
 
 namespace Lasso.Engine.Tests.Replay;
 
-/// <summary>The recording file: what goes in comes back bit for bit, a cut-off file keeps its whole frames, and anything else is refused.</summary>
+/// <summary>The recording file: what goes in comes back bit for bit, a file left by a killed run keeps every frame that ended, a
+/// cut-off file keeps its whole frames, and anything else is refused.</summary>
 public sealed class RecordingTests
 {
     private static readonly RecordingHeader Header = new(
@@ -60,10 +61,7 @@ public sealed class RecordingTests
             for (var i = 0; i < frames.Count; i++)
             {
                 writer.Add(frames[i]);
-                if (writer.BlockFull)
-                {
-                    writer.WriteBlock(check?.Invoke(i + 1) ?? 0u);
-                }
+                EndFrame(writer, check?.Invoke(i + 1) ?? 0u);
             }
             if (end)
             {
@@ -71,6 +69,28 @@ public sealed class RecordingTests
             }
         }
         return stream.ToArray();
+    }
+
+    /// <summary>What the recorder does at the end of a frame: the block once it is full, else the block so far at the file's end.</summary>
+    private static void EndFrame(RecordingWriter writer, uint check)
+    {
+        if (writer.BlockFull)
+        {
+            writer.WriteBlock(check);
+        }
+        else
+        {
+            writer.WriteTail();
+        }
+    }
+
+    /// <summary>The file's bytes as another process sees them while the writer still has it open: what a kill would leave.</summary>
+    private static byte[] Snapshot(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var copy = new MemoryStream();
+        file.CopyTo(copy);
+        return copy.ToArray();
     }
 
     private static void AssertSameBits(FrameInput expected, FrameInput actual, int frame)
@@ -152,6 +172,120 @@ public sealed class RecordingTests
         // A file cut at a block's end plays every frame written before the cut.
         var killed = Write(frames, 10, end: false);
         Assert.Equal(110, Recording.Read(killed.AsSpan(0, killed.Length - LastBlockLength(killed))).Frames.Count);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(29)]
+    [InlineData(30)]
+    [InlineData(31)]
+    [InlineData(187)]
+    public void ARunKilledAfterAnyFrameLeavesAFileThatPlaysEveryFrameItRan(int killedAfter)
+    {
+        var frames = Frames(200);
+        var folder = Directory.CreateTempSubdirectory("lasso-recording-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "run.rec");
+            byte[] left;
+            var writer = new RecordingWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), Header);
+            try
+            {
+                for (var i = 0; i < killedAfter; i++)
+                {
+                    writer.Add(frames[i]);
+                    EndFrame(writer, (uint)(i + 1) * 2654435761u);
+                }
+                // The run is killed here: the writer never writes another byte, and the file holds what it held.
+                left = Snapshot(path);
+                Assert.Equal(writer.BytesWritten, left.Length);
+            }
+            finally
+            {
+                writer.Dispose();
+            }
+
+            var recording = Recording.Read(left);
+            Assert.Equal(killedAfter, recording.Frames.Count);
+            for (var i = 0; i < killedAfter; i++)
+            {
+                AssertSameBits(frames[i], recording.Frames[i], i);
+            }
+            Assert.False(recording.EndedWithQuit);
+            Assert.False(recording.CutShort);
+            // The full blocks keep their world checks; the frames after them, written after each frame, carry none.
+            var full = killedAfter / RecordingWriter.DefaultFramesPerBlock;
+            Assert.Equal(Enumerable.Range(1, full).Select(b => new RecordedCheck(b * 30, (uint)(b * 30) * 2654435761u)), recording.Checks);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(45)]
+    [InlineData(60)]
+    public void AKillWhileTheTailIsRewrittenLosesNoMoreThanTheTail(int frameCount)
+    {
+        // Every change the writer makes to the file after its first full block is kept, so the file can be rebuilt as a kill
+        // would leave it at any moment: after any change, or inside any write after any of its bytes.
+        var frames = Frames(frameCount);
+        var file = new Journal();
+        var writer = new RecordingWriter(file, Header, leaveOpen: true);
+        var firstBlock = 0;
+        for (var i = 0; i < frameCount; i++)
+        {
+            writer.Add(frames[i]);
+            EndFrame(writer, (uint)i);
+            if (i == 29)
+            {
+                firstBlock = file.Changes.Count;
+            }
+        }
+        var states = 0;
+        foreach (var left in file.KilledStates(from: firstBlock))
+        {
+            var recording = Recording.Read(left);
+            Assert.True(recording.Frames.Count >= 30, $"{recording.Frames.Count} frames left after a kill at {left.Length} bytes");
+            for (var f = 0; f < recording.Frames.Count; f++)
+            {
+                AssertSameBits(frames[f], recording.Frames[f], f);
+            }
+            Assert.Equal(1, recording.Checks.Count(c => c.FrameCount == 30));
+            states++;
+        }
+        Assert.True(states > 100, $"only {states} states were tried");
+        Assert.Equal(frameCount, Recording.Read(file.Bytes).Frames.Count);
+        writer.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(17, false)]
+    [InlineData(90, true)]
+    [InlineData(200, true)]
+    public void AStreamThatCannotSeekGetsFullBlocksOnlyAndTheSameFinishedFile(int frameCount, bool end)
+    {
+        var frames = Frames(frameCount);
+        using var pipe = new MemoryStream();
+        var writer = new RecordingWriter(new Unseekable(pipe), Header, leaveOpen: true);
+        for (var i = 0; i < frameCount; i++)
+        {
+            writer.Add(frames[i]);
+            EndFrame(writer, (uint)i);
+        }
+        // A pipe gets each block once: what it holds before the run ends is the full blocks.
+        Assert.Equal(frameCount / 30 * 30, Recording.Read(pipe.ToArray()).Frames.Count);
+        if (end)
+        {
+            writer.End(null);
+        }
+        writer.Dispose();
+
+        // The tails rewritten in a file leave no trace once the run is over: the file is the pipe's, byte for byte.
+        Assert.Equal(Convert.ToHexString(Write(frames, 30, end, check: n => (uint)(n - 1))), Convert.ToHexString(pipe.ToArray()));
     }
 
     [Fact]
@@ -257,5 +391,100 @@ public sealed class RecordingTests
             last = at - start;
         }
         return last;
+    }
+
+    /// <summary>A stream that takes bytes and cannot seek, as a pipe does.</summary>
+    private sealed class Unseekable(Stream inner) : Stream
+    {
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+
+        public override void Flush() => inner.Flush();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => inner.Write(buffer, offset, count);
+    }
+
+    /// <summary>A file in memory that keeps every change made to it, in order.</summary>
+    private sealed class Journal : Stream
+    {
+        private readonly MemoryStream file = new();
+
+        /// <summary>The changes: bytes written at a position, or the file's length set (no bytes).</summary>
+        public List<(long Position, byte[]? Written)> Changes { get; } = [];
+
+        public byte[] Bytes => file.ToArray();
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => true;
+
+        public override bool CanWrite => true;
+
+        public override long Length => file.Length;
+
+        public override long Position { get => file.Position; set => file.Position = value; }
+
+        public override void Flush()
+        {
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => file.Seek(offset, origin);
+
+        public override void SetLength(long value)
+        {
+            Changes.Add((value, null));
+            file.SetLength(value);
+        }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            Changes.Add((file.Position, buffer.AsSpan(offset, count).ToArray()));
+            file.Write(buffer, offset, count);
+        }
+
+        /// <summary>The file as a kill would leave it at each moment from the given change on: before each change, and inside each
+        /// write after each of its bytes.</summary>
+        public IEnumerable<byte[]> KilledStates(int from)
+        {
+            var state = new MemoryStream();
+            for (var i = 0; i < Changes.Count; i++)
+            {
+                if (i >= from)
+                {
+                    yield return state.ToArray();
+                }
+                var (position, written) = Changes[i];
+                if (written is null)
+                {
+                    state.SetLength(position);
+                    continue;
+                }
+                for (var k = 1; k <= written.Length; k++)
+                {
+                    state.Position = position + k - 1;
+                    state.WriteByte(written[k - 1]);
+                    if (i >= from && k < written.Length)
+                    {
+                        yield return state.ToArray();
+                    }
+                }
+            }
+            yield return state.ToArray();
+        }
     }
 }

@@ -109,6 +109,50 @@ public sealed class ReplayPlayerTests
     }
 
     [Fact]
+    public void ARecordedRunKilledInTheMiddleOfABlockReplaysToWhereItStood()
+    {
+        using var data = new TestData();
+        var (world, mover) = NewWorld(data, seed: 5);
+        var host = new HeadlessHost(world);
+        var path = Path.Combine(data.Root, "killed.rec");
+        byte[] left;
+        var recorder = new RunRecorder(new RecordingWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read),
+            new RecordingHeader("test", 5, null, RunFlags.None, [])));
+        try
+        {
+            host.Recorder = recorder;
+            // Three full blocks and 13 frames of the fourth.
+            for (var frame = 0; frame < 103; frame++)
+            {
+                Script(host, frame);
+                host.Step();
+            }
+            // Killed here: the file holds what the recorder had handed to the system, read by another process.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var copy = new MemoryStream();
+            file.CopyTo(copy);
+            left = copy.ToArray();
+        }
+        finally
+        {
+            recorder.Dispose();
+        }
+        var end = mover.Transform.LocalPosition;
+        world.Shutdown();
+
+        var recording = Recording.Read(left);
+        Assert.Equal(103, recording.Frames.Count);
+        Assert.False(recording.EndedWithQuit);
+        var (again, replayed) = NewWorld(data, recording.Header.Seed);
+        var player = new ReplayPlayer(recording, new GameHost(again));
+        player.PlayToEnd();
+        Assert.Equal(end, replayed.Transform.LocalPosition);
+        Assert.Equal(3, player.ChecksCompared);
+        Assert.Null(player.PartedAtFrame);
+        again.Shutdown();
+    }
+
+    [Fact]
     public void AReplayFromAnotherStartIsCaughtAtTheFirstCheckAfterItParts()
     {
         using var data = new TestData();
