@@ -32,6 +32,9 @@ public sealed class ShippedSoundTests
 
         public RecordingAudioBackend Device { get; } = device;
 
+        /// <summary>The presets felt, in order: the world's haptics service.</summary>
+        public RecordingHaptics Felt { get; } = new();
+
         /// <summary>Frames stepped through <see cref="Step"/> so far.</summary>
         public int Frame { get; private set; }
 
@@ -172,6 +175,7 @@ public sealed class ShippedSoundTests
         world.Audio.Backend = device;
         StartScene.Load(world, scene);
         var run = new Run(world, host, log, device);
+        world.Services.Set<IHaptics>(run.Felt);
         run.Step();
         if (setUp is not null)
         {
@@ -277,8 +281,11 @@ public sealed class ShippedSoundTests
         run.ClearSounds();
 
         var moments = new Moments(run, ("button", () => Bought() > 0), (sound, () => Bought() > 0));
+        run.Felt.Played.Clear();
         run.Tap(button);
         moments.PlayUntilAllHappened(1);
+        // the purchase is felt as the button's tap, once
+        Assert.Equal([HapticPreset.MediumImpact], run.Felt.Played);
 
         moments.AssertEachHeardAsItHappened();
         Assert.Equal(1, button switch { "Time" => steps.timeIndex, "Size" => steps.sizeIndex, _ => steps.incomeIndex });
@@ -321,6 +328,8 @@ public sealed class ShippedSoundTests
         run.Hold(false);
         outcome.AssertEachHeardAsItHappened();
         Assert.Equal((win, !win, win), (run.Heard("win"), run.Heard("loss"), run.Heard("burst")));
+        // and the outcome is felt: success for a win, failure for a loss, once
+        Assert.Equal(win ? (1, 0) : (0, 1), (run.Felt.Played.Count(p => p == HapticPreset.Success), run.Felt.Played.Count(p => p == HapticPreset.Failure)));
         // the ride's loop ends with the ride
         Assert.False(snake.isMoving);
         Assert.DoesNotContain(Enumerable.Range(0, AudioMixer.MaxVoices), v => run.World.Audio.ClipOf(v)?.Path == "sounds/ride.wav");
