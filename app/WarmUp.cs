@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Project.Scripts.Boss;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Snake;
 using _Project.Scripts.Game.Ui;
@@ -19,6 +20,9 @@ internal static class WarmUp
 
     /// <summary>Frames the rehearsal plays of the boss scene: its load and the boss's drop and landing.</summary>
     private const int BossRehearsalFrames = 120;
+
+    /// <summary>Frames the rehearsal waits at most for a fight's end, and the frames it plays after it (the debris falling).</summary>
+    private const int BossFightRehearsalFrames = 40 * 60, DebrisRehearsalFrames = 90;
 
     /// <summary>Starts a rehearsal on a background thread: a throw-away world over the same data, with the demo player, played
     /// headless on a simulated clock in a scratch save folder until it has closed a few loops. The JIT compiles the scene load,
@@ -61,11 +65,15 @@ internal static class WarmUp
                     last = mesh;
                 }
             }
-            // The boss scene once, as the end of a level loads it: its load, its first frames and the boss's drop compile here.
+            // The boss scene as the end of a level loads it, fought to its end twice: won, for the burst and its falling debris,
+            // and lost, for the attack and the collapse. Their first frames cost tens of milliseconds of compiling otherwise. The
+            // record is the scratch copy's: the power and the bar given here reach nothing of the player's.
             if (world.IndexOfScene("Boss") >= 0)
             {
-                world.LoadScene("Boss");
-                host.StepFrames(BossRehearsalFrames);
+                foreach (var win in new[] { true, false })
+                {
+                    RehearseFight(world, host, win);
+                }
             }
             world.Shutdown();
             // What the rehearsal left behind is collected now, while the window opens, not in the player's first frame.
@@ -90,6 +98,28 @@ internal static class WarmUp
             {
             }
         }
+    }
+
+    private static void RehearseFight(GameWorld world, HeadlessHost host, bool win)
+    {
+        if (GameDataManager.Instance is { } data && !data.IsEmpty())
+        {
+            data.gameInformation.collectedPercentage = 1f;
+            data.gameInformation.power = win ? 1_000_000 : 0;
+        }
+        world.LoadScene("Boss");
+        host.StepFrames(BossRehearsalFrames);
+        bool Over()
+        {
+            var hub = BossReferenceManager.Instance;
+            return hub.IsEmpty() || (win ? hub!.bossLevelManager?.currentBossManager?.isDestroyed : hub!.snakeBossPartManager?.isSnakeDestroyed) != false;
+        }
+        // The demo player rides; the fight ends well within this.
+        for (var frame = 0; frame < BossFightRehearsalFrames && !Over(); frame++)
+        {
+            host.Step();
+        }
+        host.StepFrames(DebrisRehearsalFrames);
     }
 
     /// <summary>Copies the player's save file, when there is one, into the rehearsal's scratch folder (never the other way).</summary>
