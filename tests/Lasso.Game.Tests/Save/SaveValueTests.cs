@@ -63,6 +63,47 @@ public sealed class SaveValueTests
         Assert.Single(save.Log.Lines, l => l.Level != "info");
     }
 
+    // Enciphered values made as in the unreadable-save tests, with the test pass phrase.
+    [Theory]
+    [InlineData(false, """{"attemptCount":"many","totalCoin":12}""", "attemptCount", 0, "attemptCount was a text, not a whole number; it is read as 0")]
+    [InlineData(false, """{"power":{"of":3},"totalCoin":12}""", "power", 0, "power was an object, not a whole number; it is read as 0")]
+    [InlineData(false, """{"totalCoin":12,"isRepeat":{}}""", "isRepeat", false, "isRepeat was an object, not true or false; it is read as false")]
+    [InlineData(false, """{"totalCoin":12,"isWithoutTutorialLevel":1}""", "isWithoutTutorialLevel", false, "isWithoutTutorialLevel was a number, not true or false; it is read as false")]
+    [InlineData(false, """{"totalCoin":12,"collectedPercentage":"0.5"}""", "collectedPercentage", 0f, "collectedPercentage was a text, not a number; it is read as 0")]
+    [InlineData(false, """{"totalCoin":12,"defaultSize":[44]}""", "defaultSize", 0, "defaultSize was a list, not a whole number; it is read as 0")]
+    [InlineData(false, """{"totalCoin":12,"levelIndex":null}""", "levelIndex", 0, "levelIndex was null, not a whole number; it is read as 0")]
+    [InlineData(false, """{"totalCoin":12,"upgradeInfo":{"timeIndex":2,"sizeIndex":true}}""", "upgradeInfo.sizeIndex", 0, "upgradeInfo.sizeIndex was true or false, not a whole number; it is read as 0")]
+    [InlineData(false, """{"totalCoin":12,"upgradeInfo":7}""", "upgradeInfo.timeIndex", 0, "upgradeInfo was a number, not an object; it is read as if it were missing")]
+    [InlineData(false, """{"totalCoin":12,"tutorialInfo":{"isTimeTutorial":"yes"}}""", "tutorialInfo.isTimeTutorial", false, "tutorialInfo.isTimeTutorial was a text, not true or false; it is read as false")]
+    [InlineData(false, """{"totalCoin":12,"totalCoin":"x"}""", "totalCoin", 12, "totalCoin was a text, not a whole number; it is read as 12")]
+    // {"totalCoin":12,"upgradeInfo":null}
+    [InlineData(true, "Bn2KLnjbYZ4XES3/PJYp5cWjAZPgs1r+PKzBTudikxbqoHg7craEkw==", "upgradeInfo.sizeIndex", 0, "upgradeInfo was null, not an object; it is read as if it were missing")]
+    public void AValueOfTheWrongKindCostsOnlyItsFieldNamedOnce(bool isEncrypt, string content, string field, object expected, string said)
+    {
+        using var save = new SaveWorld(isEncrypt);
+        save.WriteData("catalogues/Levels.json", Levels);
+        save.WriteSave(content);
+
+        var manager = save.StartManager();
+        manager.GetData();
+        manager.GetData();
+
+        // The rest of the record is the player's, and the file was not taken for unreadable.
+        Assert.Equal(expected, Field(manager.gameInformation, field));
+        Assert.Equal(12, manager.gameInformation.totalCoin);
+        Assert.Empty(save.Log.Errors);
+        var line = Assert.Single(save.Log.Lines, l => l.Level != "info");
+        Assert.Equal($"{save.SavePath}: {said}", line.Message[..(save.SavePath.Length + 2 + said.Length)]);
+        Assert.EndsWith(".", line.Message, StringComparison.Ordinal);
+
+        // The next save writes the field in its own kind again.
+        manager.SaveData();
+        manager.gameInformation = new GameInformation();
+        manager.GetData();
+        Assert.Equal(expected, Field(manager.gameInformation, field));
+        Assert.Single(save.Log.Lines, l => l.Level != "info");
+    }
+
     [Fact]
     public void EveryBadFieldOfOneFileIsNamedOnItsOwnLine()
     {
