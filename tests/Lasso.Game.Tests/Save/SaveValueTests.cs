@@ -104,6 +104,54 @@ public sealed class SaveValueTests
         Assert.Single(save.Log.Lines, l => l.Level != "info");
     }
 
+    private const string Upgrades = """
+        {"type":"UpgradeSo","upgradeLevelInfos":[
+         {"upgradeType":"Time","upgradeLevels":[{"levelIndex":0,"levelPrice":40,"reward":5},{"levelIndex":1,"levelPrice":65,"reward":90}]},
+         {"upgradeType":"Income","upgradeLevels":[{"levelIndex":0,"levelPrice":50,"reward":1.2},{"levelIndex":1,"levelPrice":80,"reward":1.4},{"levelIndex":2,"levelPrice":120,"reward":2.5}]}]}
+        """;
+
+    // The new player starts at 1.5 and the ladder gives 1.2 to 2.5: the game never pays more than 2.5 times, nor less than 1.2.
+    [Theory]
+    [InlineData("""{"defaultIncome":1e38}""", "defaultIncome", 2.5f, "defaultIncome was 1E+38, outside the coin multipliers the game gives (0, or 1.2 to 2.5); it is read as 2.5")]
+    [InlineData("""{"upgradeInfo":{"currentIncome":3.4e38}}""", "upgradeInfo.currentIncome", 2.5f, "upgradeInfo.currentIncome was 3.4E+38, outside the coin multipliers the game gives (0, or 1.2 to 2.5); it is read as 2.5")]
+    [InlineData("""{"upgradeInfo":{"currentIncome":0.5}}""", "upgradeInfo.currentIncome", 1.2f, "upgradeInfo.currentIncome was 0.5, outside the coin multipliers the game gives (0, or 1.2 to 2.5); it is read as 1.2")]
+    [InlineData("""{"defaultIncome":-3}""", "defaultIncome", 0f, "defaultIncome was -3, outside the coin multipliers the game gives (0, or 1.2 to 2.5); it is read as 0")]
+    [InlineData("""{"defaultIncome":1e39}""", "defaultIncome", 2.5f, "defaultIncome was 1e39, more than a save can hold; it is read as 2.5")]
+    [InlineData("""{"defaultIncome":"lots"}""", "defaultIncome", 0f, "defaultIncome was a text, not a number; it is read as 0")]
+    // Values the game itself writes: none stored yet (0, missing), the start, a step of the ladder, its top.
+    [InlineData("""{"upgradeInfo":{"currentIncome":0}}""", "upgradeInfo.currentIncome", 0f, null)]
+    [InlineData("""{"totalCoin":3}""", "defaultIncome", 0f, null)]
+    [InlineData("""{"defaultIncome":1.5}""", "defaultIncome", 1.5f, null)]
+    [InlineData("""{"upgradeInfo":{"currentIncome":1.4}}""", "upgradeInfo.currentIncome", 1.4f, null)]
+    [InlineData("""{"upgradeInfo":{"currentIncome":2.5}}""", "upgradeInfo.currentIncome", 2.5f, null)]
+    public void ACoinMultiplierIsKeptWithinWhatTheStartAndTheIncomeLadderGive(string content, string field, float expected, string? said)
+    {
+        using var save = new SaveWorld(isEncrypt: false);
+        save.WriteData("catalogues/Upgrades.json", Upgrades);
+        save.WriteSave(content);
+
+        var manager = save.StartManager(new GameInformation { defaultIncome = 1.5f, totalCoin = 9 });
+        manager.GetData();
+
+        Assert.Equal(expected, Field(manager.gameInformation, field));
+        var warnings = save.Log.Lines.Where(l => l.Level != "info").Select(l => l.Message).ToList();
+        Assert.Equal(said is null ? [] : [$"{save.SavePath}: {said}."], warnings);
+    }
+
+    [Fact]
+    public void WithoutANewPlayersMultiplierTheLadderAloneSetsTheRange()
+    {
+        using var save = new SaveWorld(isEncrypt: false);
+        save.WriteData("catalogues/Upgrades.json", Upgrades);
+        save.WriteSave("""{"defaultIncome":1.0,"upgradeInfo":{"currentIncome":9}}""");
+
+        var manager = save.StartManager();
+
+        Assert.Equal(1.2f, manager.gameInformation.defaultIncome);
+        Assert.Equal(2.5f, manager.gameInformation.upgradeInfo.currentIncome);
+        Assert.Equal(2, save.Log.Lines.Count(l => l.Level == "warning" && l.Message.Contains("(0, or 1.2 to 2.5)", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void EveryBadFieldOfOneFileIsNamedOnItsOwnLine()
     {
