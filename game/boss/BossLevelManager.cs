@@ -235,16 +235,17 @@ public sealed class BossLevelManager : Component
         {
             var rows = bossSo?.bossInfos;
             info = rows is { Count: > 0 } ? rows[^1].Copy() : new BossInfo();
-            var fallback = rows is { Count: > 0 } ? $"the last row (level {N(info.bossLevel)}) stands in" : "the boss asks for nothing and pays nothing";
             if (bossSo is null)
             {
                 World.Log.Error($"The boss scene has no boss table; the boss of level {N(i)} asks for nothing and pays nothing.");
             }
             else
             {
-                // In the data check's words, so the player's log and --check-data name the same gap.
-                GameDataChecks.ReportOnce(World, bossSo.AssetPath + ".json", "$.bossInfos", GameDataChecks.NoBossRow(i) + "; " + fallback,
-                    warning: rows is { Count: > 0 });
+                // In the data check's words, so the player's log and --check-data name the same gap; the last row is a stand-in
+                // that plays, an empty table is not.
+                var standIn = rows is { Count: > 0 };
+                GameDataChecks.ReportOnce(World, bossSo.AssetPath + ".json", "$.bossInfos", GameDataChecks.NoBossRow(i)
+                    + (standIn ? $"; the last row (level {N(info.bossLevel)}) stands in" : "; the boss asks for nothing and pays nothing"), warning: standIn);
             }
         }
         var boss = i >= 0 && i < allBosses.Count && !allBosses[i].IsEmpty() ? allBosses[i] : null;
@@ -273,7 +274,6 @@ public sealed class BossLevelManager : Component
             record.upgradeInfo = new UpgradeInfo { shouldUpdateWithDefaultInfo = true };
         }
     }
-
 
     /// <summary>Waits a second after the landing, then sends the snake onto the boss's path.</summary>
     internal IEnumerator SnakeStartMovingWithDelay()

@@ -23,7 +23,7 @@ internal static class GameInformationJson
     public static bool TryRead(string text, [NotNullWhen(true)] out GameInformation? record, out string problem) =>
         TryRead(text, out record, out problem, out _);
 
-    /// <summary>As <see cref="TryRead(string, out GameInformation?, out string)"/>, and says which numbers did not fit their field.</summary>
+    /// <summary>As <see cref="TryRead(string, out GameInformation?, out string)"/>, and says which fields did not read as they stood.</summary>
     /// <remarks>Only a text that is not one JSON object is not a save record. A value of the wrong kind for its field (a text
     /// where a number belongs, an object where true or false belongs, null for a nested record) costs that field alone: it is
     /// read as if its key were missing. A number that does not fit its field (a fraction or more than a whole-number field
