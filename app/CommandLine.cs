@@ -38,7 +38,7 @@ internal sealed record CommandLine
         new Valued<(int, int)>("--window", "WxH", "open the window at this size in pixels (for example 960x540 for landscape)", ParseWindow, (o, v) => o with { Window = v }),
         new Switch("--fps", "show the frame-rate overlay from the start (F3 toggles it)", o => o with { Fps = true }),
         new Switch("--mute", "start with the game sound off (M switches it back on)", o => o with { Mute = true }),
-        new Valued<string>("--record", "FILE", "write everything that makes the run to FILE as it plays", ParseRecording, (o, v) => o with { Record = v }),
+        new Valued<string>("--record", "FILE", "write everything that makes the run to FILE as it plays", ParseRecordingTarget, (o, v) => o with { Record = v }),
         new Valued<string>("--replay", "FILE", "play a recording back (window: Space pauses, F faster, S slower)", ParseRecording, (o, v) => o with { Replay = v }),
         new Switch("--check-data", "check every data file, print one line per problem and exit (non-zero if any)", o => o with { CheckData = true }),
     ];
@@ -138,11 +138,7 @@ internal sealed record CommandLine
 
     private static string ParseFolder(string text, out string? problem)
     {
-        problem = PathProblem(text, "a folder");
-        if (problem is null && File.Exists(text))
-        {
-            problem = $"'{text}' is a file, not a folder";
-        }
+        problem = PathProblem(text, "a folder") ?? FolderProblem(Path.GetFullPath(text), text, isTheFolder: true);
         return text;
     }
 
@@ -162,6 +158,11 @@ internal sealed record CommandLine
         {
             problem = $"'{text}' must end in .png: the picture is written as PNG";
         }
+        else
+        {
+            // The picture is taken at the end of the run; a folder it can never go into is said now, not after the play.
+            problem = FileFolderProblem(full, text);
+        }
         return text;
     }
 
@@ -173,6 +174,44 @@ internal sealed record CommandLine
             problem = $"'{text}' is a folder, not a recording's file name";
         }
         return text;
+    }
+
+    private static string ParseRecordingTarget(string text, out string? problem)
+    {
+        var value = ParseRecording(text, out problem);
+        problem ??= FileFolderProblem(Path.GetFullPath(text), text);
+        return value;
+    }
+
+    private static string? FileFolderProblem(string full, string text) =>
+        Path.GetDirectoryName(full) is { } folder ? FolderProblem(folder, text, isTheFolder: false) : null;
+
+    /// <summary>Makes the folder unless it exists; says why it cannot be one (it is a file, it lies under a file, making it
+    /// failed), naming <paramref name="text"/> as typed.</summary>
+    /// <remarks>A folder that exists but cannot be written is not refused: the game says so at each failed write and plays on.</remarks>
+    private static string? FolderProblem(string folder, string text, bool isTheFolder)
+    {
+        for (var at = folder; at is not null; at = Path.GetDirectoryName(at))
+        {
+            if (File.Exists(at))
+            {
+                return isTheFolder && at == folder ? $"'{text}' is a file, not a folder" : $"'{text}' lies under the file '{at}', which cannot hold a folder";
+            }
+            if (Directory.Exists(at))
+            {
+                break;
+            }
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            var what = isTheFolder ? $"'{text}'" : $"the folder '{folder}' for '{text}'";
+            return $"{what} cannot be made ({ex.Message.TrimEnd('.')})";
+        }
     }
 
     private static string? PathProblem(string text, string what)

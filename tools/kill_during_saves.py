@@ -5,7 +5,10 @@ Usage: python3 tools/kill_during_saves.py [KILLS] [APP_DLL]   (defaults: 100, ap
 
 The demo player collects food, and every coin is saved at once, so kills land before, during and after writes. After each
 kill the save must decipher to one whole JSON record, and the next start must clear any temporary file the kill left.
-Prints one line of totals; exits 1 if any save was unreadable.
+Each run starts from the save the previous kill left, so progress must never go back: a kill's save must hold at least as
+many levels won (totalLevelCount) as the previous readable one. That is the one count the demo only ever adds to: coins are
+spent on upgrades, the level index wraps, and power and the upgrades start again with each level.
+Prints one line of totals; exits 1 if any save was unreadable or any progress went back.
 """
 import hashlib
 import json
@@ -37,7 +40,8 @@ def read_save(path):
 rng = random.Random(16)
 save_dir = tempfile.mkdtemp(prefix="lasso-kill-")
 save = os.path.join(save_dir, "progress.dat")
-unreadable = mid_write = saved_runs = cleared = 0
+unreadable = mid_write = saved_runs = cleared = regressions = 0
+levels_won = None  # as the last readable save held them
 for i in range(kills):
     stale_before = os.path.exists(save + ".tmp")
     game = subprocess.Popen(["dotnet", app, "--headless", "--autoplay", "--seconds", "60", "--save-dir", save_dir],
@@ -53,12 +57,19 @@ for i in range(kills):
         mid_write += 1
     if os.path.exists(save):
         try:
-            read_save(save)
+            record = read_save(save)
             saved_runs += 1
         except Exception as ex:  # a damaged save is exactly what this looks for
             unreadable += 1
             print(f"kill {i + 1}: the save does not read: {ex}")
+        else:
+            won = record.get("totalLevelCount", 0)
+            if levels_won is not None and won < levels_won:
+                regressions += 1
+                print(f"kill {i + 1}: progress went back: {won} levels won, the previous kill's save held {levels_won}")
+            levels_won = won
 left = sorted(os.listdir(save_dir))
-print(f"{kills} kills: {saved_runs} left a whole save, {unreadable} unreadable, {mid_write} landed during a write "
-      f"(temporary file left), {cleared} of those cleared at the next start; files at the end: {', '.join(left)}")
-sys.exit(1 if unreadable else 0)
+print(f"{kills} kills: {saved_runs} left a whole save, {unreadable} unreadable, {regressions} progress regressions "
+      f"({levels_won} levels won at the end), {mid_write} landed during a write (temporary file left), {cleared} of those "
+      f"cleared at the next start; files at the end: {', '.join(left)}")
+sys.exit(1 if unreadable or regressions else 0)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using _Project.Scripts.Core;
 using Lasso.Engine;
 using Lasso.Engine.Audio;
@@ -19,6 +20,8 @@ public sealed class AudioManager : Component
     private readonly HashSet<string> reportedMissing = [];
     private bool dictionaryBuilt;
     private bool noTemplateReported;
+    // The scene file the manager was authored in, as the data check names it.
+    private string sceneFile = "";
 
     /// <summary>The one manager.</summary>
     public static AudioManager? Instance { get; private set; }
@@ -46,6 +49,7 @@ public sealed class AudioManager : Component
             return;
         }
         Instance = this;
+        sceneFile = "scenes/" + World.ActiveScene.Name + ".json";
     }
 
     /// <inheritdoc/>
@@ -126,7 +130,10 @@ public sealed class AudioManager : Component
             }
             if (!AllAudioDic.TryAdd(audioSo.audioName, audioSo))
             {
-                World.Log.Warning($"audio: the sound name '{audioSo.audioName}' at {where} is taken by {AllAudioDic[audioSo.audioName].AssetPath}; the first is kept.");
+                // In the data check's words, so the player's log and --check-data name the same entry.
+                GameDataChecks.ReportOnce(World, sceneFile, $"{GameDataChecks.PlaceOf(this)}.{nameof(audioSoList)}[{i.ToString(CultureInfo.InvariantCulture)}]",
+                    GameDataChecks.SoundNameUsedTwice(audioSo.audioName) + $"; the first, entry {audioSoList.IndexOf(AllAudioDic[audioSo.audioName]).ToString(CultureInfo.InvariantCulture)}, is kept",
+                    warning: true);
                 continue;
             }
             if (audioSo.audioClip is null)

@@ -234,15 +234,18 @@ public sealed class BossLevelManager : Component
         if (info is null)
         {
             var rows = bossSo?.bossInfos;
-            if (rows is { Count: > 0 })
+            info = rows is { Count: > 0 } ? rows[^1].Copy() : new BossInfo();
+            if (bossSo is null)
             {
-                info = rows[^1].Copy();
-                World.Log.Warning($"The boss table {TableName} has no row for level {N(i)}; the last row (level {N(info.bossLevel)}) stands in.");
+                World.Log.Error($"The boss scene has no boss table; the boss of level {N(i)} asks for nothing and pays nothing.");
             }
             else
             {
-                info = new BossInfo();
-                World.Log.Error($"The boss table {TableName} has no rows; the boss of level {N(i)} asks for nothing and pays nothing.");
+                // In the data check's words, so the player's log and --check-data name the same gap; the last row is a stand-in
+                // that plays, an empty table is not.
+                var standIn = rows is { Count: > 0 };
+                GameDataChecks.ReportOnce(World, bossSo.AssetPath + ".json", "$.bossInfos", GameDataChecks.NoBossRow(i)
+                    + (standIn ? $"; the last row (level {N(info.bossLevel)}) stands in" : "; the boss asks for nothing and pays nothing"), warning: standIn);
             }
         }
         var boss = i >= 0 && i < allBosses.Count && !allBosses[i].IsEmpty() ? allBosses[i] : null;
@@ -271,8 +274,6 @@ public sealed class BossLevelManager : Component
             record.upgradeInfo = new UpgradeInfo { shouldUpdateWithDefaultInfo = true };
         }
     }
-
-    private string TableName => bossSo is null ? "(none)" : "'" + bossSo.AssetPath + "'";
 
     /// <summary>Waits a second after the landing, then sends the snake onto the boss's path.</summary>
     internal IEnumerator SnakeStartMovingWithDelay()

@@ -12,7 +12,7 @@ namespace _Project.Scripts.Core;
 /// <summary>The game's own rules for its data, beyond what reading it checks: every level can be played, every upgrade can be
 /// bought, every sound can be told apart.</summary>
 /// <remarks>The same words are logged at run time when the game meets such a gap and falls back on its rules (a zeroed row,
-/// an empty ladder), so a player's log and the data check agree.</remarks>
+/// an empty ladder, the last boss row, the first of two sounds of one name), so a player's log and the data check agree.</remarks>
 public static class GameDataChecks
 {
     /// <summary>The rules, for <see cref="DataChecker.Check"/>.</summary>
@@ -20,12 +20,20 @@ public static class GameDataChecks
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameWorld, HashSet<string>> Reported = [];
 
-    /// <summary>Logs a data problem met at run time as an error, in the data check's form ("file: place: words"), once per run
-    /// however often the game meets it.</summary>
-    public static void ReportOnce(GameWorld world, string file, string place, string words)
+    /// <summary>Logs a data problem met at run time in the data check's form ("file: place: words"), once per run however often
+    /// the game meets it: as an error, or as a warning where the game has a stand-in that plays as the data meant.</summary>
+    public static void ReportOnce(GameWorld world, string file, string place, string words, bool warning = false)
     {
         var line = $"{file}: {place}: {words}";
-        if (Reported.GetOrCreateValue(world).Add(line))
+        if (!Reported.GetOrCreateValue(world).Add(line))
+        {
+            return;
+        }
+        if (warning)
+        {
+            world.Log.Warning(line);
+        }
+        else
         {
             world.Log.Error(line);
         }
@@ -39,6 +47,12 @@ public static class GameDataChecks
 
     /// <summary>The words for a level index that no food layout plays.</summary>
     public static string NoFoodLayout(int levelIndex) => $"no food layout for level index {Text(levelIndex)}: the level cannot be built";
+
+    /// <summary>The words for a level index that a boss table has no row for.</summary>
+    public static string NoBossRow(int levelIndex) => $"no boss row for level index {Text(levelIndex)}";
+
+    /// <summary>The words for a sound name given to a second sound of one list.</summary>
+    public static string SoundNameUsedTwice(string name) => $"the sound name '{name}' is used twice";
 
     /// <summary>The words for an upgrade kind whose ladder has no step.</summary>
     public static string NoUpgradeStep(UpgradeTypes kind) => $"the {kind} upgrade has no step to buy";
@@ -82,7 +96,7 @@ public static class GameDataChecks
                 {
                     if (!RowsOf(boss, "bossInfos", "bossLevel").Contains(i))
                     {
-                        yield return new DataProblem(bossFile, "$.bossInfos", $"no boss row for level index {Text(i)}");
+                        yield return new DataProblem(bossFile, "$.bossInfos", NoBossRow(i));
                     }
                 }
             }
@@ -132,7 +146,7 @@ public static class GameDataChecks
                     if (list[i] is { } entry && entry.GetType().GetField("audioName") is { } nameField && nameField.GetValue(entry) is string name
                         && !seen.Add(name))
                     {
-                        yield return new DataProblem(file, $"{place}.{field.Name}[{Text(i)}]", $"the sound name '{name}' is used twice");
+                        yield return new DataProblem(file, $"{place}.{field.Name}[{Text(i)}]", SoundNameUsedTwice(name));
                     }
                 }
             }

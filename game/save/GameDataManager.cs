@@ -1,4 +1,5 @@
 using _Project.Scripts.Game.CollectAbles;
+using _Project.Scripts.Game.Upgrade;
 using Lasso.Engine;
 using Lasso.Engine.Data;
 using Save_System.Scripts;
@@ -19,6 +20,10 @@ public sealed class GameDataManager : Component
     private readonly HashSet<string> logged = [];
     private bool levelCatalogueRead;
     private int? lastLevelIndex;
+    private bool upgradeCatalogueRead;
+    private (float Low, float High)? incomeRange;
+    // The new player's multiplier, authored with the start-up scene: taken before a saved record replaces it.
+    private float startIncome;
 
     /// <inheritdoc/>
     protected override void Awake()
@@ -33,7 +38,11 @@ public sealed class GameDataManager : Component
     }
 
     /// <inheritdoc/>
-    protected override void Start() => GetData();
+    protected override void Start()
+    {
+        startIncome = gameInformation.defaultIncome;
+        GetData();
+    }
 
     /// <summary>Replaces the in-memory record with the saved one, if there is a readable one; otherwise keeps it.</summary>
     /// <remarks>A damaged file gives way to the backup kept when the game last started, if that one reads. Values outside what
@@ -86,7 +95,7 @@ public sealed class GameDataManager : Component
 
     private void Mend(GameInformation record, List<string> notes)
     {
-        SaveRecordCheck.Mend(record, LastLevelIndex(), notes);
+        SaveRecordCheck.Mend(record, LastLevelIndex(), notes, IncomeRange());
         if (notes.Count == 0)
         {
             return;
@@ -141,6 +150,36 @@ public sealed class GameDataManager : Component
             LogOnce("The level catalogue cannot be read to check the saved level: " + ex.Message, warning: true);
         }
         return lastLevelIndex;
+    }
+
+    /// <summary>The coin multipliers the game can give: from the lowest to the highest of the new player's multiplier and the
+    /// income ladder's rewards (a step's reward replaces the multiplier); null when the data has no upgrade catalogue.</summary>
+    private (float Low, float High)? IncomeRange()
+    {
+        if (upgradeCatalogueRead)
+        {
+            return incomeRange;
+        }
+        upgradeCatalogueRead = true;
+        try
+        {
+            if (World.Assets.Exists(UpgradeSo.CataloguePath + ".json"))
+            {
+                var rewards = World.Assets.Load<UpgradeSo>(UpgradeSo.CataloguePath).upgradeLevelInfos
+                    .Where(l => l.upgradeType == UpgradeTypes.Income).SelectMany(l => l.upgradeLevels).Select(s => s.reward)
+                    .Where(r => float.IsFinite(r) && r > 0f).ToList();
+                if (startIncome > 0f && float.IsFinite(startIncome))
+                {
+                    rewards.Add(startIncome);
+                }
+                incomeRange = rewards.Count == 0 ? null : (rewards.Min(), rewards.Max());
+            }
+        }
+        catch (DataException ex)
+        {
+            LogOnce("The upgrade catalogue cannot be read to check the saved coin multipliers: " + ex.Message, warning: true);
+        }
+        return incomeRange;
     }
 
     private void LogOnce(string line, bool warning)

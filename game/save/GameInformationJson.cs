@@ -23,10 +23,12 @@ internal static class GameInformationJson
     public static bool TryRead(string text, [NotNullWhen(true)] out GameInformation? record, out string problem) =>
         TryRead(text, out record, out problem, out _);
 
-    /// <summary>As <see cref="TryRead(string, out GameInformation?, out string)"/>, and says which numbers did not fit their field.</summary>
-    /// <remarks>A value of the wrong kind (a text where a number belongs, null for a nested record) means the text is not a save
-    /// record. A number that does not fit its field (a fraction or more than a whole-number field holds, more than a float
-    /// holds) is read as the nearest value the field can hold, with one line in <paramref name="notes"/> naming the field.</remarks>
+    /// <summary>As <see cref="TryRead(string, out GameInformation?, out string)"/>, and says which fields did not read as they stood.</summary>
+    /// <remarks>Only a text that is not one JSON object is not a save record. A value of the wrong kind for its field (a text
+    /// where a number belongs, an object where true or false belongs, null for a nested record) costs that field alone: it is
+    /// read as if its key were missing. A number that does not fit its field (a fraction or more than a whole-number field
+    /// holds, more than a float holds) is read as the nearest value the field can hold. Either way one line in
+    /// <paramref name="notes"/> names the field, and the rest of the record is kept.</remarks>
     public static bool TryRead(string text, [NotNullWhen(true)] out GameInformation? record, out string problem, out List<string> notes)
     {
         notes = [];
@@ -62,7 +64,8 @@ internal static class GameInformationJson
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
-            throw new ShapeException($"{Where(prefix)} is {Describe(e)}, not an object");
+            // Only the whole text reaches here as another kind: a nested record of the wrong kind was passed over by its holder.
+            throw new ShapeException($"the whole text is {Describe(e)}, not an object");
         }
         var fields = FieldsByType[target.GetType()];
         // A key given twice takes its last value, as the JSON readers of other tools do.
@@ -74,6 +77,13 @@ internal static class GameInformationJson
             }
             var name = prefix + p.Name;
             var v = p.Value;
+            if (WrongKind(field.FieldType, v) is { } wanted)
+            {
+                // One edited or damaged value must not cost the player the whole record: the key is passed over as if missing.
+                var kept = field.GetValue(target);
+                notes.Add($"{name} was {Describe(v)}, not {wanted}; it is read as {(kept is float or int or bool ? Text(kept) : "if it were missing (every field 0 or false)")}");
+                continue;
+            }
             if (field.FieldType == typeof(int))
             {
                 field.SetValue(target, ReadInt(v, name, notes));
@@ -84,12 +94,7 @@ internal static class GameInformationJson
             }
             else if (field.FieldType == typeof(bool))
             {
-                field.SetValue(target, v.ValueKind switch
-                {
-                    JsonValueKind.True => true,
-                    JsonValueKind.False => false,
-                    _ => throw new ShapeException($"{name} is {Describe(v)}, not true or false"),
-                });
+                field.SetValue(target, v.ValueKind == JsonValueKind.True);
             }
             else
             {
@@ -100,12 +105,18 @@ internal static class GameInformationJson
         }
     }
 
+    /// <summary>What the field needs, when the value is of another kind; null when the value is of the field's kind.</summary>
+    private static string? WrongKind(Type field, JsonElement v)
+    {
+        var (kind, wanted) = field == typeof(int) ? (JsonValueKind.Number, "a whole number")
+            : field == typeof(float) ? (JsonValueKind.Number, "a number")
+            : field == typeof(bool) ? (JsonValueKind.True, "true or false")
+            : (JsonValueKind.Object, "an object");
+        return v.ValueKind == kind || (kind == JsonValueKind.True && v.ValueKind == JsonValueKind.False) ? null : wanted;
+    }
+
     private static int ReadInt(JsonElement v, string name, List<string> notes)
     {
-        if (v.ValueKind != JsonValueKind.Number)
-        {
-            throw new ShapeException($"{name} is {Describe(v)}, not a whole number");
-        }
         if (v.TryGetInt32(out var i))
         {
             return i;
@@ -127,10 +138,6 @@ internal static class GameInformationJson
 
     private static float ReadFloat(JsonElement v, string name, List<string> notes)
     {
-        if (v.ValueKind != JsonValueKind.Number)
-        {
-            throw new ShapeException($"{name} is {Describe(v)}, not a number");
-        }
         var raw = v.GetRawText();
         // The shortest text of the largest float reads as a double a little above it, and still rounds to it.
         if (v.TryGetDouble(out var d) && float.IsFinite((float)d))
@@ -143,7 +150,12 @@ internal static class GameInformationJson
         return result;
     }
 
-    private static string Where(string prefix) => prefix.Length == 0 ? "the whole text" : prefix.TrimEnd('.');
+    private static string Text(object value) => value switch
+    {
+        bool b => b ? "true" : "false",
+        float f => f.ToString("R", CultureInfo.InvariantCulture),
+        _ => Convert.ToString(value, CultureInfo.InvariantCulture)!,
+    };
 
     private static string Shorten(string raw) => raw.Length <= 24 ? raw : raw[..21] + "...";
 

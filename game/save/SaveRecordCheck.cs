@@ -18,7 +18,9 @@ internal static class SaveRecordCheck
     /// <param name="record">The record just read, or about to be written.</param>
     /// <param name="lastLevelIndex">The highest level index of the level catalogue, or null when no catalogue is at hand.</param>
     /// <param name="notes">Receives "field was X, ...; it is read as Y" lines.</param>
-    public static void Mend(GameInformation record, int? lastLevelIndex, List<string> notes)
+    /// <param name="incomeRange">The lowest and highest coin multiplier the game gives (its start and its income ladder), or
+    /// null when no upgrade catalogue is at hand.</param>
+    public static void Mend(GameInformation record, int? lastLevelIndex, List<string> notes, (float Low, float High)? incomeRange = null)
     {
         record.totalCoin = Whole(record.totalCoin, 0, int.MaxValue, "totalCoin", "coins", notes);
         record.attemptCount = Whole(record.attemptCount, 0, int.MaxValue, "attemptCount", "attempts", notes);
@@ -31,7 +33,7 @@ internal static class SaveRecordCheck
         record.power = Whole(record.power, 0, int.MaxValue, "power", "power totals", notes);
         record.defaultTime = Whole(record.defaultTime, 0, MaxSeconds, "defaultTime", "countdowns", notes);
         record.defaultSize = Whole(record.defaultSize, 0, MaxBodyParts, "defaultSize", "body lengths the game plays", notes);
-        record.defaultIncome = Real(record.defaultIncome, 0f, float.MaxValue, "defaultIncome", "coin multipliers", notes);
+        record.defaultIncome = Income(record.defaultIncome, incomeRange, "defaultIncome", notes);
 
         var u = record.upgradeInfo;
         u.timeIndex = Whole(u.timeIndex, 0, int.MaxValue, "upgradeInfo.timeIndex", "upgrade steps", notes);
@@ -39,7 +41,7 @@ internal static class SaveRecordCheck
         u.incomeIndex = Whole(u.incomeIndex, 0, int.MaxValue, "upgradeInfo.incomeIndex", "upgrade steps", notes);
         u.currentTime = Whole(u.currentTime, 0, MaxSeconds, "upgradeInfo.currentTime", "countdowns", notes);
         u.currentSize = Whole(u.currentSize, 0, MaxBodyParts, "upgradeInfo.currentSize", "body lengths the game plays", notes);
-        u.currentIncome = Real(u.currentIncome, 0f, float.MaxValue, "upgradeInfo.currentIncome", "coin multipliers", notes);
+        u.currentIncome = Income(u.currentIncome, incomeRange, "upgradeInfo.currentIncome", notes);
     }
 
     private static int Whole(int value, int low, int high, string field, string meaning, List<string> notes)
@@ -63,6 +65,24 @@ internal static class SaveRecordCheck
         var mended = float.IsNaN(value) ? low : value < low ? low : high;
         var was = float.IsNaN(value) ? "not a number" : Text(value);
         notes.Add($"{field} was {was}, outside {meaning} ({Text(low)} to {Text(high)}); it is read as {Text(mended)}");
+        return mended;
+    }
+
+    /// <summary>A coin multiplier: 0 (none stored: the game takes the default in its place) or one the game can give.</summary>
+    /// <remarks>An edited 1e38 would make every bite pay the most a purse holds; past the ladder's top nothing is earned fairly.</remarks>
+    private static float Income(float value, (float Low, float High)? range, string field, List<string> notes)
+    {
+        if (range is not var (low, high))
+        {
+            return Real(value, 0f, float.MaxValue, field, "coin multipliers", notes);
+        }
+        if (value == 0f || (value >= low && value <= high))
+        {
+            return value;
+        }
+        var mended = float.IsNaN(value) || value < 0f ? 0f : value < low ? low : high;
+        var was = float.IsNaN(value) ? "not a number" : Text(value);
+        notes.Add($"{field} was {was}, outside the coin multipliers the game gives (0, or {Text(low)} to {Text(high)}); it is read as {Text(mended)}");
         return mended;
     }
 

@@ -5,6 +5,9 @@ namespace _Project.Scripts.Game.Upgrade;
 /// <summary>The upgrade catalogue: per kind, the button's look and the price and reward ladder.</summary>
 public sealed class UpgradeSo : DataAsset
 {
+    /// <summary>Where the shipped upgrade catalogue lies in the data folder.</summary>
+    public const string CataloguePath = "catalogues/Upgrades";
+
     /// <summary>Authored; the level's countdown comes from the save record instead.</summary>
     public float defaultTime;
 

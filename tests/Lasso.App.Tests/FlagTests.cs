@@ -121,6 +121,53 @@ public sealed class FlagTests
         }
     }
 
+    // {file} stands for a file that exists; /proc takes no new folders, whoever asks.
+    [Theory]
+    [InlineData("--save-dir {file}/saves", "--save-dir: '{file}/saves' lies under the file '{file}'")]
+    [InlineData("--save-dir {file}/a/b", "--save-dir: '{file}/a/b' lies under the file '{file}'")]
+    [InlineData("--save-dir /proc/lasso-saves", "--save-dir: '/proc/lasso-saves' cannot be made")]
+    [InlineData("--record {file}/run.rec", "--record: '{file}/run.rec' lies under the file '{file}'")]
+    [InlineData("--record /proc/lasso/run.rec", "--record: the folder '/proc/lasso' for '/proc/lasso/run.rec' cannot be made")]
+    [InlineData("--screenshot {file}/shot.png", "--screenshot: '{file}/shot.png' lies under the file '{file}'")]
+    [InlineData("--screenshot /proc/lasso/shot.png", "--screenshot: the folder '/proc/lasso' for '/proc/lasso/shot.png' cannot be made")]
+    public void AFolderThatCannotExistIsRefusedAtTheStart(string flags, string said)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (code, output, error) = Run([.. flags.Replace("{file}", file, StringComparison.Ordinal).Split(' '), "--headless"]);
+
+            Assert.Equal(2, code);
+            Assert.Equal("", output);
+            var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("lasso: " + said.Replace("{file}", file, StringComparison.Ordinal), line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void AMissingSaveFolderIsMadeParentsAndAll()
+    {
+        var root = Directory.CreateTempSubdirectory("lasso-flags-").FullName;
+        try
+        {
+            var fresh = Path.Combine(root, "new", "saves");
+
+            var (code, _, error) = Run("--save-dir", fresh, "--headless", "--autoplay", "--seconds", "1");
+
+            Assert.True(code == 0, error);
+            // The run's event log lies in the folder made for it.
+            Assert.True(File.Exists(Path.Combine(fresh, "analytics.jsonl")));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void HelpListsEveryFlagAndTheControls()
     {

@@ -58,7 +58,7 @@ public sealed class BossBodyTests
     {
         var scene = new BossScene { Table = """{"type":"BossSo","bossInfos":[]}""" };
         using var run = new BossRun(scene, Level(0));
-        run.Log.ExpectError("has no rows");
+        run.Log.ExpectError("no boss row for level index 0");
 
         Assert.Single(run.Log.Errors);
         Assert.Equal(0, run.Boss.bossInfo!.bossPower);

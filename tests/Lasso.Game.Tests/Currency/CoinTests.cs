@@ -7,10 +7,10 @@ namespace Lasso.Game.Tests.Currency;
 [Collection("World")]
 public sealed class CoinTests
 {
-    private static GameInformation Saved(int levelIndex, int totalCoin, float income = 0f) => new()
+    private static GameInformation Saved(int levelIndex, int totalCoin) => new()
     {
         levelIndex = levelIndex, attemptCount = 1, totalLevelCount = levelIndex + 1, totalCoin = totalCoin, defaultTime = 40, defaultSize = 3,
-        defaultIncome = 1f, upgradeInfo = new UpgradeInfo { currentIncome = income },
+        defaultIncome = 1f,
     };
 
     private static int Shown(LevelRun run) => int.Parse(run.Ui.moneyText!.text, CultureInfo.InvariantCulture);
@@ -46,7 +46,9 @@ public sealed class CoinTests
     [InlineData(2.4f, 25, 61)]
     public void APayoutIsTheRewardTimesTheIncomeMultiplierRoundedUp(float income, int reward, int paid)
     {
-        using var run = new LevelRun(LevelScene.ForLevels(3), Saved(3, 0, income)).Loaded();
+        using var run = new LevelRun(LevelScene.ForLevels(3), Saved(3, 0)).Loaded();
+        // Whatever multiplier an authored ladder gives is the live one; a saved one is held to this scene's ladder on the way in.
+        run.Record.upgradeInfo.currentIncome = income;
 
         Assert.Equal(paid, run.Coins.GetValueAfterUsingMultiplier(reward));
     }
@@ -57,7 +59,8 @@ public sealed class CoinTests
     [InlineData(int.MaxValue, 3.0e38f, int.MaxValue)]
     public void CoinsNeverWrapRoundPastTheMostAPurseHolds(int totalCoin, float income, int expected)
     {
-        using var run = new LevelRun(LevelScene.ForLevels(3), Saved(3, totalCoin, income)).Loaded();
+        using var run = new LevelRun(LevelScene.ForLevels(3), Saved(3, totalCoin)).Loaded();
+        run.Record.upgradeInfo.currentIncome = income;
 
         run.Item("F0").GetCollected();
 

@@ -19,11 +19,11 @@ public sealed class UnreadableSaveTests
     [InlineData(true, "8w/y7MtQ7JCI2wNhu04UVMn91CaR1ajH", "decipher")]
     // "not a record"
     [InlineData(true, "DdOsDNjENHCPqsIonfTb6g==", "not a save record")]
-    // {"upgradeInfo":null}
-    [InlineData(true, "WIldLe0pOeTjJVw/a9az1yApuMeoDe4w", "not a save record")]
+    // [{"totalCoin":50}]
+    [InlineData(true, "s2IgsBGIM1MPg4TPS79QIUNn9euvM1I5", "not a save record (the whole text is a list, not an object)")]
     [InlineData(false, "[1,2,3]", "not a save record")]
     [InlineData(false, "null", "not a save record")]
-    [InlineData(false, "{\"totalCoin\":\"many\"}", "not a save record")]
+    [InlineData(false, "\"many\"", "not a save record (the whole text is a text, not an object)")]
     [InlineData(false, "{\"totalCoin\":50", "not a save record")]
     public void IsLoggedOnceKeptInMemoryAndMovedAsideBeforeTheNextWrite(bool isEncrypt, string content, string reason)
     {

@@ -26,16 +26,13 @@ public sealed class DataCheckTests
     [InlineData("catalogues/Collectables.json", "unknown-field", "catalogues/Collectables.json: $.noSuchField: CollectableSo has no field 'noSuchField'")]
     [InlineData("build.json", "missing-scene", "build.json: $.scenes[0].path: the scene file scenes/Nowhere.json does not exist")]
     [InlineData("prefabs/food/Pizza.json", "truncate", "prefabs/food/Pizza.json: $: not valid JSON")]
+    [InlineData("catalogues/Bosses.json", "drop-boss-row-0", "catalogues/Bosses.json: $.bossInfos: no boss row for level index 0")]
+    [InlineData("audio/sounds/coins.json", "name-coins-bite", "scenes/Startup.json: Audio#AudioManager.audioSoList[1]: the sound name 'bite' is used twice")]
     public void ADamagedCopyIsNamedByFileAndPlace(string file, string damage, string expected)
     {
-        var root = Path.Combine(Path.GetTempPath(), "lasso-check-" + Guid.NewGuid().ToString("N"));
-        CopyFolder(GameFixture.RealData, root);
+        var root = DamagedCopy(file, damage);
         try
         {
-            var path = Path.Combine(root, file);
-            var text = File.ReadAllText(path);
-            File.WriteAllText(path, damage == "truncate" ? text[..(text.Length / 2)] : Damage(JsonNode.Parse(text)!, damage).ToJsonString());
-
             var problems = Check(root);
 
             Assert.Contains(problems, p => p.StartsWith(expected, StringComparison.Ordinal));
@@ -44,6 +41,16 @@ public sealed class DataCheckTests
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    private static string DamagedCopy(string file, string damage)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "lasso-check-" + Guid.NewGuid().ToString("N"));
+        CopyFolder(GameFixture.RealData, root);
+        var path = Path.Combine(root, file);
+        var text = File.ReadAllText(path);
+        File.WriteAllText(path, damage == "truncate" ? text[..(text.Length / 2)] : Damage(JsonNode.Parse(text)!, damage).ToJsonString());
+        return root;
     }
 
     private static JsonNode Damage(JsonNode doc, string damage)
@@ -64,6 +71,13 @@ public sealed class DataCheckTests
                 break;
             case "unknown-field":
                 doc["noSuchField"] = 1;
+                break;
+            case "drop-boss-row-0":
+                var rows = doc["bossInfos"]!.AsArray();
+                rows.Remove(rows.First(r => (int)r!["bossLevel"]! == 0));
+                break;
+            case "name-coins-bite":
+                doc["audioName"] = "bite";
                 break;
             case "missing-scene":
                 doc["scenes"]!.AsArray().Insert(0, new JsonObject { ["name"] = "Nowhere", ["path"] = "scenes/Nowhere" });
@@ -94,5 +108,35 @@ public sealed class DataCheckTests
         var line = Assert.Single(run.Log.Errors);
         Assert.EndsWith(": " + GameDataChecks.NoFoodLayout(0), line, StringComparison.Ordinal);
         Assert.StartsWith("scenes/Game.json: ", line, StringComparison.Ordinal);
+    }
+
+    // The shipped data with one gap, played: the line the game logs when it meets the gap begins with the data check's own line.
+    [Theory]
+    [InlineData("catalogues/Bosses.json", "drop-boss-row-0", "Boss", "; the last row (level 5) stands in")]
+    [InlineData("audio/sounds/coins.json", "name-coins-bite", "Startup", "; the first, entry 0, is kept")]
+    public void A_boss_row_or_sound_name_gap_met_at_run_time_is_logged_once_in_the_data_checks_words(string file, string damage, string scene, string fallback)
+    {
+        var root = DamagedCopy(file, damage);
+        try
+        {
+            var checkLine = Assert.Single(Check(root));
+            using var fx = new GameFixture();
+            var (world, host, log) = fx.Start(root);
+            world.Services.Set<IFileStore>(new DiskFileStore(fx.SaveDir));
+
+            world.LoadSceneNow(scene);
+            host.Advance(seconds: 2.0);
+            // Met again on a second visit, it is not told again.
+            world.LoadSceneNow(scene);
+            host.Advance(seconds: 1.0);
+
+            var line = Assert.Single(log.Lines, l => l.Level != "info");
+            Assert.Equal("warning", line.Level);
+            Assert.Equal(checkLine + fallback, line.Message);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 }
