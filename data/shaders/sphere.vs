@@ -9,7 +9,6 @@ in mat4 instanceTransform;     // translation = centre, length of the first colu
 uniform mat4 matView;
 uniform mat4 matProjection;
 uniform vec3 lightDirection;
-uniform float fitOutline;     // 1: the square fitted to the ball's outline; 0: a loose square 1.5 radii across each way
 
 out vec3 viewCorner;
 flat out vec3 viewCentre;
@@ -27,7 +26,7 @@ void main()
     float front = -viewCentre.z - radius;
     vec2 low = vec2(-1.5);
     vec2 high = vec2(1.5);
-    bool fitted = fitOutline > 0.5 && front > 0.0;
+    bool fitted = front > 0.0;
     if (fitted)
     {
         // Fitted to the outline: across and up the window the ball reaches between the two planes through the eye that touch it,

@@ -16,6 +16,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private static readonly int[] SlicesByDetail = [PrimitiveMeshes.Slices, 12, 10, 8, 6, 4];
 
     private readonly GlMesh[][] shapes;
+
+    // The built-in shapes as the generator makes them, a corner per segment at every seam and pole: the former drawing's.
+    private readonly GlMesh[][] unwelded;
     private readonly Dictionary<EngineMesh, Entry> generated = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> released = [];
     private long frame;
@@ -24,16 +27,28 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         var all = Enum.GetValues<Primitive>();
         shapes = new GlMesh[SlicesByDetail.Length][];
+        unwelded = new GlMesh[SlicesByDetail.Length][];
         for (var d = 0; d < SlicesByDetail.Length; d++)
         {
             shapes[d] = new GlMesh[all.Length];
+            unwelded[d] = new GlMesh[all.Length];
             foreach (var shape in all)
             {
                 if (shape == Primitive.None)
                 {
                     continue;
                 }
-                shapes[d][(int)shape] = d == 0 || IsRound(shape) ? Upload(PrimitiveMeshes.Create(shape, SlicesByDetail[d])) : shapes[0][(int)shape];
+                if (d == 0 || IsRound(shape))
+                {
+                    var generated = PrimitiveMeshes.Create(shape, SlicesByDetail[d]);
+                    shapes[d][(int)shape] = Upload(Welded(generated));
+                    unwelded[d][(int)shape] = Upload(generated);
+                }
+                else
+                {
+                    shapes[d][(int)shape] = shapes[0][(int)shape];
+                    unwelded[d][(int)shape] = unwelded[0][(int)shape];
+                }
             }
         }
     }
@@ -48,7 +63,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public int Uploads { get; private set; }
 
     /// <summary>The GPU copy of a built-in shape; drawn small, round shapes come with fewer segments.</summary>
-    public GlMesh Get(Primitive shape, Detail detail = Detail.Full) => shapes[(int)detail][(int)shape];
+    public GlMesh Get(Primitive shape, Detail detail = Detail.Full) => (Unwelded ? unwelded : shapes)[(int)detail][(int)shape];
+
+    /// <summary>True while <see cref="Get(Primitive, Detail)"/> hands out the shapes as generated, unwelded (the former drawing).</summary>
+    public bool Unwelded { get; set; }
 
     /// <summary>True for shapes whose segment count is worth lowering far away.</summary>
     public static bool IsRound(Primitive shape) => shape is Primitive.Sphere or Primitive.Capsule or Primitive.Cylinder or Primitive.Cone;
@@ -102,6 +120,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 if (shape != Primitive.None && (d == 0 || IsRound(shape)))
                 {
                     Raylib.UnloadMesh(shapes[d][(int)shape]);
+                    Raylib.UnloadMesh(unwelded[d][(int)shape]);
                 }
             }
         }
@@ -112,6 +131,42 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         generated.Clear();
         Raylib.UnloadMesh(ShadowDisc);
         Raylib.UnloadMesh(FacingQuad);
+    }
+
+    /// <summary>The mesh with corners that share a place and a normal made one: a round shape's seam and poles repeat a corner per
+    /// segment, and the rasteriser shades every corner it is sent, whether or not another has the same place and normal. Only places
+    /// and normals reach the GPU, so the welded mesh draws the same picture.</summary>
+    internal static EngineMesh Welded(EngineMesh source)
+    {
+        var vertices = source.Vertices;
+        var normals = source.Normals;
+        var triangles = source.Triangles;
+        var index = new Dictionary<(int, int, int, int, int, int), int>();
+        var keptVertices = new List<Vector3>();
+        var keptNormals = new List<Vector3>();
+        var remap = new int[vertices.Length];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var n = i < normals.Length ? normals[i] : Vector3.UnitY;
+            // Equal to a hundred-thousandth of a unit: the generators' sines and cosines differ in their last bits at a seam.
+            var key = (Q(vertices[i].X), Q(vertices[i].Y), Q(vertices[i].Z), Q(n.X), Q(n.Y), Q(n.Z));
+            if (!index.TryGetValue(key, out var kept))
+            {
+                kept = keptVertices.Count;
+                index[key] = kept;
+                keptVertices.Add(vertices[i]);
+                keptNormals.Add(n);
+            }
+            remap[i] = kept;
+        }
+        var welded = new int[triangles.Length];
+        for (var i = 0; i < triangles.Length; i++)
+        {
+            welded[i] = remap[triangles[i]];
+        }
+        return new EngineMesh(source.Name, keptVertices.ToArray(), welded, keptNormals.ToArray());
+
+        static int Q(float v) => (int)MathF.Round(v * 1e5f);
     }
 
     private GlMesh Upload(EngineMesh source)

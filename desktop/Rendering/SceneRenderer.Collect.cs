@@ -144,8 +144,8 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>True when an opaque ball is traced on a square rather than drawn as triangles: a small one the eye is well outside of.</summary>
-    private bool Traced(float pixels, float radius, Vector3 centre, Vector3 eye) =>
-        pixels < TracedBallPixels && (Former || Vector3.DistanceSquared(centre, eye) > radius * radius * TracedBallMinDistance * TracedBallMinDistance);
+    private static bool Traced(float pixels, float radius, Vector3 centre, Vector3 eye) =>
+        pixels < TracedBallPixels && Vector3.DistanceSquared(centre, eye) > radius * radius * TracedBallMinDistance * TracedBallMinDistance;
 
     /// <summary>The object-to-world matrix of a transform, as <see cref="Transform.LocalToWorldMatrix"/> composes it.</summary>
     /// <remarks>Composed here, in code that is optimised from its first call, rather than through the transform's own recursive getter,
@@ -153,19 +153,10 @@ internal sealed partial class SceneRenderer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Matrix4x4 WorldMatrix(Transform transform)
     {
-        var m = Local(transform);
-        if (Former)
-        {
-            for (var p = transform.Parent; p is not null; p = p.Parent)
-            {
-                m *= Local(p);
-            }
-            return m;
-        }
         var parent = transform.Parent;
         if (parent is null)
         {
-            return m;
+            return Local(transform);
         }
         // Renderers under one parent mostly come one after another: its world matrix is worked out once for all of them (nothing
         // moves while the frame is collected).
@@ -185,12 +176,35 @@ internal sealed partial class SceneRenderer
                 lastParentNeutral = false;
             }
         }
+        if (!Former && transform.LocalPosition == Vector3.Zero && transform.LocalRotation.IsIdentity)
+        {
+            // A shape that only scales its parent, as the mesh under each of the snake's parts does: the parent's rows, scaled.
+            var s = transform.LocalScale;
+            if (lastParentNeutral)
+            {
+                return Matrix4x4.CreateScale(s);
+            }
+            var w = lastParentWorld;
+            w.M11 *= s.X;
+            w.M12 *= s.X;
+            w.M13 *= s.X;
+            w.M21 *= s.Y;
+            w.M22 *= s.Y;
+            w.M23 *= s.Y;
+            w.M31 *= s.Z;
+            w.M32 *= s.Z;
+            w.M33 *= s.Z;
+            return w;
+        }
+        var m = Local(transform);
         return lastParentNeutral ? m : m * lastParentWorld;
 
         static Matrix4x4 Local(Transform t)
         {
             var s = t.LocalScale;
-            var m = Matrix4x4.CreateFromQuaternion(t.LocalRotation);
+            var rotation = t.LocalRotation;
+            // Turning by nothing is the identity: most shapes under an object only move or scale.
+            var m = rotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(rotation);
             // Scaling first is scaling the rotation's rows.
             m.M11 *= s.X;
             m.M12 *= s.X;

@@ -12,7 +12,6 @@ internal sealed partial class SceneRenderer
     private const string ViewPosition = "viewPosition";
     private const string FogColor = "fogColor";
     private const string FogRange = "fogRange";
-    private const string FitOutline = "fitOutline";
 
     private void SetUniforms(Vector3 eye, ColorF background, float far, Light? light)
     {
@@ -34,6 +33,5 @@ internal sealed partial class SceneRenderer
         // The sphere program traces its balls in view space and needs no eye.
         lit.Set(ViewPosition, RaylibConvert.ToGl(eye));
         ground.Set(ViewPosition, RaylibConvert.ToGl(eye));
-        sphere.Set(FitOutline, Former ? 0f : 1f);
     }
 }

@@ -54,10 +54,7 @@ internal sealed unsafe partial class SceneRenderer
         {
             if (batch.Instances.Count > 0)
             {
-                if (!Former)
-                {
-                    SortNearestFirst(batch.Instances);
-                }
+                SortNearestFirst(batch.Instances);
                 SetCulling(batch.DoubleSided);
                 DrawInstanced(batch.Mesh, batch.Instances);
             }
@@ -111,7 +108,7 @@ internal sealed unsafe partial class SceneRenderer
             }
             SetCulling(doubleSided);
             // Flat, the ground's light changes across it only with the eye: the ground program works the rest out per corner.
-            DrawInstanced(meshes.Get(Primitive.Plane), run, Former ? null : ground.Material);
+            DrawInstanced(meshes.Get(Primitive.Plane), run, ground.Material);
         }
     }
 

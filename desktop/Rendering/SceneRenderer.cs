@@ -30,13 +30,16 @@ internal sealed partial class SceneRenderer : IDisposable
         lit = ShaderProgram.Load(folder, "lit", LightDirection, LightColor, AmbientColor, ViewPosition, FogColor, FogRange);
         shadow = ShaderProgram.Load(folder, "shadow");
         ground = ShaderProgram.Load(folder, "ground", LightDirection, LightColor, AmbientColor, ViewPosition, FogColor, FogRange);
-        sphere = ShaderProgram.Load(folder, "sphere", LightDirection, LightColor, AmbientColor, FogColor, FogRange, FitOutline);
+        sphere = ShaderProgram.Load(folder, "sphere", LightDirection, LightColor, AmbientColor, FogColor, FogRange);
     }
 
-    /// <summary>Draws the way it did before: the ground lit per pixel in full, opaque things in the order they were found, every
-    /// parent's matrix composed again for each renderer under it, small balls
-    /// traced on loose squares (a developer's comparison, see <c>DrawComparison</c>).</summary>
-    public bool Former { get; set; }
+    /// <summary>Draws the way it did before: the built-in shapes with a corner per segment at every seam and pole, and a shape that
+    /// only scales its parent composed by a whole matrix product (a developer's comparison, see <c>DrawComparison</c>).</summary>
+    public bool Former
+    {
+        get => meshes.Unwelded;
+        set => meshes.Unwelded = value;
+    }
 
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }

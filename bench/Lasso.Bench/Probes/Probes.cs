@@ -19,6 +19,11 @@ internal static class Probes
             ["demo"] = DemoProbe.Run,
             ["record"] = RecordingProbe.Run,
         };
+        if (names is ["long-snake-save", ..])
+        {
+            LongSnakeSave.Run(names[1..]);
+            return;
+        }
         // The first-time probe runs each of its halves in a fresh process of its own.
         if (names is ["demo-one"])
         {
