@@ -184,17 +184,7 @@ internal sealed partial class SceneRenderer
             {
                 return Matrix4x4.CreateScale(s);
             }
-            var w = lastParentWorld;
-            w.M11 *= s.X;
-            w.M12 *= s.X;
-            w.M13 *= s.X;
-            w.M21 *= s.Y;
-            w.M22 *= s.Y;
-            w.M23 *= s.Y;
-            w.M31 *= s.Z;
-            w.M32 *= s.Z;
-            w.M33 *= s.Z;
-            return w;
+            return ScaleRows(lastParentWorld, s);
         }
         var m = Local(transform);
         return lastParentNeutral ? m : m * lastParentWorld;
@@ -206,6 +196,14 @@ internal sealed partial class SceneRenderer
             // Turning by nothing is the identity: most shapes under an object only move or scale.
             var m = rotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(rotation);
             // Scaling first is scaling the rotation's rows.
+            m = ScaleRows(m, s);
+            m.Translation = t.LocalPosition;
+            return m;
+        }
+
+        // The matrix with its first three rows scaled by the scale's axes: a scale applied before it.
+        static Matrix4x4 ScaleRows(Matrix4x4 m, Vector3 s)
+        {
             m.M11 *= s.X;
             m.M12 *= s.X;
             m.M13 *= s.X;
@@ -215,7 +213,6 @@ internal sealed partial class SceneRenderer
             m.M31 *= s.Z;
             m.M32 *= s.Z;
             m.M33 *= s.Z;
-            m.Translation = t.LocalPosition;
             return m;
         }
     }
