@@ -148,7 +148,7 @@ public sealed class UpgradeManager : Component
 
     private void IncreaseSnakePart() => Hub?.snakeBodyPartManager?.GrowSnakeWithUpgrade(0, true);
 
-    // One step of the ripple: pulse the part at the shared count, then hand on to the next part 0.05 s later.
+    // The ripple runs along the grown body: pulse the piece at the shared count, then hand on to the next piece 0.05 s later.
     private IEnumerator AnimateBodyPartsCo()
     {
         var i = sizeAnimationCount;
