@@ -1,37 +1,10 @@
-using System.Diagnostics;
-
 namespace Lasso.App.Tests;
 
 /// <summary>Starts the built game with flags, as a player types them, and reads what it says and how it ends.</summary>
 public sealed class FlagTests
 {
-    private static readonly string App = FindApp();
-
-    private static string FindApp()
-    {
-        // tests/Lasso.App.Tests/bin/<configuration>/net10.0/ -> app/bin/<configuration>/net10.0/Lasso.dll
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var configuration = here.Parent!.Name;
-        var repo = here.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
-        return Path.Combine(repo, "app", "bin", configuration, "net10.0", "Lasso.dll");
-    }
-
-    private static (int Code, string Out, string Error) Run(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(App);
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        // No colour codes, so the lines read as written.
-        start.Environment["NO_COLOR"] = "1";
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the game did not end");
-        return (p.ExitCode, output.Result, error.Result);
-    }
+    private static (int Code, string Out, string Error) Run(params string[] args) =>
+        BuiltGame.Run(BuiltGame.App, null, TimeSpan.FromSeconds(60), args);
 
     [Theory]
     [InlineData("--seconds abc", "--seconds needs a number of seconds, not 'abc'")]

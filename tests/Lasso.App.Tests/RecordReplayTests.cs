@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Lasso.App.Tests;
 
 /// <summary>--record and --replay as a player types them: a recorded run replays into a folder of its own with the same save
@@ -7,10 +5,6 @@ namespace Lasso.App.Tests;
 /// recorded run or a replay with one line and a failure code, and a damaged or foreign file is refused with one line.</summary>
 public sealed class RecordReplayTests : IDisposable
 {
-    private static readonly string App = Path.Combine(
-        new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Parent!.Parent!.Parent!.Parent!.FullName,
-        "app", "bin", new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name, "net10.0", "Lasso.dll");
-
     private readonly string root = Path.Combine(Path.GetTempPath(), "lasso-record-tests-" + Guid.NewGuid().ToString("N"));
 
     public RecordReplayTests() => Directory.CreateDirectory(root);
@@ -19,31 +13,11 @@ public sealed class RecordReplayTests : IDisposable
 
     private string In(string name) => Path.Combine(root, name);
 
-    private static (int Code, string Out, string Error) Run(params string[] args) => RunIn(App, null, args);
+    private static (int Code, string Out, string Error) Run(params string[] args) => RunIn(BuiltGame.App, null, args);
 
     /// <summary>Runs the game at the given path; with a folder, the game's temporary folder is that one.</summary>
-    private static (int Code, string Out, string Error) RunIn(string app, string? temporaryFolder, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(app);
-        if (temporaryFolder is not null)
-        {
-            start.Environment["TMPDIR"] = temporaryFolder;
-            start.Environment["TMP"] = temporaryFolder;
-            start.Environment["TEMP"] = temporaryFolder;
-        }
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        // No colour codes, so the lines read as written.
-        start.Environment["NO_COLOR"] = "1";
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the game did not end");
-        return (p.ExitCode, output.Result, error.Result);
-    }
+    private static (int Code, string Out, string Error) RunIn(string app, string? temporaryFolder, params string[] args) =>
+        BuiltGame.Run(app, temporaryFolder, TimeSpan.FromSeconds(120), args);
 
     /// <summary>The demo player's 40 seconds, recorded headless.</summary>
     private string RecordDemo()
@@ -79,8 +53,8 @@ public sealed class RecordReplayTests : IDisposable
         var temporary = In("tmp");
         Directory.CreateDirectory(temporary);
 
-        var whole = RunIn(App, temporary, "--headless", "--replay", recording);
-        var early = RunIn(App, temporary, "--headless", "--replay", recording, "--seconds", "5");
+        var whole = RunIn(BuiltGame.App, temporary, "--headless", "--replay", recording);
+        var early = RunIn(BuiltGame.App, temporary, "--headless", "--replay", recording, "--seconds", "5");
 
         Assert.True(whole.Code == 0, whole.Error);
         Assert.True(early.Code == 0, early.Error);
@@ -94,7 +68,7 @@ public sealed class RecordReplayTests : IDisposable
     {
         // A copy of the game whose level scene is damaged: the start-up scene loads, the scene it moves on to cannot.
         var app = In("damaged-game");
-        CopyFolder(Path.GetDirectoryName(App)!, app);
+        CopyFolder(Path.GetDirectoryName(BuiltGame.App)!, app);
         File.WriteAllText(Path.Combine(app, "data", "scenes", "Game.json"), "{ not json");
         var game = Path.Combine(app, "Lasso.dll");
         var temporary = In("tmp");

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Lasso.App.Tests;
+
+/// <summary>The built game, started as a player starts it: with flags, its output read and its exit code kept.</summary>
+internal static class BuiltGame
+{
+    /// <summary>The game's assembly beside these tests' build: tests/Lasso.App.Tests/bin/&lt;configuration&gt;/net10.0/ leads to
+    /// app/bin/&lt;configuration&gt;/net10.0/Lasso.dll.</summary>
+    public static readonly string App = FindApp();
+
+    private static string FindApp()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var configuration = here.Parent!.Name;
+        var repo = here.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
+        return Path.Combine(repo, "app", "bin", configuration, "net10.0", "Lasso.dll");
+    }
+
+    /// <summary>Runs the game at the given path and waits for it to end; with a folder, the game's temporary folder is that one.</summary>
+    public static (int Code, string Out, string Error) Run(string app, string? temporaryFolder, TimeSpan timeout, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(app);
+        if (temporaryFolder is not null)
+        {
+            start.Environment["TMPDIR"] = temporaryFolder;
+            start.Environment["TMP"] = temporaryFolder;
+            start.Environment["TEMP"] = temporaryFolder;
+        }
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        // No colour codes, so the lines read as written.
+        start.Environment["NO_COLOR"] = "1";
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(timeout), "the game did not end");
+        return (p.ExitCode, output.Result, error.Result);
+    }
+}
