@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Lasso.Engine.Input;
 using Lasso.Engine.Replay;
+using Lasso.Engine.Tests.Replay;
 
 namespace Lasso.Bench.Probes;
 
@@ -51,7 +52,7 @@ internal static class RecordingProbe
         var header = new RecordingHeader("probe", 12345, null, RunFlags.None, [new RecordedFile("progress.dat", new byte[600])]);
         var all = Stopwatch.GetTimestamp();
         Stream file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-        using (var writer = new RecordingWriter(blocksOnly ? new Unseekable(file) : file, header))
+        using (var writer = new RecordingWriter(blocksOnly ? new UnseekableStream(file) : file, header))
         {
             for (var i = 0; i < frames.Count; i++)
             {
@@ -107,40 +108,5 @@ internal static class RecordingProbe
             frames.Add(new FrameInput(dt, pressed, position, Vector2.Zero, keys, size, false));
         }
         return frames;
-    }
-
-    /// <summary>A file seen as a stream that cannot seek, as a pipe is.</summary>
-    private sealed class Unseekable(Stream inner) : Stream
-    {
-        public override bool CanRead => false;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => true;
-
-        public override long Length => throw new NotSupportedException();
-
-        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-
-        public override void Flush() => inner.Flush();
-
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        public override void Write(byte[] buffer, int offset, int count) => inner.Write(buffer, offset, count);
-
-        public override void Write(ReadOnlySpan<byte> buffer) => inner.Write(buffer);
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing)
-            {
-                inner.Dispose();
-            }
-            base.Dispose(disposing);
-        }
     }
 }

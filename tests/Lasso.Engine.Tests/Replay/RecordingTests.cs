@@ -270,7 +270,7 @@ public sealed class RecordingTests
     {
         var frames = Frames(frameCount);
         using var pipe = new MemoryStream();
-        var writer = new RecordingWriter(new Unseekable(pipe), Header, leaveOpen: true);
+        var writer = new RecordingWriter(new UnseekableStream(pipe), Header, leaveOpen: true);
         for (var i = 0; i < frameCount; i++)
         {
             writer.Add(frames[i]);
@@ -391,30 +391,6 @@ public sealed class RecordingTests
             last = at - start;
         }
         return last;
-    }
-
-    /// <summary>A stream that takes bytes and cannot seek, as a pipe does.</summary>
-    private sealed class Unseekable(Stream inner) : Stream
-    {
-        public override bool CanRead => false;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => true;
-
-        public override long Length => throw new NotSupportedException();
-
-        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-
-        public override void Flush() => inner.Flush();
-
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        public override void Write(byte[] buffer, int offset, int count) => inner.Write(buffer, offset, count);
     }
 
     /// <summary>A file in memory that keeps every change made to it, in order.</summary>
