@@ -26,6 +26,7 @@ internal sealed record CommandLine
     public string? Record { get; init; }
     public string? Replay { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     private static readonly IFlag[] Flags =
     [
@@ -61,6 +62,18 @@ internal sealed record CommandLine
         }
     }
 
+    /// <summary>The version line --version prints: the game's build.</summary>
+    public static string VersionText
+    {
+        get
+        {
+            var (root, _) = Build();
+            var text = new StringWriter(CultureInfo.InvariantCulture);
+            root.Parse(["--version"]).Invoke(new InvocationConfiguration { Output = text });
+            return text.ToString().TrimEnd();
+        }
+    }
+
     /// <summary>Reads the flags; <paramref name="error"/> is one line saying what is wrong with them, or null.</summary>
     public static CommandLine Parse(string[] args, out string? error)
     {
@@ -70,6 +83,11 @@ internal sealed record CommandLine
         {
             error = null;
             return new CommandLine { Help = true };
+        }
+        if (parsed.Errors.Count == 0 && root.Options.OfType<VersionOption>().Any(o => parsed.GetResult(o) is not null))
+        {
+            error = null;
+            return new CommandLine { Version = true };
         }
         if (parsed.Errors.Count > 0)
         {

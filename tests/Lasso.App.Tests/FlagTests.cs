@@ -155,6 +155,17 @@ public sealed class FlagTests
     }
 
     [Fact]
+    public void VersionPrintsTheBuildAndEndsWithoutOpeningAWindow()
+    {
+        // No display is needed: the version is all the run does (it once went on to open the window and crashed without one).
+        var (code, output, error) = Run("--version");
+
+        Assert.True(code == 0, error);
+        Assert.Matches(@"^\d+\.\d+\.\d+\S*\s*$", output);
+        Assert.Equal("", error);
+    }
+
+    [Fact]
     public void TheShippedDataPassesTheDataCheck()
     {
         var (code, output, _) = Run("--check-data");
