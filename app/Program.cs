@@ -114,7 +114,17 @@ DesktopWindow? window = null;
 if (!options.Headless && replay is null)
 {
     var rehearsal = WarmUp.StartRehearsal(dataRoot, saveDir);
-    window = DesktopWindow.Open(windowOptions, dataRoot, preferences);
+    try
+    {
+        window = DesktopWindow.Open(windowOptions, dataRoot, preferences);
+    }
+    catch (NoDisplayException ex)
+    {
+        Console.Error.WriteLine("lasso: " + ex.Message);
+        // Its scratch folder goes with it.
+        rehearsal.Join();
+        return Exit(1);
+    }
     rehearsal.Join();
 }
 
@@ -161,7 +171,16 @@ if (flags.HasFlag(RunFlags.AutoPlay))
 
 if (replay is not null)
 {
-    var player = options.Headless ? ReplayHeadless(world, replay, options.Seconds) : DesktopHost.Replay(world, windowOptions, replay);
+    ReplayPlayer player;
+    try
+    {
+        player = options.Headless ? ReplayHeadless(world, replay, options.Seconds) : DesktopHost.Replay(world, windowOptions, replay);
+    }
+    catch (NoDisplayException ex)
+    {
+        Console.Error.WriteLine("lasso: " + ex.Message);
+        return Exit(1);
+    }
     ReportRepeatedErrors(world, log);
     if (world.StartFailure is { } replayFailure)
     {

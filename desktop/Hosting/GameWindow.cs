@@ -12,6 +12,9 @@ internal sealed class GameWindow : IWindowControl
     /// <summary>Preference keys of the remembered window.</summary>
     public const string XKey = "window.x", YKey = "window.y", WidthKey = "window.width", HeightKey = "window.height", FullscreenKey = "window.fullscreen";
 
+    private const string NoDisplay = "there is no display to open the window on: start the game on a desktop, or add --headless"
+        + " (on Linux, DISPLAY or WAYLAND_DISPLAY names the display)";
+
     private readonly IPreferenceStore? preferences;
     private WindowPlacement windowed;
     private bool? wantFullscreen;
@@ -26,8 +29,19 @@ internal sealed class GameWindow : IWindowControl
     public static GameWindow Open(DesktopOptions options, IPreferenceStore? preferences)
     {
         var window = new GameWindow(preferences);
+        // Without a display the graphics library fails inside its own start-up, before it can say so to the game.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new NoDisplayException(NoDisplay);
+        }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Any further call into the window would fail inside the graphics library.
+            throw new NoDisplayException(NoDisplay);
+        }
         Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
         var monitor = Raylib.GetCurrentMonitor();
         var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));

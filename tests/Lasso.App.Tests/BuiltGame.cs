@@ -18,10 +18,22 @@ internal static class BuiltGame
     }
 
     /// <summary>Runs the game at the given path and waits for it to end; with a folder, the game's temporary folder is that one.</summary>
-    public static (int Code, string Out, string Error) Run(string app, string? temporaryFolder, TimeSpan timeout, params string[] args)
+    public static (int Code, string Out, string Error) Run(string app, string? temporaryFolder, TimeSpan timeout, params string[] args) =>
+        Run(app, temporaryFolder, timeout, withDisplay: true, args);
+
+    /// <summary>Runs the shipped game as on a machine without a display: no X or Wayland display is named to it.</summary>
+    public static (int Code, string Out, string Error) RunWithoutDisplay(params string[] args) =>
+        Run(App, null, TimeSpan.FromSeconds(60), withDisplay: false, args);
+
+    private static (int Code, string Out, string Error) Run(string app, string? temporaryFolder, TimeSpan timeout, bool withDisplay, string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(app);
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         if (temporaryFolder is not null)
         {
             start.Environment["TMPDIR"] = temporaryFolder;

@@ -165,6 +165,27 @@ public sealed class FlagTests
         Assert.Equal("", error);
     }
 
+    [Theory]
+    [InlineData("--seconds 1")]
+    [InlineData("--seconds 1 --record {folder}/run.rec")]
+    public void AWindowRunWithoutADisplaySaysSoInOneLineAndFails(string flags)
+    {
+        var folder = Directory.CreateTempSubdirectory("lasso-no-display-").FullName;
+        try
+        {
+            var args = flags.Replace("{folder}", folder, StringComparison.Ordinal).Split(' ');
+
+            var (code, _, error) = BuiltGame.RunWithoutDisplay([.. args, "--save-dir", Path.Combine(folder, "save")]);
+
+            Assert.Equal(1, code);
+            Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("lasso: there is no display", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void TheShippedDataPassesTheDataCheck()
     {
