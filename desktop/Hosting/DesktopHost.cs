@@ -119,11 +119,12 @@ public static partial class DesktopHost
             scene.Former = comparison?.Former ?? false;
             Raylib.BeginDrawing();
             DrawFrame(world, scene, ui, gui, kick, spikes);
+            // Timed before the screenshot: writing the picture is not the frame's work, and would show as the run's slowest frame.
+            times.Add(dt, clock.Elapsed.TotalSeconds);
             if (last && options.ScreenshotPath is { } shot)
             {
                 ScreenCapture.Save(shot, world.Log);
             }
-            times.Add(dt, clock.Elapsed.TotalSeconds);
             Raylib.EndDrawing();
             spikes?.EndFrame(dt);
             comparison?.EndFrame(dt, clock.Elapsed.TotalSeconds);
