@@ -51,20 +51,3 @@ public sealed class TestData : IDisposable
         UnexpectedErrors.Fail(logs);
     }
 }
-
-/// <summary>The end-of-test check of the worlds' logs.</summary>
-internal static class UnexpectedErrors
-{
-    /// <summary>Fails with every error line that no test expected.</summary>
-    public static void Fail(IEnumerable<RecordingLog> logs)
-    {
-        var unexpected = logs.SelectMany(l => l.UnexpectedErrors).ToList();
-        if (unexpected.Count > 0)
-        {
-            Assert.Fail("The world logged errors the test did not expect (declare one with ExpectError):\n  " + string.Join("\n  ", unexpected));
-        }
-    }
-}
-
-[CollectionDefinition("World", DisableParallelization = true)]
-public sealed class WorldCollection;
