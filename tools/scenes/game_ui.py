@@ -53,9 +53,10 @@ def hud():
 
 
 def framing_panels():
-    """The panels the camera frames the field clear of while they show: the first hint, the upgrade screen, the end card."""
-    from .upgrade_screen import PANEL, SCREEN
-    return [f"{NAME}/Hint", f"{SCREEN}/Title", PANEL, f"{NAME}/End View", f"{NAME}/Continue"]
+    """The panels the camera frames the field clear of while they show: the first hint, the upgrade screen and its tutorial's caption,
+    the end card."""
+    from .upgrade_screen import CANVAS, PANEL, SCREEN
+    return [f"{NAME}/Hint", f"{CANVAS}/Overlay/Caption", f"{SCREEN}/Title", PANEL, f"{NAME}/End View", f"{NAME}/Continue"]
 
 
 def food_pointers():
