@@ -47,7 +47,7 @@ def hud():
                 ui("Mark", stretch(), text("$", 32, "#5C3A00", shadow=False))]),
             ui("Value", stretch(inset=(35, 0), offset=(28, 0)), text("0", 40, "#FFFFFF", "Center")),
         ]),
-        ui("Hint", pin(BOTTOM, (0, 170), (820, 80)), image("#1E1636E0", 40), text("Drag to steer - loop round the food", 40, "#FFFFFF"),
+        ui("Hint", pin(BOTTOM, (0, 90), (820, 80)), image("#1E1636E0", 40), text("Drag to steer - loop round the food", 40, "#FFFFFF"),
            view(True, 0.4), {"type": "DismissOnInput"}),
     ]
 
@@ -119,15 +119,15 @@ def game_ui():
 def timer_canvas():
     """The countdown that rides above the head: a pulsing pill with a fill and the seconds left."""
     return {
-        "name": "Timer", "position": [0, 2.2, 0.4],
+        "name": "Timer", "position": [0, 1.0, -1.9],
         "components": [
             {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 360, "referenceHeight": 140, "pixelsPerUnit": 150},
             {"type": "CanvasGroup", "alpha": 0},
         ],
         "children": [
             ui("Pulse", stretch(), children=[
-                ui("Back", stretch(), image("#0000008C", 40)),
-                ui("Fill", stretch(inset=(7, 7)), image("#5BD16B", 34, fillMethod="Horizontal", fillAmount=1)),
+                ui("Back", stretch(), image("#1E1636E6", 40)),
+                ui("Fill", stretch(inset=(7, 7)), image("#1E7A38", 34, fillMethod="Horizontal", fillAmount=1)),
                 ui("Seconds", stretch(), text("30s", 88, "#FFFFFF")),
             ]),
         ],
