@@ -126,6 +126,22 @@ public sealed class TextContrastTests
     }
 
     [Fact]
+    public void TheEndCardsWordsRead()
+    {
+        using var fx = new GameFixture();
+        var (world, host) = FieldFramingTests.Open(fx, 389, 691, 2);
+        GameReferenceManager.Instance!.snakeTimerManager!.collectionTime = 3;
+        host.KeyboardSteering = new Vector2(0, 1);
+        host.Advance(0.2);
+        host.KeyboardSteering = Vector2.Zero;
+        for (var i = 0; i < 1200 && !UiLayout.BuildScreen(world).Any(n => n.SceneObject.Name == "Continue" && n.Alpha > 0.99f); i++)
+        {
+            host.Step();
+        }
+        AssertReadable(Measure(world), "TIME'S UP!", "Food eaten", "short", "CONTINUE");
+    }
+
+    [Fact]
     public void TheCountdownReadsInEveryPhase()
     {
         using var fx = new GameFixture();
