@@ -47,13 +47,17 @@ public sealed class SaveFileSafetyTests
         }
     }
 
-    [Fact]
-    public void ADamagedSaveIsRestoredFromTheBackupAndSaidSoThenKeptAside()
+    [Theory]
+    [InlineData(false, "damaged beyond reading")]
+    // Well-formed JSON whose key escapes a lone half of a surrogate pair: no text the record can be read from.
+    [InlineData(false, "{\"totalCoin\":7,\"\\ud800\":1}")]
+    [InlineData(true, "{\"totalCoin\":7,\"x\":\"\\udfff\"}")]
+    public void ADamagedSaveIsRestoredFromTheBackupAndSaidSoThenKeptAside(bool encipherDamage, string damage)
     {
         using var save = new SaveWorld();
         var good = Written(save, 42);
         File.WriteAllText(save.SavePath + ".bak", good);
-        save.WriteSave("damaged beyond reading");
+        save.WriteSave(encipherDamage ? Save_System.Scripts.DataEncryptor.Encrypt(damage, SaveWorld.PassPhrase) : damage);
 
         using var next = new SaveWorld(saveDir: save.SaveDir);
         next.Log.ExpectError("cannot be read");
