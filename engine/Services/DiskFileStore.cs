@@ -47,8 +47,28 @@ public class DiskFileStore(string path, bool flushToDisk = true) : IFileStore, I
     public bool Exists(string fileName) => frameFiles.ContainsKey(fileName) || File.Exists(FullPath(fileName));
 
     /// <inheritdoc/>
+    /// <remarks>Only a plain file is read: a folder, a device, a named pipe or a socket under the name is refused at once (a pipe
+    /// would wait for a writer, a device might never end), and so is a file past <see cref="MaxReadBytes"/>.</remarks>
     public string ReadAllText(string fileName) =>
-        frameFiles.TryGetValue(fileName, out var pending) ? pending.Text : File.ReadAllText(FullPath(fileName), Utf8NoMark);
+        frameFiles.TryGetValue(fileName, out var pending) ? pending.Text : ReadFile(FullPath(fileName));
+
+    /// <summary>The largest file the store reads: thousands of times what a save record or the preferences hold.</summary>
+    public const int MaxReadBytes = 16 << 20;
+
+    private static string ReadFile(string path)
+    {
+        if (FileKinds.NotReadable(path) is { } why)
+        {
+            throw new IOException(why);
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        if (stream.Length > MaxReadBytes)
+        {
+            throw new IOException($"it holds {stream.Length} bytes, more than the {MaxReadBytes} bytes such a file ever needs");
+        }
+        using var reader = new StreamReader(stream, Utf8NoMark, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
 
     /// <inheritdoc/>
     public void WriteAllTextAtomic(string fileName, string text)
