@@ -139,10 +139,10 @@ public static partial class DesktopHost
             }
         }
 
-        world.Log.Info($"desktop: {times.Summary()}; {scene.Drawn} of {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame");
+        world.Log.Debug($"desktop: {times.Summary()}; {scene.Drawn} of {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame");
         if (comparison is not null)
         {
-            world.Log.Info($"desktop: {comparison.Summary()}");
+            world.Log.Debug($"desktop: {comparison.Summary()}");
         }
         world.NotifyApplicationQuit();
         window.Game.Remember();

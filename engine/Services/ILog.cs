@@ -11,6 +11,10 @@ public interface ILog
 
     /// <summary>A failure; play goes on.</summary>
     void Error(string message);
+
+    /// <summary>A developer's line (the game's debug log, a measurement, a note that a step was reached): nothing a player needs.
+    /// A console prints it only when asked to; a log that keeps every line keeps it as an informative one.</summary>
+    void Debug(string message) => Info(message);
 }
 
 /// <summary>A log that keeps every line, for tests and for the desktop host's console.</summary>
@@ -41,11 +45,15 @@ public sealed class RecordingLog(ILog? forward = null) : ILog
 
     /// <inheritdoc/>
     public void Error(string message) { lines.Add(("error", message)); forward?.Error(message); }
+
+    /// <summary>Keeps a developer's line as an informative one, and hands it on as a developer's line.</summary>
+    public void Debug(string message) { lines.Add(("info", message)); forward?.Debug(message); }
 }
 
 /// <summary>A log that writes to standard error, one line per message: in colour on a terminal, plain (tags removed) otherwise.</summary>
 /// <param name="color">Whether to turn the rich-text tags into terminal colours; see <see cref="ShouldColor"/>.</param>
-public sealed class ConsoleLog(bool color = false) : ILog
+/// <param name="developer">Whether developer lines (<see cref="ILog.Debug"/>) are written too; a player's console leaves them out.</param>
+public sealed class ConsoleLog(bool color = false, bool developer = false) : ILog
 {
     /// <summary>Whether colour suits standard error: a terminal, and no NO_COLOR variable set (any value but empty).</summary>
     public static bool ShouldColor() =>
@@ -60,6 +68,15 @@ public sealed class ConsoleLog(bool color = false) : ILog
 
     /// <inheritdoc/>
     public void Error(string message) => Console.Error.WriteLine((color ? "\u001b[31merror:\u001b[0m " : "error: ") + Render(message));
+
+    /// <summary>Writes a developer line, only when this console was asked for them.</summary>
+    public void Debug(string message)
+    {
+        if (developer)
+        {
+            Console.Error.WriteLine(Render(message));
+        }
+    }
 
     private string Render(string message) => color ? RichText.ToAnsi(message) : RichText.ToPlain(message);
 }
