@@ -11,4 +11,8 @@ public interface ILog
 
     /// <summary>A failure; play goes on.</summary>
     void Error(string message);
+
+    /// <summary>A developer's line (the game's debug log, a measurement, a note that a step was reached): nothing a player needs.
+    /// A console prints it only when asked to; a log that keeps every line keeps it as an informative one.</summary>
+    void Debug(string message) => Info(message);
 }

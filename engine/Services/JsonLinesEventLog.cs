@@ -44,6 +44,18 @@ public sealed class JsonLinesEventLog(string filePath, IClock? clock, ILog log, 
         {
             var text = string.Concat(buffered);
             var bytes = Encoding.UTF8.GetByteCount(text);
+            // Only a plain file is appended to: a link planted under the name would carry the events (and a file it creates)
+            // outside the folder, and a pipe or a device would take them anywhere or hold the frame until someone reads.
+            var kind = FileKinds.Of(FilePath);
+            if (kind is FileKind.Link or FileKind.Special or FileKind.Directory)
+            {
+                throw new IOException(kind switch
+                {
+                    FileKind.Link => "it is a link, and the log is never written through one",
+                    FileKind.Directory => "it is a folder",
+                    _ => "it is a device, a pipe or a socket, not a file",
+                });
+            }
             var info = new FileInfo(FilePath);
             if (info.Exists && info.Length + bytes > maxFileBytes)
             {

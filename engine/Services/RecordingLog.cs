@@ -28,4 +28,7 @@ public sealed class RecordingLog(ILog? forward = null) : ILog
 
     /// <inheritdoc/>
     public void Error(string message) { lines.Add(("error", message)); forward?.Error(message); }
+
+    /// <summary>Keeps a developer's line as an informative one, and hands it on as a developer's line.</summary>
+    public void Debug(string message) { lines.Add(("info", message)); forward?.Debug(message); }
 }

@@ -82,11 +82,15 @@ public sealed class SnakeCollisionManager : Component
             return;
         }
         collisionPart = part;
-        var loop = snakeLoopDetector?.SetSnakeLoop(part) ?? [];
-        sortedList = [.. loop];
-        notSortedList = [.. loop];
-        sortedList.Sort(static (a, b) => a.partIndex.CompareTo(b.partIndex));
-        snakeLoopMeshGenerator?.CreateMeshForList(sortedList);
+        // The close makes a great deal of short-lived garbage on a long body; no collection may fall in the middle of it.
+        using (NoCollectionScope.ForOutline((snakeBodyPartManager?.bodyParts.Count ?? 0) + (snakeLoopMeshGenerator?.loopArea.Count ?? 0) + 1))
+        {
+            var loop = snakeLoopDetector?.SetSnakeLoop(part) ?? [];
+            sortedList = [.. loop];
+            notSortedList = [.. loop];
+            sortedList.Sort(static (a, b) => a.partIndex.CompareTo(b.partIndex));
+            snakeLoopMeshGenerator?.CreateMeshForList(sortedList);
+        }
         StartRoutine(LoopPossibleWaitCo());
     }
 
