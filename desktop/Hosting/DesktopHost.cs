@@ -109,7 +109,7 @@ public static partial class DesktopHost
             }
             var keys = KeyMap.ReadHeld(withoutEnter: chord);
             spikes?.Mark(FrameSpikeProbe.Stage.Input);
-            host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering() + RaylibInput.ReadGamepadSteering(), keys);
+            host.RunFrame(dt, pressed, position, RaylibInput.ReadGamepadSteering(), keys);
             kick.Scale = world.Services.Get<ComfortOptions>()?.FeedbackScale ?? 1f;
             played += dt;
             var last = options.Seconds is { } seconds && played >= seconds;
