@@ -218,7 +218,7 @@ public sealed class CameraFramingManager : Component
         var ndcX = pixel.X / screen.X * 2f - 1f;
         var ndcY = 1f - pixel.Y / screen.Y * 2f;
         var local = new Vector3(ndcX * tanV * aspect, ndcY * tanV, 1f);
-        return Vector3.Normalize(Vector3.Transform(local, rotation));
+        return Vector3.Normalize(ExactMath.Rotate(local, rotation));
     }
 
     // With the camera at framed - centre * d, the ray meets the ground (the framed point's height) at framed + d * this (x and z).
