@@ -229,7 +229,7 @@ internal sealed class LevelScene
                   "attemptText":{"$ref":"Game UI/Attempt#Text"},"amountTransform":{"$ref":"Game UI/Progress/Amount#RectTransform"},
                   "amountText":{"$ref":"Game UI/Progress/Amount#Text"},"timesUpView":{"$ref":"Game UI/End View#UiView"},
                   "endImage":{"$ref":"Game UI/End View#Image"},"timesUp":{"$sprite":"art/times_up.png"},"wellDone":{"$sprite":"art/well_done.png"}},
-                 {{{Game("Game UI", "CollectablesProgressManager", """ "completeEffect":{"$ref":"Game UI/Complete Effect"} """ + Field("progressAnimationTime", ProgressAnimationTime))}}}],
+                 {{{Game("Game UI", "CollectablesProgressManager", """ "completeEffect":{"$ref":"Game UI/Progress/Complete Effect"} """ + Field("progressAnimationTime", ProgressAnimationTime))}}}],
                "children":[
                  {"name":"Coins","components":[{"type":"RectTransform"},{"type":"Text","text":"0"}]},
                  {"name":"Level","components":[{"type":"RectTransform"},{"type":"Text","text":"?"}]},
@@ -238,8 +238,8 @@ internal sealed class LevelScene
                  {"name":"Progress","components":[{"type":"RectTransform","sizeDelta":[600,50]}],"children":[
                     {"name":"Fill","components":[{"type":"RectTransform","anchorMin":[0,0],"anchorMax":[1,1],"sizeDelta":[0,0]},
                        {"type":"Image","fillMethod":"Horizontal","fillAmount":0}]},
-                    {"name":"Amount","components":[{"type":"RectTransform","anchoredPosition":[-300,40],"sizeDelta":[100,40]},{"type":"Text","text":"0"}]}]},
-                 {"name":"Complete Effect","active":false,"components":[{"type":"RectTransform"}]},
+                    {"name":"Amount","components":[{"type":"RectTransform","anchoredPosition":[-300,40],"sizeDelta":[100,40]},{"type":"Text","text":"0"}]},
+                    {"name":"Complete Effect","active":false,"components":[{"type":"RectTransform"}]}]},
                  {"name":"End View","components":[{"type":"RectTransform"},{"type":"UiView","startShown":false,"animationSeconds":0.3},{"type":"Image"}]}]}
             ]}
             """;
