@@ -44,7 +44,7 @@ internal static class SnakeScene
                  {"type":"GeneratedLoopMesh","meshFilter":{"$ref":"Loop Surface#MeshRenderer"},"meshCollider":{"$ref":"Loop Surface#MeshCollider"}}]},
               {"name":"Head","tag":"head","layer":"SnakeHead","position":[0,0.35,{{{headZ}}}],"components":[
                  {"type":"SnakeMovementManager","forwardSpeed":5,"effectSpeed":8,"effectSpeedWait":2,"steeringSpeed":3,
-                  "targetLayerMask":["Wall"],"rayDistance":0.6,"partGap":4,"bodyPartSpeed":20{{{headFields}}}},
+                  "targetLayerMask":["Wall"],"rayDistance":0.6{{{(headFields.Contains("\"partGap\"", StringComparison.Ordinal) ? "" : ",\"partGap\":4")}}},"bodyPartSpeed":20{{{headFields}}}},
                  {"type":"SnakeBodyPartManager","snakeBodyPartPoolAble":{"$prefab":"prefabs/BodyPart#UniversalPoolAble"},
                   "partParent":{"$ref":"Parts"},"bodyOffset":0.5{{{bodyFields}}}},
                  {"type":"SnakeLoopDetector"},
