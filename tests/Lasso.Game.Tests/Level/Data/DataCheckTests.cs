@@ -58,6 +58,7 @@ public sealed class DataCheckTests
     [InlineData("sounds/bite.wav", "delete", "sounds/bite.wav: $: the sound does not exist")]
     [InlineData("animations/Boss0.json", "set:defaultState=\"Nowhere\"", "animations/Boss0.json: $.defaultState: no state 'Nowhere'")]
     [InlineData("animations/Boss0.json", "set:states[0].transitions[0].to=\"Nowhere\"", "animations/Boss0.json: $.states[0].transitions[0].to: no state 'Nowhere'")]
+    [InlineData("scenes/Game.json", "retune-gravity", "scenes/Game.json: Levels#GameLevelManager.gravityValue: set to -12 here, but GameLevelManager.gravityValue starts at -9.81")]
     public void ADamagedCopyIsNamedByFileAndPlace(string file, string damage, string expected)
     {
         var root = DamagedCopy(file, damage);
@@ -146,6 +147,10 @@ public sealed class DataCheckTests
                 break;
             case "name-coins-bite":
                 doc["audioName"] = "bite";
+                break;
+            case "retune-gravity":
+                var levels = doc["objects"]!.AsArray().Single(o => (string?)o!["name"] == "Levels")!;
+                levels["components"]!.AsArray().Single(c => (string?)c!["type"] == "GameLevelManager")!["gravityValue"] = -12;
                 break;
             case "missing-scene":
                 doc["scenes"]!.AsArray().Insert(0, new JsonObject { ["name"] = "Nowhere", ["path"] = "scenes/Nowhere" });
