@@ -134,6 +134,12 @@ if (!options.Headless && replay is null)
         rehearsal.Join();
         return Exit(1);
     }
+    catch (DataException ex)
+    {
+        Console.Error.WriteLine("lasso: the game's data is damaged: " + ex.Message);
+        rehearsal.Join();
+        return Exit(1);
+    }
     rehearsal.Join();
 }
 
