@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lasso.Engine;
 using Lasso.Engine.Physics;
+using Lasso.Engine.Rendering;
 
 namespace _Project.Scripts.Boss;
 
@@ -20,6 +21,18 @@ public sealed class DestroyAbleBodyPart : Component
 
     /// <summary>Layers whose bodies the own push reaches.</summary>
     public LayerMask targetLayer = LayerMask.All;
+
+    /// <summary>Pieces a part of ordinary size bursts into: the first ones of <see cref="allPartsRb"/>; a large part uses them all.</summary>
+    public int smallPartPieces = 4;
+
+    /// <summary>A part longer than this along any axis, in world units, bursts into every piece.</summary>
+    public float largePart = 2f;
+
+    /// <summary>Share of the part's size each piece takes along each axis.</summary>
+    public float pieceShare = 0.56f;
+
+    /// <summary>The largest a piece grows along any axis, in world units: a big part bursts into chunks, not into slabs.</summary>
+    public float largestPiece = 1.4f;
 
     private (Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Kinematic, bool Gravity)[] restPoses = [];
     private bool isUsed;
@@ -63,11 +76,50 @@ public sealed class DestroyAbleBodyPart : Component
                 continue;
             }
             var (position, rotation, scale, kinematic, gravity) = restPoses[i];
+            rb.SceneObject.SetActive(true);
             rb.Transform.SetLocalPositionAndRotation(position, rotation);
             rb.Transform.LocalScale = scale;
             rb.isKinematic = kinematic;
             rb.useGravity = gravity;
             rb.velocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Makes the pieces out of the part they replace: each one the part's own shape in its colour, laid over the part's
+    /// box on the corners the template gives, a share of its size and never larger than a chunk. The debris object itself
+    /// stands unscaled where the part stood, so pieces keep their shapes as they tumble.</summary>
+    /// <param name="look">The part's renderer: its shape (or mesh) and colour.</param>
+    /// <param name="scale">The part's scale in the world.</param>
+    public void TakeShape(MeshRenderer look, Vector3 scale)
+    {
+        // Round shapes of unit scale are taller than wide: a cylinder or capsule of scale 1 stands 2 high.
+        var stretch = look.shape is Primitive.Cylinder or Primitive.Capsule ? new Vector3(1f, 2f, 1f) : Vector3.One;
+        var size = Vector3.Abs(scale) * stretch;
+        var large = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > largePart;
+        var cap = new Vector3(largestPiece) / stretch;
+        var pieceScale = Vector3.Min(Vector3.Abs(scale) * pieceShare, cap);
+        for (var i = 0; i < allPartsRb.Count && i < restPoses.Length; i++)
+        {
+            var rb = allPartsRb[i];
+            if (rb.IsEmpty())
+            {
+                continue;
+            }
+            var used = large || i < smallPartPieces;
+            rb.SceneObject.SetActive(used);
+            if (!used)
+            {
+                continue;
+            }
+            // The template lays its pieces out over a unit box; here that box is the part's.
+            rb.Transform.LocalPosition = restPoses[i].Position * size;
+            rb.Transform.LocalScale = pieceScale;
+            if (rb.SceneObject.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                renderer.shape = look.shape;
+                renderer.mesh = look.mesh;
+                renderer.color = look.color;
+            }
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using _Project.Scripts.Boss;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.CollectAbles;
@@ -5,6 +6,7 @@ using Lasso.Engine;
 using Lasso.Engine.Animation;
 using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
+using Lasso.Engine.Rendering;
 using Lasso.Engine.Services;
 
 namespace Lasso.Game.Tests.Boss;
@@ -98,6 +100,7 @@ public sealed class ShippedBossSceneTests
         using var arena = new Shipped("Boss", 5);
         arena.Host.Advance(2.0);
         var boss = BossReferenceManager.Instance!.bossLevelManager!.currentBossManager!;
+        var looks = boss.allBodyParts.Select(p => (p.Transform.Position, p.SceneObject.GetComponent<MeshRenderer>()!)).ToList();
 
         boss.DestroyBoss();
         arena.Host.Advance(2.0);
@@ -105,7 +108,23 @@ public sealed class ShippedBossSceneTests
         Assert.All(boss.allBodyParts, p => Assert.False(p.SceneObject.ActiveSelf));
         var debris = arena.World.FindLiveComponents<DestroyAbleBodyPart>();
         Assert.Equal(boss.allBodyParts.Count, debris.Count);
-        Assert.All(debris, d => Assert.All(d.allPartsRb, rb => Assert.True(rb.useGravity)));
+        Assert.All(debris, d =>
+        {
+            // Each heap is its part broken up: at least four pieces of the part's own shape and colour, none bigger than a chunk
+            // (the largest boss's bun and cheese once burst into slabs as big as themselves).
+            var look = looks.MinBy(l => Vector3.Distance(l.Position, d.Transform.Position)).Item2;
+            var pieces = d.allPartsRb.Where(rb => rb.SceneObject.ActiveSelf).ToList();
+            Assert.InRange(pieces.Count, d.smallPartPieces, d.allPartsRb.Count);
+            Assert.All(pieces, rb =>
+            {
+                Assert.True(rb.useGravity);
+                var renderer = rb.SceneObject.GetComponent<MeshRenderer>()!;
+                Assert.Equal((look.shape, look.color), (renderer.shape, renderer.color));
+                var stretch = look.shape is Primitive.Cylinder or Primitive.Capsule ? new Vector3(1, 2, 1) : Vector3.One;
+                var size = rb.Transform.LossyScale * stretch;
+                Assert.True(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= d.largestPiece + 1e-4f, $"{look.Name}: a piece of {size}");
+            });
+        });
         Assert.DoesNotContain(arena.Log.Lines, l => l.Level == "error");
     }
 
