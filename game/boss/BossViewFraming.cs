@@ -39,6 +39,9 @@ public sealed class BossViewFraming : Component
     /// <summary>The closest the rig comes to the middle of what it frames, in world units.</summary>
     public float minimumDistance = 8f;
 
+    /// <summary>Rigs that take over from this one: while any of them is on, this framing rests.</summary>
+    public List<VirtualCamera> yieldTo = [];
+
     /// <summary>The scene hub.</summary>
     public BossReferenceManager? bossReferenceManager;
 
@@ -54,6 +57,13 @@ public sealed class BossViewFraming : Component
         if (rig.IsEmpty() || !rig!.SceneObject.ActiveInHierarchy || rig.follow.IsEmpty())
         {
             return;
+        }
+        foreach (var other in yieldTo)
+        {
+            if (!other.IsEmpty() && other.SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
         }
         var boss = bossReferenceManager?.bossLevelManager?.currentBossManager;
         if (boss.IsEmpty())

@@ -14,13 +14,11 @@ SNAKE_SPOT = (0, 0, PATH_START_Z)
 
 
 def debris():
-    """What a broken part bursts into: pieces on the corners of its box, each made at the break into the part's own shape and
-    colour, a share of its size but never bigger than a chunk. An ordinary part uses the first four (the chequer half of the
-    corners, so the largest boss's burst stays light on the physics step), a large one all eight. Free to fly but weightless
-    until a push or a fall."""
-    corners = [(x, y, z) for x in (-0.5, 0.5) for y in (-0.5, 0.5) for z in (-0.5, 0.5)]
-    corners.sort(key=lambda c: not ((c[0] > 0) ^ (c[1] > 0) ^ (c[2] > 0)))
+    """What a broken part bursts into: four pieces on alternate corners of its box (the chequer half of eight, so the largest
+    boss's burst stays light on the physics step and on the pool), each made at the break into the part's own shape and
+    colour, a share of its size but never bigger than a chunk. Free to fly but weightless until a push or a fall."""
     pieces = []
+    corners = [(x, y, z) for x in (-0.5, 0.5) for y in (-0.5, 0.5) for z in (-0.5, 0.5) if (x > 0) ^ (y > 0) ^ (z > 0)]
     for i, (x, y, z) in enumerate(corners):
         pieces.append({"name": f"Piece {i}", "layer": "Effect", "position": [x * 0.5, y * 0.5, z * 0.5], "scale": [0.56, 0.56, 0.56],
                        "components": [{"type": "MeshRenderer", "shape": "Sphere", "color": "#FFFFFF"}, {"type": "BoxCollider"},
@@ -28,8 +26,7 @@ def debris():
     return {"name": "BossDebris", "active": False, "layer": "Effect", "components": [
         {"type": "UniversalPoolAble", "objectName": "bossDebris"},
         {"type": "DestroyAbleBodyPart", "allPartsRb": [ref(p["name"], "Rigidbody") for p in pieces],
-         "explosionRadius": 3, "explosionPower": 120, "targetLayer": ["Effect"],
-         "smallPartPieces": 4, "largePart": 2.0, "pieceShare": 0.56, "largestPiece": 1.4}],
+         "explosionRadius": 3, "explosionPower": 120, "targetLayer": ["Effect"], "pieceShare": 0.56, "largestPiece": 1.5}],
         "children": pieces}
 
 
@@ -47,12 +44,12 @@ def splash():
         ]}
 
 
-def framing(rig, look, pitch, yaw=0, frame_snake=True, top=0.14, bottom=0.14, side=0.05, closest=8):
+def framing(rig, look, pitch, yaw=0, frame_snake=True, top=0.14, bottom=0.14, side=0.05, closest=8, yields=()):
     """Keeps the landed boss (and, for the rigs that watch the snake wait, the whole snake) in view at any window shape, clear
     of the screen's texts at the top and the hint at the bottom."""
     return {"type": "BossViewFraming", "virtualCamera": ref(f"Cameras/{rig}", "VirtualCamera"), "lookPoint": ref(f"Cameras/{look}"),
             "yaw": yaw, "pitch": pitch, "frameSnake": frame_snake, "topMargin": top, "bottomMargin": bottom, "sideMargin": side,
-            "minimumDistance": closest}
+            "minimumDistance": closest, "yieldTo": [ref(f"Cameras/{r}", "VirtualCamera") for r in yields]}
 
 
 def cameras():
@@ -71,12 +68,12 @@ def cameras():
             {"name": "Start", "position": [0, 9.5, -27], "components": [
                 {"type": "VirtualCamera", "follow": head, "lookAt": ref("Cameras/Start Look"), "followOffset": [0, 9.5, -20],
                  "fieldOfView": 46, "priority": 10},
-                framing("Start", "Start Look", pitch=20)]},
+                framing("Start", "Start Look", pitch=20, yields=("Follow", "Focus"))]},
             {"name": "Start Look", "position": list(FOCUS)},
             {"name": "Follow", "active": False, "components": [
                 {"type": "VirtualCamera", "follow": head, "lookAt": ref("Cameras/Follow Look"), "followOffset": [0, 8.5, -8.5],
                  "fieldOfView": 46, "priority": 20, "damping": 0.35},
-                framing("Follow", "Follow Look", pitch=20)]},
+                framing("Follow", "Follow Look", pitch=20, yields=("Focus",))]},
             {"name": "Follow Look", "position": list(FOCUS)},
             {"name": "Focus", "active": False, "components": [
                 {"type": "VirtualCamera", "follow": ref("Boss Focus"), "lookAt": ref("Cameras/Focus Look"), "followOffset": [10, 3.5, -9],

@@ -6,6 +6,7 @@ using Lasso.Engine;
 using Lasso.Engine.Animation;
 using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
+using Lasso.Engine.Input;
 using Lasso.Engine.Rendering;
 using Lasso.Engine.Services;
 
@@ -44,6 +45,50 @@ public sealed class ShippedBossSceneTests
                 Directory.Delete(saveDir, recursive: true);
             }
         }
+    }
+
+    [Theory]
+    [InlineData(0, 8, false)]
+    [InlineData(0, 17, true)]
+    [InlineData(5, 100, false)]
+    public void TheStakesSayBeforeTheRideWhatTheOutcomeIsAndALostFightLeavesTheBossTheHealthThePowerLacked(int level, int power, bool won)
+    {
+        using var arena = new Shipped("Boss", level);
+        GameDataManager.Instance!.gameInformation.power = power;
+        GameDataManager.Instance.gameInformation.collectedPercentage = 0.5f;
+        arena.World.LoadSceneNow("Boss");
+        arena.Host.Step();
+        var hub = BossReferenceManager.Instance!;
+        var stakes = hub.inBossUiReferences!.SceneObject.GetComponent<BossStakesManager>()!;
+        var required = hub.bossLevelManager!.currentBossManager!.bossInfo!.bossPower;
+
+        // Before the ride: the power against the requirement, in words.
+        Assert.Equal($"POWER {power} / {required}", stakes.powerText!.text);
+        Assert.Equal(won ? stakes.enoughText : stakes.notEnoughText, stakes.verdictText!.text);
+        Assert.Equal(won, stakes.isEnough);
+
+        while (hub.bossInputManager is not { canTapToMove: true })
+        {
+            arena.Host.Step();
+        }
+        arena.World.Input.AutopilotPointer = new PointerSample(true, arena.World.Input.ScreenSize / 2);
+        while (!hub.snakeBossManager!.isRideEnded)
+        {
+            arena.Host.Step();
+        }
+        arena.Host.Advance(2.0);
+
+        var level2 = hub.bossLevelManager!;
+        Assert.Equal(won, level2.isSuccess);
+        Assert.Equal(!won, level2.isFailed);
+        var bar = hub.bossLevelManager.currentBossManager!.bossHealthManager!;
+        if (!won)
+        {
+            // The climb drained the bar along the path; as the boss strikes it heals back to the share of power the snake lacked.
+            Assert.Equal(1f - power / (float)required, bar.fillImage!.fillAmount, 3);
+            Assert.True(bar.isShowingHealth);
+        }
+        Assert.DoesNotContain(arena.Log.Lines, l => l.Level == "error");
     }
 
     [Fact]
@@ -110,12 +155,10 @@ public sealed class ShippedBossSceneTests
         Assert.Equal(boss.allBodyParts.Count, debris.Count);
         Assert.All(debris, d =>
         {
-            // Each heap is its part broken up: at least four pieces of the part's own shape and colour, none bigger than a chunk
-            // (the largest boss's bun and cheese once burst into slabs as big as themselves).
+            // Each heap is its part broken up: pieces of the part's own shape and colour, none bigger than a chunk (the largest
+            // boss's bun and cheese once burst into slabs as big as themselves).
             var look = looks.MinBy(l => Vector3.Distance(l.Position, d.Transform.Position)).Item2;
-            var pieces = d.allPartsRb.Where(rb => rb.SceneObject.ActiveSelf).ToList();
-            Assert.InRange(pieces.Count, d.smallPartPieces, d.allPartsRb.Count);
-            Assert.All(pieces, rb =>
+            Assert.All(d.allPartsRb, rb =>
             {
                 Assert.True(rb.useGravity);
                 var renderer = rb.SceneObject.GetComponent<MeshRenderer>()!;
