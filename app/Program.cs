@@ -88,6 +88,13 @@ if (replay is not null)
         return 2;
     }
 }
+// One game per save folder: two would overwrite each other's progress. The system lets the hold go however the game ends.
+using var folderLock = SaveFolderLock.TryTake(saveDir, out var lockProblem);
+if (folderLock is null)
+{
+    Console.Error.WriteLine("lasso: " + lockProblem);
+    return 1;
+}
 RunRecorder? recorder = null;
 if (options.Record is { } recordPath)
 {
@@ -250,6 +257,7 @@ int Exit(int code)
     CloseRecording();
     if (replay is not null && options.SaveDir is null)
     {
+        folderLock.Dispose();
         RunRecording.RemoveScratchFolder(files, log.Warning);
     }
     return code;
