@@ -39,10 +39,10 @@ public sealed class BossHealthManager : Component
     public BossManager? bossManager;
 
     /// <summary>Seconds the bar takes to fill back up when the boss shrugs off a climb that had too little power.</summary>
-    public float healDuration = 0.45f;
+    public float healDuration;
 
     /// <summary>The least a healed bar shows, so a boss that was nearly beaten still shows the sliver it won by.</summary>
-    public float leastHealed = 0.06f;
+    public float leastHealed;
 
     /// <summary>True once the bar has healed after a lost fight; from then on the climb no longer moves it.</summary>
     public bool isHealed;

@@ -25,19 +25,19 @@ public sealed class BossStakesManager : Component
     public Image? meterFill;
 
     /// <summary>The power line's text, with {0} the collected power and {1} the requirement.</summary>
-    public string powerFormat = "POWER {0} / {1}";
+    public string powerFormat = "";
 
     /// <summary>The verdict when the power reaches the requirement.</summary>
-    public string enoughText = "ENOUGH TO WIN";
+    public string enoughText = "";
 
     /// <summary>The verdict when it falls short.</summary>
-    public string notEnoughText = "NOT ENOUGH POWER";
+    public string notEnoughText = "";
 
     /// <summary>Badge and meter colour when the power is enough.</summary>
-    public ColorF enoughColor = new(0.25f, 0.75f, 0.35f);
+    public ColorF enoughColor;
 
     /// <summary>Badge and meter colour when it is not.</summary>
-    public ColorF notEnoughColor = new(0.9f, 0.25f, 0.3f);
+    public ColorF notEnoughColor;
 
     /// <summary>The collected power shown.</summary>
     public int power;

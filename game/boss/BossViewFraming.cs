@@ -22,22 +22,22 @@ public sealed class BossViewFraming : Component
     public float yaw;
 
     /// <summary>Degrees the view looks down.</summary>
-    public float pitch = 30f;
+    public float pitch;
 
     /// <summary>True: the snake's head and every body part are framed as well as the boss.</summary>
-    public bool frameSnake = true;
+    public bool frameSnake;
 
     /// <summary>Fraction of the screen's height at the top left free for the screen's texts.</summary>
-    public float topMargin = 0.2f;
+    public float topMargin;
 
     /// <summary>Fraction of the screen's height at the bottom left free for the hint.</summary>
-    public float bottomMargin = 0.22f;
+    public float bottomMargin;
 
     /// <summary>Fraction of the screen's width left free at each side.</summary>
-    public float sideMargin = 0.05f;
+    public float sideMargin;
 
     /// <summary>The closest the rig comes to the middle of what it frames, in world units.</summary>
-    public float minimumDistance = 8f;
+    public float minimumDistance;
 
     /// <summary>Rigs that take over from this one: while any of them is on, this framing rests.</summary>
     public List<VirtualCamera> yieldTo = [];

@@ -23,10 +23,10 @@ public sealed class DestroyAbleBodyPart : Component
     public LayerMask targetLayer;
 
     /// <summary>Share of the part's size each piece takes along each axis.</summary>
-    public float pieceShare = 0.56f;
+    public float pieceShare;
 
     /// <summary>The largest a piece grows along any axis, in world units: a big part bursts into chunks, not into slabs.</summary>
-    public float largestPiece = 1.4f;
+    public float largestPiece;
 
     private (Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Kinematic, bool Gravity, bool Active)[] restPoses = [];
     private bool isUsed;
