@@ -237,8 +237,8 @@ internal sealed class LevelScene
                  {"name":"Progress","components":[{"type":"RectTransform","sizeDelta":[600,50]}],"children":[
                     {"name":"Fill","components":[{"type":"RectTransform","anchorMin":[0,0],"anchorMax":[1,1],"sizeDelta":[0,0]},
                        {"type":"Image","fillMethod":"Horizontal","fillAmount":0}]},
-                    {"name":"Amount","components":[{"type":"RectTransform","anchoredPosition":[-300,40],"sizeDelta":[100,40]},{"type":"Text","text":"0"}]}]},
-                 {"name":"Complete Effect","active":false,"components":[{"type":"RectTransform"}]},
+                    {"name":"Amount","components":[{"type":"RectTransform","anchoredPosition":[-300,40],"sizeDelta":[100,40]},{"type":"Text","text":"0"}]},
+                    {"name":"Complete Effect","active":false,"components":[{"type":"RectTransform"}]}]},
                  {"name":"End View","components":[{"type":"RectTransform"},{"type":"UiView","startShown":false,"animationSeconds":0.3},{"type":"Image"}]}]}
             ]}
             """;
