@@ -38,6 +38,11 @@ if (options.Version)
 
 var log = new ConsoleLog(ConsoleLog.ShouldColor());
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
+if (!Directory.Exists(dataRoot))
+{
+    Console.Error.WriteLine($"lasso: the game's data folder is missing: {dataRoot} belongs beside the program; unpack the whole archive again");
+    return 1;
+}
 if (options.CheckData)
 {
     return DataCheckCommand.Run(dataRoot, Console.Out);
