@@ -18,6 +18,7 @@ internal static class Probes
             ["first"] = FirstTimeProbe.Run,
             ["spikes"] = SpikeProbe.Run,
             ["spikes-rehearsed"] = () => SpikeProbe.Run(rehearse: true),
+            ["spikes-first"] = SpikeProbe.RunFirstLevel,
             ["demo"] = DemoProbe.Run,
             ["record"] = RecordingProbe.Run,
         };
