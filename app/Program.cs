@@ -36,7 +36,9 @@ if (options.Version)
     return 0;
 }
 
-var log = new ConsoleLog(ConsoleLog.ShouldColor());
+// A player's console carries what matters to them (no sound device, a problem with their files, where the save is);
+// the developer lines only with --dev-log.
+var log = new ConsoleLog(ConsoleLog.ShouldColor(), developer: options.DevLog);
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
 if (options.CheckData)
 {
@@ -85,6 +87,13 @@ if (replay is not null)
         Console.Error.WriteLine("lasso: " + problem);
         return 2;
     }
+}
+// One game per save folder: two would overwrite each other's progress. The system lets the hold go however the game ends.
+using var folderLock = SaveFolderLock.TryTake(saveDir, out var lockProblem);
+if (folderLock is null)
+{
+    Console.Error.WriteLine("lasso: " + lockProblem);
+    return 1;
 }
 RunRecorder? recorder = null;
 if (options.Record is { } recordPath)
@@ -248,6 +257,7 @@ int Exit(int code)
     CloseRecording();
     if (replay is not null && options.SaveDir is null)
     {
+        folderLock.Dispose();
         RunRecording.RemoveScratchFolder(files, log.Warning);
     }
     return code;

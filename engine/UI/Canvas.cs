@@ -131,7 +131,7 @@ public sealed class Canvas : Component
             if (toCamera.LengthSquared() > 1e-8f)
             {
                 var facing = MathUtil.LookRotation(toCamera, viewer.Transform.Up);
-                return Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(t.Position);
+                return ExactMath.Multiply(ExactMath.Multiply(Matrix4x4.CreateScale(t.LossyScale), Matrix4x4.CreateFromQuaternion(facing)), Matrix4x4.CreateTranslation(t.Position));
             }
         }
         return t.LocalToWorldMatrix;
