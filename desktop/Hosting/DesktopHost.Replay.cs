@@ -50,8 +50,6 @@ public static partial class DesktopHost
         var first = true;
         double watched = 0;
         WarmUp(world, scene, ui);
-        // LASSO_DRAW_AB=former draws the whole replay the former way, to set its pictures beside the current drawing's.
-        scene.Former = DrawComparison.FromEnvironment() is { Former: true, FormerOnly: true };
 
         while (!Raylib.WindowShouldClose())
         {

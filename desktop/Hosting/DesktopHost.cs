@@ -46,7 +46,6 @@ public static partial class DesktopHost
         var host = new GameHost(world) { Recorder = options.Recorder };
         var times = new FrameTimes(window.FirstPictureSeconds);
         var spikes = FrameSpikeProbe.FromEnvironment(world.Log);
-        var comparison = DrawComparison.FromEnvironment();
         var clock = new Stopwatch();
         double played = 0;
         var first = true;
@@ -110,13 +109,12 @@ public static partial class DesktopHost
             }
             var keys = KeyMap.ReadHeld(withoutEnter: chord);
             spikes?.Mark(FrameSpikeProbe.Stage.Input);
-            host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering() + RaylibInput.ReadGamepadSteering(), keys);
+            host.RunFrame(dt, pressed, position, RaylibInput.ReadGamepadSteering(), keys);
             kick.Scale = world.Services.Get<ComfortOptions>()?.FeedbackScale ?? 1f;
             played += dt;
             var last = options.Seconds is { } seconds && played >= seconds;
             spikes?.Mark(FrameSpikeProbe.Stage.Game);
 
-            scene.Former = comparison?.Former ?? false;
             Raylib.BeginDrawing();
             DrawFrame(world, scene, ui, gui, kick, spikes);
             // Timed before the screenshot: writing the picture is not the frame's work, and would show as the run's slowest frame.
@@ -127,7 +125,6 @@ public static partial class DesktopHost
             }
             Raylib.EndDrawing();
             spikes?.EndFrame(dt);
-            comparison?.EndFrame(dt, clock.Elapsed.TotalSeconds);
             if (!shown)
             {
                 shown = true;
@@ -139,11 +136,7 @@ public static partial class DesktopHost
             }
         }
 
-        world.Log.Info($"desktop: {times.Summary()}; {scene.Drawn} of {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame");
-        if (comparison is not null)
-        {
-            world.Log.Info($"desktop: {comparison.Summary()}");
-        }
+        world.Log.Debug($"desktop: {times.Summary()}; {scene.Drawn} of {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame");
         world.NotifyApplicationQuit();
         window.Game.Remember();
         audio?.Dispose();

@@ -41,7 +41,7 @@ public sealed class CameraFramingManager : Component
     public List<Canvas> screenSizedLabels = [];
 
     /// <summary>The camera distance at which the labels have their authored scale.</summary>
-    public float labelReferenceDistance = 20f;
+    public float labelReferenceDistance = 34f;
 
     private Vector2 halfSize = new(15f, 20f);
     private bool hasRegion;
@@ -221,7 +221,7 @@ public sealed class CameraFramingManager : Component
         var ndcX = pixel.X / screen.X * 2f - 1f;
         var ndcY = 1f - pixel.Y / screen.Y * 2f;
         var local = new Vector3(ndcX * tanV * aspect, ndcY * tanV, 1f);
-        return Vector3.Normalize(Vector3.Transform(local, rotation));
+        return Vector3.Normalize(ExactMath.Rotate(local, rotation));
     }
 
     // With the camera at framed - centre * d, the ray meets the ground (the framed point's height) at framed + d * this (x and z).

@@ -22,7 +22,7 @@ public sealed class FoodPointerManager : Component
     public float edgeMargin = 60f;
 
     /// <summary>Distance of a pointer's centre from the top edge, in canvas units: below the level's bar and the coins.</summary>
-    public float topMargin = 330f;
+    public float topMargin = 315f;
 
     /// <summary>How much of the window's top the HUD's band hides, in canvas units: food under it counts as off screen.</summary>
     public float hiddenTop;

@@ -3,7 +3,9 @@ namespace Lasso.Bench.Probes;
 /// <summary>The probes by name.</summary>
 internal static class Probes
 {
-    public static void Run(string[] names)
+    /// <summary>Runs the named probes (all of them when none is named); the process exit code: 0, or 2 for an unknown name or bad
+    /// arguments. A probe that fails throws, which ends the process with a non-zero code too.</summary>
+    public static int Run(string[] names)
     {
         var all = new Dictionary<string, Action>
         {
@@ -17,33 +19,40 @@ internal static class Probes
             ["first"] = FirstTimeProbe.Run,
             ["spikes"] = SpikeProbe.Run,
             ["spikes-rehearsed"] = () => SpikeProbe.Run(rehearse: true),
+            ["spikes-first"] = SpikeProbe.RunFirstLevel,
             ["demo"] = DemoProbe.Run,
             ["record"] = RecordingProbe.Run,
         };
+        // The window probes need a display; they run only when named.
+        var window = new Dictionary<string, Action>
+        {
+            ["scene"] = SceneStageProbe.Run,
+        };
         if (names is ["long-snake-save", ..])
         {
-            LongSnakeSave.Run(names[1..]);
-            return;
+            return LongSnakeSave.Run(names[1..]);
         }
         // The first-time probe runs each of its halves in a fresh process of its own.
         if (names is ["demo-one"])
         {
             DemoProbe.RunOne();
-            return;
+            return 0;
         }
         if (names is ["first-cold" or "first-warm"])
         {
             FirstTimeProbe.RunOne(warm: names[0] == "first-warm");
-            return;
+            return 0;
+        }
+        var unknown = names.Where(n => !all.ContainsKey(n) && !window.ContainsKey(n)).ToArray();
+        if (unknown.Length > 0)
+        {
+            Console.Error.WriteLine($"unknown probe '{unknown[0]}'; known: {string.Join(", ", all.Keys)}, and with a display {string.Join(", ", window.Keys)}; long-snake-save DIR [PARTS]");
+            return 2;
         }
         foreach (var name in names.Length == 0 ? all.Keys.ToArray() : names)
         {
-            if (!all.TryGetValue(name, out var probe))
-            {
-                Console.Error.WriteLine($"unknown probe '{name}'; known: {string.Join(", ", all.Keys)}");
-                continue;
-            }
-            probe();
+            (all.TryGetValue(name, out var probe) ? probe : window[name])();
         }
+        return 0;
     }
 }
