@@ -34,13 +34,13 @@ public sealed class LoopEffectManager : Component
     public Image? flash;
 
     /// <summary>The surface's colour at the moment the loop closes.</summary>
-    public ColorF flashColor = new(1f, 0.98f, 0.85f, 0.92f);
+    public ColorF flashColor;
 
     /// <summary>The surface's colour it settles to.</summary>
-    public ColorF surfaceColor = new(1f, 0.82f, 0.25f, 0.62f);
+    public ColorF surfaceColor;
 
     /// <summary>The outline's colour.</summary>
-    public ColorF outlineColor = new(1f, 0.97f, 0.7f, 1f);
+    public ColorF outlineColor;
 
     /// <summary>Game seconds the outline takes to sweep round and close.</summary>
     public float sweepSeconds = 0.18f;
@@ -208,7 +208,7 @@ public sealed class LoopEffectManager : Component
             {
                 return;
             }
-            var at = Vector3.Lerp(from, to, k);
+            var at = ExactMath.Lerp(from, to, k);
             // Only across the ground: the sinking of the item carries the model down.
             model.Position = new Vector3(at.X, model.Position.Y, at.Z);
             model.LocalScale = scale * (1f - 0.45f * k);
@@ -249,7 +249,7 @@ public sealed class LoopEffectManager : Component
                 var a = ring[i - 1];
                 var b = ring[i];
                 var span = along[i] - along[i - 1];
-                points.Add(Vector3.Lerp(a, b, span <= 1e-5f ? 1f : (length - along[i - 1]) / span));
+                points.Add(ExactMath.Lerp(a, b, span <= 1e-5f ? 1f : (length - along[i - 1]) / span));
                 break;
             }
             points.Add(ring[i]);

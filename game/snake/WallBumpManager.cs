@@ -24,7 +24,7 @@ public sealed class WallBumpManager : Component
     public ParticleSystem? dust;
 
     /// <summary>The flush's colour.</summary>
-    public ColorF bumpColor = new(1f, 0.45f, 0.4f);
+    public ColorF bumpColor;
 
     /// <summary>How far the face knocks back, in units along the head's own axis.</summary>
     public float knockBack = 0.24f;
