@@ -5,6 +5,7 @@ using Lasso.Desktop.Rendering;
 using Lasso.Desktop.UI;
 using Lasso.Engine;
 using Lasso.Engine.Hosting;
+using Lasso.Engine.Input;
 using Lasso.Engine.Rendering;
 using Lasso.Engine.Services;
 using Raylib_cs;
@@ -51,6 +52,9 @@ public static partial class DesktopHost
         var first = true;
         var shown = false;
         var focused = true;
+        // Clicks quicker than a frame: the window's own queue of button events, where there is one to read.
+        using var clicks = X11PointerEvents.TryOpen();
+        var latch = new PointerTapLatch();
         WarmUp(world, scene, ui);
 
         while (true)
@@ -89,6 +93,13 @@ public static partial class DesktopHost
             KeyMap.Poll();
             var chord = window.Game.Update();
             var (pressed, position) = RaylibInput.ReadPointer();
+            var (presses, releases) = clicks?.Poll() ?? (0, 0);
+            if (!focused || !RaylibInput.IsInside(position))
+            {
+                // A click on another window, or the one that brought the focus back, is not the game's.
+                (presses, releases) = (0, 0);
+            }
+            pressed = latch.Next(pressed, presses, releases);
             if (world.StartFailure is { } failure)
             {
                 // Nothing to play: say why until the player closes the window.
