@@ -171,10 +171,22 @@ if (flags.HasFlag(RunFlags.AutoPlay))
 
 if (replay is not null)
 {
-    ReplayPlayer player;
+    var player = new ReplayPlayer(replay, new GameHost(world)) { SecondsLimit = options.Headless ? options.Seconds : null };
     try
     {
-        player = options.Headless ? ReplayHeadless(world, replay, options.Seconds) : DesktopHost.Replay(world, windowOptions, replay);
+        if (options.Headless)
+        {
+            // Headless, a replay runs as fast as it can, every frame in order; --seconds stops it early, and so does a game that cannot start.
+            new HeadlessHost(world).Play(player);
+            if (player.IsFinished && replay.EndedWithQuit)
+            {
+                world.NotifyApplicationQuit();
+            }
+        }
+        else
+        {
+            DesktopHost.Run(world, windowOptions, replay: player);
+        }
     }
     catch (NoDisplayException ex)
     {
@@ -251,21 +263,6 @@ int Exit(int code)
         RunRecording.RemoveScratchFolder(files, log.Warning);
     }
     return code;
-}
-
-// Headless, a replay runs as fast as it can, every frame in order; --seconds stops it early, and so does a game that cannot start.
-static ReplayPlayer ReplayHeadless(GameWorld world, Recording recording, double? seconds)
-{
-    var player = new ReplayPlayer(recording, new GameHost(world));
-    while (!player.IsFinished && !world.QuitRequested && world.StartFailure is null && !(player.SecondsPlayed >= seconds))
-    {
-        player.Step();
-    }
-    if (player.IsFinished && recording.EndedWithQuit)
-    {
-        world.NotifyApplicationQuit();
-    }
-    return player;
 }
 
 // Errors that recurred were logged once with a count; the end of the run gives their totals.

@@ -45,7 +45,7 @@ public sealed class RecordedRunTests
             }
             if (frame is 90 or 91)
             {
-                host.RunFrame(1f / 60f, frame == 90, button!.Value, Vector2.Zero, KeySet.Empty);
+                host.RunFrame(FrameInput.Idle(world, 1f / 60f) with { PointerPressed = frame == 90, PointerPosition = button!.Value });
                 continue;
             }
             if (frame == 400)
@@ -62,7 +62,7 @@ public sealed class RecordedRunTests
             var pointer = pressed ? centre + 90f * new Vector2(MathF.Cos(angle), MathF.Sin(angle)) : centre;
             var steering = frame is >= 700 and < 800 ? new Vector2(1, frame < 750 ? 1 : -1) : Vector2.Zero;
             var keys = frame is >= 600 and < 603 ? KeySet.Of(Key.F3) : KeySet.Empty;
-            host.RunFrame(frame % 3 == 0 ? 0.02f : 1f / 60f, pressed, pointer, steering, keys);
+            host.RunFrame(FrameInput.Idle(world, frame % 3 == 0 ? 0.02f : 1f / 60f) with { PointerPressed = pressed, PointerPosition = pointer, KeyboardSteering = steering, Keys = keys });
         }
     }
 
@@ -70,7 +70,7 @@ public sealed class RecordedRunTests
     {
         for (var frame = 0; frame < 2400; frame++)
         {
-            host.RunFrame(1f / 60f, false, Vector2.Zero, Vector2.Zero);
+            host.RunFrame(FrameInput.Idle(world, 1f / 60f));
         }
     }
 
