@@ -26,7 +26,9 @@ if (flags.Version)
     Console.WriteLine(CommandLine.VersionText);
     return 0;
 }
-var log = new ConsoleLog(ConsoleLog.ShouldColor());
+// A player's console carries what matters to them (no sound device, a problem with their files, where the save is);
+// the developer lines only with --dev-log.
+var log = new ConsoleLog(ConsoleLog.ShouldColor(), developer: flags.DevLog);
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
 if (flags.CheckData)
 {

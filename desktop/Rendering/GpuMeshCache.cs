@@ -16,9 +16,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private static readonly int[] SlicesByDetail = [PrimitiveMeshes.Slices, 12, 10, 8, 6, 4];
 
     private readonly GlMesh[][] shapes;
-
-    // The built-in shapes as the generator makes them, a corner per segment at every seam and pole: the former drawing's.
-    private readonly GlMesh[][] unwelded;
     private readonly Dictionary<EngineMesh, Entry> generated = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> released = [];
     private long frame;
@@ -27,11 +24,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         var all = Enum.GetValues<Primitive>();
         shapes = new GlMesh[SlicesByDetail.Length][];
-        unwelded = new GlMesh[SlicesByDetail.Length][];
         for (var d = 0; d < SlicesByDetail.Length; d++)
         {
             shapes[d] = new GlMesh[all.Length];
-            unwelded[d] = new GlMesh[all.Length];
             foreach (var shape in all)
             {
                 if (shape == Primitive.None)
@@ -40,14 +35,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 }
                 if (d == 0 || IsRound(shape))
                 {
-                    var generated = PrimitiveMeshes.Create(shape, SlicesByDetail[d]);
-                    shapes[d][(int)shape] = Upload(Welded(generated));
-                    unwelded[d][(int)shape] = Upload(generated);
+                    shapes[d][(int)shape] = Upload(Welded(PrimitiveMeshes.Create(shape, SlicesByDetail[d])));
                 }
                 else
                 {
                     shapes[d][(int)shape] = shapes[0][(int)shape];
-                    unwelded[d][(int)shape] = unwelded[0][(int)shape];
                 }
             }
         }
@@ -63,10 +55,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public int Uploads { get; private set; }
 
     /// <summary>The GPU copy of a built-in shape; drawn small, round shapes come with fewer segments.</summary>
-    public GlMesh Get(Primitive shape, Detail detail = Detail.Full) => (Unwelded ? unwelded : shapes)[(int)detail][(int)shape];
-
-    /// <summary>True while <see cref="Get(Primitive, Detail)"/> hands out the shapes as generated, unwelded (the former drawing).</summary>
-    public bool Unwelded { get; set; }
+    public GlMesh Get(Primitive shape, Detail detail = Detail.Full) => shapes[(int)detail][(int)shape];
 
     /// <summary>True for shapes whose segment count is worth lowering far away.</summary>
     public static bool IsRound(Primitive shape) => shape is Primitive.Sphere or Primitive.Capsule or Primitive.Cylinder or Primitive.Cone;
@@ -120,7 +109,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 if (shape != Primitive.None && (d == 0 || IsRound(shape)))
                 {
                     Raylib.UnloadMesh(shapes[d][(int)shape]);
-                    Raylib.UnloadMesh(unwelded[d][(int)shape]);
                 }
             }
         }

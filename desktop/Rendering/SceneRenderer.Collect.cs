@@ -176,7 +176,7 @@ internal sealed partial class SceneRenderer
                 lastParentNeutral = false;
             }
         }
-        if (!Former && transform.LocalPosition == Vector3.Zero && transform.LocalRotation.IsIdentity)
+        if (transform.LocalPosition == Vector3.Zero && transform.LocalRotation.IsIdentity)
         {
             // A shape that only scales its parent, as the mesh under each of the snake's parts does: the parent's rows, scaled.
             var s = transform.LocalScale;

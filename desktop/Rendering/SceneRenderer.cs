@@ -33,14 +33,6 @@ internal sealed partial class SceneRenderer : IDisposable
         sphere = ShaderProgram.Load(folder, "sphere", LightDirection, LightColor, AmbientColor, FogColor, FogRange);
     }
 
-    /// <summary>Draws the way it did before: the built-in shapes with a corner per segment at every seam and pole, and a shape that
-    /// only scales its parent composed by a whole matrix product (a developer's comparison, see <c>DrawComparison</c>).</summary>
-    public bool Former
-    {
-        get => meshes.Unwelded;
-        set => meshes.Unwelded = value;
-    }
-
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 

@@ -18,13 +18,13 @@ public sealed class BossCurrencyManager : Component
     public UniversalPoolAble? moneyPoolAble;
 
     /// <summary>Coins flown per payment.</summary>
-    public int numberOfMoneyAmount = 8;
+    public int numberOfMoneyAmount;
 
     /// <summary>Shortest (x) and longest (y) flight of a coin, in seconds.</summary>
-    public Vector2 durationRange = new(0.5f, 0.9f);
+    public Vector2 durationRange;
 
     /// <summary>Ease of a coin's flight.</summary>
-    public Ease animationEase = Ease.InQuad;
+    public Ease animationEase;
 
     /// <summary>The scene hub.</summary>
     public BossReferenceManager? bossReferenceManager;

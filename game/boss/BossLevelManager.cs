@@ -26,13 +26,13 @@ public sealed class BossLevelManager : Component
     public List<BossManager> allBosses = [];
 
     /// <summary>Seconds of one loop of the defending shake.</summary>
-    public float shakeDuration = 0.6f;
+    public float shakeDuration;
 
     /// <summary>Largest offset of the defending shake per world axis, in units.</summary>
-    public Vector3 shakeStrength = new(0.15f, 0.05f, 0.15f);
+    public Vector3 shakeStrength;
 
     /// <summary>Jolts per second of the defending shake.</summary>
-    public int shakeVibrato = 10;
+    public int shakeVibrato;
 
     /// <summary>How far, in degrees (0 to 180), each jolt may turn off straight back.</summary>
     public float shakeRandomness = 90f;
@@ -47,7 +47,7 @@ public sealed class BossLevelManager : Component
     public BossReferenceManager? bossReferenceManager;
 
     /// <summary>Vertical gravity of the boss scene (negative pulls down).</summary>
-    public float gravityValue = -9.81f;
+    public float gravityValue;
 
     /// <summary>True once the snake has been sent onto the path, one second after the landing.</summary>
     public bool isSnakeStarted;

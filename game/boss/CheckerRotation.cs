@@ -13,7 +13,7 @@ public sealed class CheckerRotation : Component
     public SceneObject? checkerHead;
 
     /// <summary>Spin speed in degrees per second (1 to 50).</summary>
-    public float rotationSpeed = 20f;
+    public float rotationSpeed;
 
     /// <summary>The entrance of the same object, taken before the first frame.</summary>
     public MonsterScript? monsterScript;

@@ -13,13 +13,13 @@ public sealed class DestroyAbleBodyPart : Component
     public List<Rigidbody> allPartsRb = [];
 
     /// <summary>Reach of the own push, in world units.</summary>
-    public float explosionRadius = 2f;
+    public float explosionRadius;
 
     /// <summary>Strength of the own push.</summary>
-    public float explosionPower = 300f;
+    public float explosionPower;
 
     /// <summary>Layers whose bodies the own push reaches.</summary>
-    public LayerMask targetLayer = LayerMask.All;
+    public LayerMask targetLayer;
 
     private (Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Kinematic, bool Gravity)[] restPoses = [];
     private bool isUsed;

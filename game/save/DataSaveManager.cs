@@ -79,7 +79,8 @@ public static class DataSaveManager
             if (writeFailing)
             {
                 writeFailing = false;
-                CustomDebug.Log($"The save file {target.FullPath} is written again.");
+                // The player was told the save failed; they are told it works again.
+                target.World.Log.Info($"The save file {target.FullPath} is written again.");
             }
         }
         catch (Exception ex) when (IsFileProblem(ex) || ex is CryptographicException)
@@ -234,7 +235,7 @@ public static class DataSaveManager
             {
                 if (target.Files.DeleteTemporary(name))
                 {
-                    CustomDebug.Log($"Removed {Path.Combine(target.Files.PersistentDataPath, name)}.tmp, left by a save that was cut off.");
+                    target.World.Log.Info($"Removed {Path.Combine(target.Files.PersistentDataPath, name)}.tmp, left by a save that was cut off.");
                 }
             }
             catch (Exception ex) when (IsFileProblem(ex))

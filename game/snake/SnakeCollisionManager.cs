@@ -21,10 +21,10 @@ public sealed class SnakeCollisionManager : Component
     public SnakeLoopDetector? snakeLoopDetector;
 
     /// <summary>A touched part closes a loop only when its index is strictly greater than this.</summary>
-    public int bodyCollisionMinimumIndex = 6;
+    public int bodyCollisionMinimumIndex;
 
     /// <summary>How long the gate stays closed after a loop was handed on, in game seconds.</summary>
-    public float loopWait = 0.5f;
+    public float loopWait;
 
     /// <summary>The gate: whether the next contact may close a loop.</summary>
     public bool isLoopPossible;
@@ -82,11 +82,15 @@ public sealed class SnakeCollisionManager : Component
             return;
         }
         collisionPart = part;
-        var loop = snakeLoopDetector?.SetSnakeLoop(part) ?? [];
-        sortedList = [.. loop];
-        notSortedList = [.. loop];
-        sortedList.Sort(static (a, b) => a.partIndex.CompareTo(b.partIndex));
-        snakeLoopMeshGenerator?.CreateMeshForList(sortedList);
+        // The close makes a great deal of short-lived garbage on a long body; no collection may fall in the middle of it.
+        using (NoCollectionScope.ForOutline((snakeBodyPartManager?.bodyParts.Count ?? 0) + (snakeLoopMeshGenerator?.loopArea.Count ?? 0) + 1))
+        {
+            var loop = snakeLoopDetector?.SetSnakeLoop(part) ?? [];
+            sortedList = [.. loop];
+            notSortedList = [.. loop];
+            sortedList.Sort(static (a, b) => a.partIndex.CompareTo(b.partIndex));
+            snakeLoopMeshGenerator?.CreateMeshForList(sortedList);
+        }
         StartRoutine(LoopPossibleWaitCo());
     }
 

@@ -21,10 +21,10 @@ public sealed class SnakeLoopMeshGenerator : Component
     public ColorF targetMaterial = new(1f, 0.85f, 0.3f, 0.55f);
 
     /// <summary>Lifetime of each surface, in game seconds.</summary>
-    public float dynamicMeshWaitTime = 0.6f;
+    public float dynamicMeshWaitTime;
 
     /// <summary>World height of the surface.</summary>
-    public float meshHeight = 0.05f;
+    public float meshHeight;
 
     /// <summary>Marker template for the optional outline markers.</summary>
     public SceneObject? pointMesh;
@@ -39,6 +39,9 @@ public sealed class SnakeLoopMeshGenerator : Component
     public GameReferenceManager? gameReferenceManager;
 
     private Mesh? _generatedMesh;
+
+    // The outline's ground points, kept from loop to loop so a long loop does not allocate them again.
+    private Vector2[] ring = [];
 
     /// <summary>The current surface mesh, if any.</summary>
     public Mesh? GeneratedMesh => _generatedMesh;
@@ -56,27 +59,49 @@ public sealed class SnakeLoopMeshGenerator : Component
         {
             return;
         }
-        loopArea.Add(Transform);
-        foreach (var part in targetPoints)
-        {
-            loopArea.Add(part.Transform);
-        }
-        _generatedMesh = CreaseMeshUsingAssets([.. loopArea]);
+        _generatedMesh = CreaseMesh(Outline(targetPoints));
         ReuseMeshEveryTime();
         gameReferenceManager?.gameLevelManager?.ActiveCollectablesOverlapCheck();
         StartRoutine(DeleteMeshCo());
     }
 
+    /// <summary>Adds the head and the loop's parts (sorted by index) to the outline and returns the whole outline on the ground plane
+    /// (world x, z), in a buffer that the next call overwrites.</summary>
+    public ReadOnlySpan<Vector2> Outline(List<BodyPart> sortedParts)
+    {
+        loopArea.Add(Transform);
+        foreach (var part in sortedParts)
+        {
+            loopArea.Add(part.Transform);
+        }
+        if (ring.Length < loopArea.Count)
+        {
+            ring = new Vector2[Math.Max(loopArea.Count, ring.Length * 2)];
+        }
+        for (var i = 0; i < loopArea.Count; i++)
+        {
+            var p = loopArea[i].Position;
+            ring[i] = new Vector2(p.X, p.Z);
+        }
+        return ring.AsSpan(0, loopArea.Count);
+    }
+
     /// <summary>Builds the outline on the ground plane (world x, z) and triangulates it; the mesh is also kept as the current one.</summary>
     public Mesh CreaseMeshUsingAssets(Transform[] boundaryPoints)
     {
-        var ring = new Vector2[boundaryPoints.Length];
+        var points = new Vector2[boundaryPoints.Length];
         for (var i = 0; i < boundaryPoints.Length; i++)
         {
             var p = boundaryPoints[i].Position;
-            ring[i] = new Vector2(p.X, p.Z);
+            points[i] = new Vector2(p.X, p.Z);
         }
-        _generatedMesh = PolygonTriangulator.Triangulate(ring, doubleSided: true);
+        return CreaseMesh(points);
+    }
+
+    /// <summary>Triangulates an outline on the ground plane (world x, z); the mesh is also kept as the current one.</summary>
+    public Mesh CreaseMesh(ReadOnlySpan<Vector2> outline)
+    {
+        _generatedMesh = PolygonTriangulator.Triangulate(outline, doubleSided: true);
         _generatedMesh.Name = "Loop";
         return _generatedMesh;
     }

@@ -17,28 +17,28 @@ namespace _Project.Scripts.Game.Snake;
 public sealed class SnakeMovementManager : Component
 {
     /// <summary>Normal forward speed, in units per second.</summary>
-    public float forwardSpeed = 5f;
+    public float forwardSpeed;
 
     /// <summary>Forward speed during a boost, in units per second.</summary>
     public float effectSpeed = 8f;
 
     /// <summary>How long a boost lasts, in game seconds.</summary>
-    public float effectSpeedWait = 1f;
+    public float effectSpeedWait;
 
     /// <summary>The most the heading may turn, in radians per second.</summary>
-    public float steeringSpeed = 4f;
+    public float steeringSpeed;
 
     /// <summary>The layers that block forward motion (walls).</summary>
     public LayerMask targetLayerMask;
 
     /// <summary>How far ahead of the head a wall blocks motion, in units.</summary>
-    public float rayDistance = 0.6f;
+    public float rayDistance;
 
     /// <summary>Spacing of the body parts along the trail, in recorded steps per part.</summary>
-    public float partGap = 3f;
+    public float partGap;
 
     /// <summary>Fraction of the remaining distance a part closes per second.</summary>
-    public float bodyPartSpeed = 20f;
+    public float bodyPartSpeed;
 
     /// <summary>True while the player steers; false until the first drag and again once the snake is stopped.</summary>
     public bool canControlSnake;

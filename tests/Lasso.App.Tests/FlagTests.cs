@@ -186,6 +186,36 @@ public sealed class FlagTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlayersConsoleLeavesTheDeveloperLinesOutAndDevLogPrintsThem(bool devLog)
+    {
+        var root = Directory.CreateTempSubdirectory("lasso-dev-log-").FullName;
+        try
+        {
+            // The demo plays the first level and its boss within the run; the ride's end and the analytics note are developer lines.
+            string[] args = ["--headless", "--autoplay", "--seconds", "120", "--save-dir", root];
+            var (code, _, error) = Run(devLog ? [.. args, "--dev-log"] : args);
+
+            Assert.True(code == 0, error);
+            var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Equal(devLog, lines.Contains("end reached"));
+            Assert.Equal(devLog, lines.Any(l => l.StartsWith("Analytics:", StringComparison.Ordinal)));
+            // What a player sees either way: the sound device and how the run ended.
+            Assert.Contains(lines, l => l.StartsWith("audio: no sound device", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith("headless run ended after", StringComparison.Ordinal));
+            if (!devLog)
+            {
+                Assert.Equal(2, lines.Length);
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void TheShippedDataPassesTheDataCheck()
     {

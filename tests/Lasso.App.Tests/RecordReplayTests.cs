@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Lasso.App.Tests;
 
 /// <summary>--record and --replay as a player types them: a recorded run replays into a folder of its own with the same save
@@ -106,10 +108,21 @@ public sealed class RecordReplayTests : IDisposable
     [InlineData("other format", "is a recording in format 9; this game reads format 1")]
     [InlineData("other game", "was recorded by another version of the game")]
     [InlineData("missing", "there is no file")]
+    [InlineData("pipe", "is not a Lasso recording (it is a device, a pipe or a socket, not a file)")]
+    [InlineData("device", "is not a Lasso recording (it is a device, a pipe or a socket, not a file)")]
     public void AFileThatIsNoRecordingOfThisGameIsRefusedWithOneLine(string kind, string said)
     {
         var path = In("bad.rec");
-        if (kind != "missing")
+        if (kind == "pipe")
+        {
+            using var make = Process.Start("mkfifo", [path]);
+            make.WaitForExit();
+        }
+        else if (kind == "device")
+        {
+            path = "/dev/zero";
+        }
+        else if (kind != "missing")
         {
             var bytes = kind == "foreign" ? "{\"levelIndex\": 3}"u8.ToArray() : File.ReadAllBytes(RecordDemo());
             switch (kind)

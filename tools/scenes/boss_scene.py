@@ -1,13 +1,13 @@
 """The boss arena ("Boss"): a sandy ring under a dusk sky with torches and boulders, the cameras of the fight, the level
 manager with one boss per level, the snake that rides up onto the boss, the debris and splash the bosses burst into, the
 screen over the fight and the sounds of its moments."""
-from . import boss_burger_king, boss_cyclo, boss_gloop, boss_rocko, boss_shroom, boss_spikey, boss_snake, boss_ui
+from . import boss_cyclo, boss_gloop, boss_grumbun, boss_rocko, boss_shroom, boss_snake, boss_spikey, boss_ui
 from .audio import CUES, cue
 from .boss_rig import BOSS_Z, PATH_START_Z
 from .common import asset, mesh, ref
 
 # One module per boss, in level order: entry i of the level manager's list is the boss of level index i.
-BOSSES = (boss_gloop, boss_rocko, boss_spikey, boss_cyclo, boss_shroom, boss_burger_king)
+BOSSES = (boss_gloop, boss_rocko, boss_spikey, boss_cyclo, boss_shroom, boss_grumbun)
 
 FOCUS = (0, 3.2, BOSS_Z)
 SNAKE_SPOT = (0, 0, PATH_START_Z)

@@ -146,7 +146,7 @@ internal sealed class LevelBenchScene : IDisposable
         // The save record the data manager starts from; with no save file on disk it is the one played (level 0, no timer).
         scene["objects"]!.AsArray().Insert(1, JsonNode.Parse($$$"""
             {"name":"GameDataManager","components":[{"type":"GameDataManager","gameInformation":{"attemptCount":1,"levelIndex":0,
-              "totalLevelCount":1,"maxLevelCount":6,"isWithoutTutorialLevel":true,"defaultTime":40,"defaultSize":{{{parts}}},"defaultIncome":1.0}}]}
+              "totalLevelCount":1,"maxLevelCount":6,"isWithoutTutorialLevel":true,"defaultTime":40,"defaultSize":{{{parts}}},"defaultIncome":1.2}}]}
             """));
 
         var head = Named(Named(scene, "objects", "Snake"), "children", "Head");

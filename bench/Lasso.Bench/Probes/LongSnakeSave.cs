@@ -12,14 +12,19 @@ internal static class LongSnakeSave
 {
     public const int DefaultParts = 1000;
 
-    public static void Run(string[] args)
+    public static int Run(string[] args)
     {
         if (args.Length is < 1 or > 2)
         {
             Console.Error.WriteLine("usage: probe long-snake-save DIR [PARTS]");
-            return;
+            return 2;
         }
-        var parts = args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : DefaultParts;
+        var parts = DefaultParts;
+        if (args.Length == 2 && (!int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out parts) || parts < 1))
+        {
+            Console.Error.WriteLine($"probe long-snake-save: PARTS must be a whole number above 0, not '{args[1]}'");
+            return 2;
+        }
         var record = new GameInformation
         {
             levelIndex = 5,
@@ -29,10 +34,11 @@ internal static class LongSnakeSave
             isWithoutTutorialLevel = true,
             defaultTime = 40,
             defaultSize = parts,
-            defaultIncome = 1f,
+            defaultIncome = 1.2f,
         };
         var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
         SpikeProbe.WriteSave(dataRoot, args[0], GameInformationJson.Write(record));
         Console.WriteLine($"wrote the save of level index 5 with a {parts}-part body into {Path.GetFullPath(args[0])}");
+        return 0;
     }
 }

@@ -3,7 +3,9 @@ namespace Lasso.Bench.Probes;
 /// <summary>The probes by name.</summary>
 internal static class Probes
 {
-    public static void Run(string[] names)
+    /// <summary>Runs the named probes (all of them when none is named); the process exit code: 0, or 2 for an unknown name or bad
+    /// arguments. A probe that fails throws, which ends the process with a non-zero code too.</summary>
+    public static int Run(string[] names)
     {
         var all = new Dictionary<string, Action>
         {
@@ -21,28 +23,29 @@ internal static class Probes
         };
         if (names is ["long-snake-save", ..])
         {
-            LongSnakeSave.Run(names[1..]);
-            return;
+            return LongSnakeSave.Run(names[1..]);
         }
         // The first-time probe runs each of its halves in a fresh process of its own.
         if (names is ["demo-one"])
         {
             DemoProbe.RunOne();
-            return;
+            return 0;
         }
         if (names is ["first-cold" or "first-warm"])
         {
             FirstTimeProbe.RunOne(warm: names[0] == "first-warm");
-            return;
+            return 0;
+        }
+        var unknown = names.Where(n => !all.ContainsKey(n)).ToArray();
+        if (unknown.Length > 0)
+        {
+            Console.Error.WriteLine($"unknown probe '{unknown[0]}'; known: {string.Join(", ", all.Keys)}, long-snake-save DIR [PARTS]");
+            return 2;
         }
         foreach (var name in names.Length == 0 ? all.Keys.ToArray() : names)
         {
-            if (!all.TryGetValue(name, out var probe))
-            {
-                Console.Error.WriteLine($"unknown probe '{name}'; known: {string.Join(", ", all.Keys)}");
-                continue;
-            }
-            probe();
+            all[name]();
         }
+        return 0;
     }
 }

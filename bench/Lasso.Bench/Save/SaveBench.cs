@@ -71,7 +71,7 @@ public class SaveBench
         {
             totalCoin = 123456, attemptCount = 4, levelIndex = 3, totalLevelCount = 27, maxLevelCount = 6, isWithoutTutorialLevel = true,
             isRepeat = true, collectedPartsAmount = 118, collectedPercentage = 0.8734f, power = 131, defaultTime = 40, defaultSize = 44,
-            defaultIncome = 1f,
+            defaultIncome = 1.2f,
             upgradeInfo = new UpgradeInfo
             {
                 timeIndex = 2, sizeIndex = 3, incomeIndex = 1, currentTime = 50, currentSize = 15, currentIncome = 1.2f,

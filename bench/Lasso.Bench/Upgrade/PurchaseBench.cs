@@ -36,7 +36,7 @@ public class PurchaseBench
         var record = new GameInformation
         {
             totalCoin = 100000, attemptCount = 1, levelIndex = 3, totalLevelCount = 4, maxLevelCount = 6, isWithoutTutorialLevel = true,
-            defaultTime = 40, defaultSize = 44, defaultIncome = 1f,
+            defaultTime = 40, defaultSize = 44, defaultIncome = 1.2f,
             tutorialInfo = new TutorialInfo { isTimeTutorial = true, isSizeTutorial = true, isIncomeTutorial = true },
         };
         world.LoadSceneNow(0);

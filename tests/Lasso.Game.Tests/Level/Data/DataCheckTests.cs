@@ -28,6 +28,7 @@ public sealed class DataCheckTests
     [InlineData("prefabs/food/Pizza.json", "truncate", "prefabs/food/Pizza.json: $: not valid JSON")]
     [InlineData("catalogues/Bosses.json", "drop-boss-row-0", "catalogues/Bosses.json: $.bossInfos: no boss row for level index 0")]
     [InlineData("audio/sounds/coins.json", "name-coins-bite", "scenes/Startup.json: Audio#AudioManager.audioSoList[1]: the sound name 'bite' is used twice")]
+    [InlineData("scenes/Game.json", "retune-gravity", "scenes/Game.json: Levels#GameLevelManager.gravityValue: set to -12 here, but GameLevelManager.gravityValue starts at -9.81")]
     public void ADamagedCopyIsNamedByFileAndPlace(string file, string damage, string expected)
     {
         var root = DamagedCopy(file, damage);
@@ -78,6 +79,10 @@ public sealed class DataCheckTests
                 break;
             case "name-coins-bite":
                 doc["audioName"] = "bite";
+                break;
+            case "retune-gravity":
+                var levels = doc["objects"]!.AsArray().Single(o => (string?)o!["name"] == "Levels")!;
+                levels["components"]!.AsArray().Single(c => (string?)c!["type"] == "GameLevelManager")!["gravityValue"] = -12;
                 break;
             case "missing-scene":
                 doc["scenes"]!.AsArray().Insert(0, new JsonObject { ["name"] = "Nowhere", ["path"] = "scenes/Nowhere" });
