@@ -49,13 +49,15 @@ public sealed class GameFixture : IDisposable
         Write("build.json", "{\"scenes\":[" + string.Join(",", sceneNames.Select(n => $"{{\"name\":\"{n}\",\"path\":\"scenes/{n}\"}}")) + "]}");
 
     /// <summary>Starts the game through its boot over this data folder (or the one given), without a scene: the test loads its own.
-    /// <paramref name="choose"/> changes the run's choices (a title at the start, a save folder, the first scene and the demo player).</summary>
-    public (GameWorld World, HeadlessHost Host, RecordingLog Log) Start(string? dataRoot = null, Func<RunOptions, RunOptions>? choose = null)
+    /// <paramref name="choose"/> changes the run's choices (a title at the start, a save folder, the first scene and the demo player);
+    /// <paramref name="beforeFirstScene"/> prepares the world before a first scene the boot loads.</summary>
+    public (GameWorld World, HeadlessHost Host, RecordingLog Log) Start(
+        string? dataRoot = null, Func<RunOptions, RunOptions>? choose = null, Action<GameWorld>? beforeFirstScene = null)
     {
         var log = new RecordingLog();
         logs.Add(log);
         var options = new RunOptions { DataRoot = dataRoot ?? Root, Log = log, LoadsFirstScene = false, MoreComponents = [typeof(GameFixture).Assembly] };
-        var world = new GameBoot(choose is null ? options : choose(options)).Start();
+        var world = new GameBoot(choose is null ? options : choose(options)).Start(beforeFirstScene);
         worlds.Add(world);
         return (world, new HeadlessHost(world), log);
     }

@@ -19,9 +19,7 @@ public class BossSceneLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        world = new GameWorld(new AssetStore(Path.Combine(AppContext.BaseDirectory, "data"), typeof(GameManager).Assembly), new RecordingLog());
-        world.Services.Set<IFileStore>(new DiskFileStore(saveDir));
-        StartScene.Load(world, "Boss");
+        world = new GameBoot(new RunOptions { DataRoot = Path.Combine(AppContext.BaseDirectory, "data"), Log = new RecordingLog(), SaveFolder = saveDir, StartScene = "Boss" }).Start();
         new HeadlessHost(world).Step();
     }
 

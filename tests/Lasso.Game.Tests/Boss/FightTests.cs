@@ -2,7 +2,6 @@ using _Project.Scripts.Boss;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Snake;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Input;
 using Lasso.Engine.Services;
@@ -21,11 +20,8 @@ public sealed class FightTests
 
         public Fight(string? scene, Action<GameInformation>? setUp = null)
         {
-            World = new GameWorld(new AssetStore(GameFixture.RealData, typeof(GameManager).Assembly), Log);
-            World.Services.Set<IFileStore>(new DiskFileStore(saveDir));
-            World.AddStartupHooks(typeof(GameManager).Assembly);
+            World = new GameBoot(new RunOptions { DataRoot = GameFixture.RealData, Log = Log, SaveFolder = saveDir, StartScene = scene }).Start();
             Host = new HeadlessHost(World);
-            StartScene.Load(World, scene);
             Host.Step();
             if (setUp is not null)
             {

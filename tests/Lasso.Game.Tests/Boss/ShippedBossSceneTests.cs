@@ -19,11 +19,8 @@ public sealed class ShippedBossSceneTests
 
         public Shipped(string scene, int levelIndex = 0)
         {
-            World = new GameWorld(new AssetStore(GameFixture.RealData, typeof(GameManager).Assembly), Log);
-            World.Services.Set<IFileStore>(new DiskFileStore(saveDir));
-            World.AddStartupHooks(typeof(GameManager).Assembly);
+            World = new GameBoot(new RunOptions { DataRoot = GameFixture.RealData, Log = Log, SaveFolder = saveDir, StartScene = scene }).Start();
             Host = new HeadlessHost(World);
-            StartScene.Load(World, scene);
             Host.Step();
             GameDataManager.Instance!.gameInformation.levelIndex = levelIndex;
         }

@@ -1,5 +1,4 @@
 using _Project.Scripts.Core;
-using _Project.Scripts.Game.Snake;
 using _Project.Scripts.Game.Ui;
 using Lasso.Engine.Audio;
 using Lasso.Engine.Input;
