@@ -43,7 +43,8 @@ public static class DesktopHost
         }
         // The run is heard as it is played (a replay as it was); its sounds follow the game's own audio model.
         var audio = RaylibAudioBackend.Open(world);
-        var timing = new FrameTiming(Seconds) { SlowFrameLog = world.Log, SlowFrameSeconds = SlowFrameSeconds() };
+        var slow = SlowFrameSeconds();
+        var timing = new FrameTiming(Seconds) { SlowFrameLog = slow is null ? null : world.Log, SlowFrameSeconds = slow ?? double.PositiveInfinity };
         var watched = replay is null ? null : new WatchedReplay(replay, options);
         IFrameSource source = watched is null ? new WindowFrames(window, options) : watched;
         var presenter = new WindowPresenter(world, window, timing, options.ScreenshotPath) { Overlay = watched is null ? null : watched.DrawBar };
@@ -68,10 +69,10 @@ public static class DesktopHost
     private static double Seconds() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
     /// <summary>A developer's look inside slow frames: with <c>LASSO_FRAME_PROBE=MS</c> in the environment, every frame after the
-    /// first second whose work passes MS milliseconds is logged stage by stage; without it none is.</summary>
-    private static double SlowFrameSeconds()
+    /// first second whose work passes MS milliseconds is logged stage by stage; without it (null) none is.</summary>
+    private static double? SlowFrameSeconds()
     {
         var text = Environment.GetEnvironmentVariable("LASSO_FRAME_PROBE");
-        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) && ms > 0 ? ms / 1000 : double.PositiveInfinity;
+        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) && ms > 0 ? ms / 1000 : null;
     }
 }

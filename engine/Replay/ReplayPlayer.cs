@@ -12,7 +12,7 @@ public sealed class ReplayPlayer(Recording recording, GameHost host) : IFrameSou
     /// <summary>The recording played.</summary>
     public Recording Recording { get; } = recording ?? throw new ArgumentNullException(nameof(recording));
 
-    /// <summary>The host the frames run through.</summary>
+    /// <summary>The host <see cref="Step"/> and <see cref="PlayToEnd"/> run the frames through; a loop of another host may play them too.</summary>
     public GameHost Host { get; } = host ?? throw new ArgumentNullException(nameof(host));
 
     /// <summary>Frames played so far.</summary>
