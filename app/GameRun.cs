@@ -175,6 +175,7 @@ internal sealed class GameRun(RunChoice choice, ConsoleLog log)
         CloseRecording();
         if (choice.Replay is not null && Flags.SaveDir is null && files is not null)
         {
+            choice.FolderLock.Dispose();
             RunRecording.RemoveScratchFolder(files, log.Warning);
         }
         return code;

@@ -36,12 +36,15 @@ if (flags.CheckData)
 }
 
 // Choose: the game's choices, the window's and the recording's, from the flags or from the recording played.
-var choice = RunChoice.Make(flags, dataRoot, log, out var problem);
+var choice = RunChoice.Make(flags, dataRoot, log, out var problem, out var code);
 if (choice is null)
 {
     Console.Error.WriteLine("lasso: " + problem);
-    return 2;
+    return code;
 }
 
-// Run: in the window or headless, playing or replaying.
-return GameRun.Play(choice, log);
+// Run: in the window or headless, playing or replaying; the save folder is held until the end.
+using (choice.FolderLock)
+{
+    return GameRun.Play(choice, log);
+}

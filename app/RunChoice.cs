@@ -12,15 +12,18 @@ namespace Lasso;
 /// <param name="Window">The window's size, play length, screenshot and recorder.</param>
 /// <param name="Replay">The recording played back, or null.</param>
 /// <param name="Recorder">Where the run is recorded, or null.</param>
-internal sealed record RunChoice(CommandLine Flags, RunOptions Game, DesktopOptions Window, Recording? Replay, RunRecorder? Recorder)
+/// <param name="FolderLock">The hold on the save folder, for the whole run.</param>
+internal sealed record RunChoice(CommandLine Flags, RunOptions Game, DesktopOptions Window, Recording? Replay, RunRecorder? Recorder, SaveFolderLock FolderLock)
 {
     /// <summary>The save folder the run plays in.</summary>
     public string SaveFolder => Game.SaveFolder!;
 
-    /// <summary>Chooses the run; null with a one-line problem (exit code 2) when the flags ask for what cannot be.</summary>
-    public static RunChoice? Make(CommandLine flags, string dataRoot, ConsoleLog log, out string? problem)
+    /// <summary>Chooses the run; null with a one-line problem and the exit code it ends with (2 when the flags ask for what cannot
+    /// be, 1 when another game holds the save folder).</summary>
+    public static RunChoice? Make(CommandLine flags, string dataRoot, ConsoleLog log, out string? problem, out int code)
     {
         problem = null;
+        code = 2;
         // A replay starts where its recording did: the same seed, save files, scene, demo player and run choices.
         var gameVersion = flags.Record is not null || flags.Replay is not null ? RunRecording.GameVersion(dataRoot) : "";
         Recording? replay = null;
@@ -61,6 +64,14 @@ internal sealed record RunChoice(CommandLine Flags, RunOptions Game, DesktopOpti
             }
         }
         game = game with { SaveFolder = saveDir };
+        // One game per save folder: two would overwrite each other's progress. The system lets the hold go however the game ends.
+        var folderLock = SaveFolderLock.TryTake(saveDir, out var lockProblem);
+        if (folderLock is null)
+        {
+            problem = lockProblem;
+            code = 1;
+            return null;
+        }
         RunRecorder? recorder = null;
         if (flags.Record is { } recordPath)
         {
@@ -73,6 +84,7 @@ internal sealed record RunChoice(CommandLine Flags, RunOptions Game, DesktopOpti
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 problem = $"--record: cannot write {recordPath}: {ex.Message}";
+                folderLock.Dispose();
                 return null;
             }
         }
@@ -86,6 +98,6 @@ internal sealed record RunChoice(CommandLine Flags, RunOptions Game, DesktopOpti
             ScreenshotPath = flags.Screenshot is null ? null : Path.GetFullPath(flags.Screenshot),
             Recorder = recorder,
         };
-        return new RunChoice(flags, game, window, replay, recorder);
+        return new RunChoice(flags, game, window, replay, recorder, folderLock);
     }
 }

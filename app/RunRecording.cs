@@ -42,7 +42,7 @@ internal static class RunRecording
     }
 
     /// <summary>The save folder's files as the run finds them (the save record, its backups, the preferences); the event log,
-    /// unfinished temporary files and the recording itself are no part of the start.</summary>
+    /// unfinished temporary files, the folder's lock file and the recording itself are no part of the start.</summary>
     public static List<RecordedFile> StartFiles(string saveDir, string recordingPath, Action<string> warn)
     {
         var files = new List<RecordedFile>();
@@ -54,9 +54,15 @@ internal static class RunRecording
         foreach (var path in Directory.EnumerateFiles(saveDir).Order(StringComparer.Ordinal))
         {
             var name = Path.GetFileName(path);
-            if (name.EndsWith(".jsonl", StringComparison.Ordinal) || name.EndsWith(".tmp", StringComparison.Ordinal) || name == ScratchMark
+            if (name.EndsWith(".jsonl", StringComparison.Ordinal) || name.EndsWith(".tmp", StringComparison.Ordinal) || name == ScratchMark || name == SaveFolderLock.FileName
                 || string.Equals(Path.GetFullPath(path), recordingFull, StringComparison.Ordinal) || !Recording.IsPlainFileName(name))
             {
+                continue;
+            }
+            if (FileKinds.OfTarget(path) != FileKind.Regular)
+            {
+                // A pipe would hold the start until someone writes to it; a device might never end.
+                warn($"record: {path} is left out of the recording (it is not a plain file)");
                 continue;
             }
             var size = new FileInfo(path).Length;

@@ -50,7 +50,8 @@ internal sealed class WindowFrames(DesktopWindow window, DesktopOptions options)
             return true;
         }
         var keys = KeyMap.ReadHeld(withoutEnter: chord);
-        var steering = RaylibInput.ReadKeyboardSteering() + RaylibInput.ReadGamepadSteering();
+        // The keys' steering comes from the held keys through the world's control bindings; the pad's stick is read here.
+        var steering = RaylibInput.ReadGamepadSteering();
         step = new FrameStep(new FrameInput(dt, pressed, position, steering, keys, size, paused), Picture: true, Last: last);
         return true;
     }

@@ -374,25 +374,36 @@ public sealed partial class GameWorld
 
     internal void Call(Component c, string moment, Action<Component> body)
     {
+        var step = StepIndex(moment);
         try
         {
             body(c);
-            if (c.FailuresInARow != 0)
+            if (step >= 0 && c.FailuresInARow[step] != 0)
             {
-                c.FailuresInARow = 0;
+                c.FailuresInARow[step] = 0;
             }
         }
         catch (Exception ex)
         {
             // One broken component must not stop the game: log it with the object's name and go on.
             ReportException(c, moment, ex);
-            if (moment is "frame" or "after-frame" or "fixed step" or "gui" && ++c.FailuresInARow >= FailuresBeforeSwitchOff && c.Enabled)
+            if (step >= 0 && ++c.FailuresInARow[step] >= FailuresBeforeSwitchOff && c.Enabled)
             {
                 var name = c.SceneObject is { } o ? o.Name : "?";
-                Log.Error($"{name} ({c.GetType().Name}) was switched off: its {moment} step failed {c.FailuresInARow.ToString(System.Globalization.CultureInfo.InvariantCulture)} times in a row.");
-                c.FailuresInARow = 0;
+                Log.Error($"{name} ({c.GetType().Name}) was switched off: its {moment} step failed {c.FailuresInARow[step].ToString(System.Globalization.CultureInfo.InvariantCulture)} times in a row.");
+                Array.Clear(c.FailuresInARow);
                 c.Enabled = false;
             }
         }
     }
+
+    /// <summary>The per-frame steps whose failures in a row switch a component off; -1 for a moment that happens once.</summary>
+    private static int StepIndex(string moment) => moment switch
+    {
+        "frame" => 0,
+        "after-frame" => 1,
+        "fixed step" => 2,
+        "gui" => 3,
+        _ => -1,
+    };
 }

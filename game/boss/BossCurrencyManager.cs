@@ -101,7 +101,7 @@ public sealed class BossCurrencyManager : Component
             var d = World.Random.Range(durationRange.X, durationRange.Y);
             // Each coin bows out to one side or the other on its way, so the handful spreads instead of flying in a line.
             var bow = World.Random.Range(-160f, 160f);
-            var middle = Vector2.Lerp(origin, target, 0.45f) + across * bow;
+            var middle = ExactMath.Lerp(origin, target, 0.45f) + across * bow;
             rect.TweenPath([middle, target], d).SetEase(animationEase).OnComplete(() => coin.SetActive(false));
         }
     }

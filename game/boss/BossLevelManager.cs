@@ -138,7 +138,7 @@ public sealed class BossLevelManager : Component
         var data = GameDataManager.Instance!;
         var record = data.gameInformation;
         VelloniAnalyticsManager.Instance.SendLevelEnd(false, record.totalLevelCount, record.attemptCount);
-        record.attemptCount += 1;
+        record.attemptCount = SaveCounter.Add(record.attemptCount, 1);
         isFailed = true;
         PayReward(record, isWin: false);
         data.SaveData();
@@ -180,8 +180,8 @@ public sealed class BossLevelManager : Component
             return;
         }
         isLevelIncreased = true;
-        record.totalLevelCount += 1;
-        var next = record.levelIndex + 1;
+        record.totalLevelCount = SaveCounter.Add(record.totalLevelCount, 1);
+        var next = SaveCounter.Add(record.levelIndex, 1);
         if (next >= record.maxLevelCount)
         {
             next = record.isWithoutTutorialLevel ? 1 : 0;

@@ -43,6 +43,6 @@ public sealed class CheckerRotation : Component
         }
         var t = marker.Transform;
         // About its own up axis: the turn is applied inside the marker's own rotation.
-        t.LocalRotation = Quaternion.Normalize(t.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
+        t.LocalRotation = Quaternion.Normalize(ExactMath.Multiply(t.LocalRotation, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f)));
     }
 }

@@ -46,7 +46,7 @@ public sealed class DisplayFrameRate : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (World.Input.IsKeyPressed(Key.F3))
+        if (World.Input.IsActionPressed(InputAction.Overlay))
         {
             selectAlignment = selectAlignment == alignmentType.Nothing ? shownAlignment : alignmentType.Nothing;
         }

@@ -136,7 +136,7 @@ public sealed class SnakeBodyPartManager : Component
         if (data is not null)
         {
             data.gameInformation.collectedPartsAmount = collectedPartsCount;
-            data.gameInformation.power += collectableManager.collectablesInfo.power;
+            data.gameInformation.power = SaveCounter.Add(data.gameInformation.power, collectableManager.collectablesInfo.power);
             data.SaveData();
         }
     }

@@ -3,6 +3,7 @@ using System.Collections;
 using System.Numerics;
 using _Project.Scripts.Analytics;
 using _Project.Scripts.Core;
+using _Project.Scripts.Game.Ui;
 using Lasso.Engine;
 using Lasso.Engine.Input;
 using Lasso.Engine.Jobs;
@@ -230,7 +231,9 @@ public sealed class SnakeMovementManager : Component
             return;
         }
         // The drag is a compass direction on the ground: screen right is world +x, screen up is world +z.
-        var forward = MathUtil.RotateTowards(Transform.Forward, new Vector3(d.X, 0f, d.Y), steeringSpeed * dt);
+        // The steering assist slows only the player's turning; the demo player always turns at the authored rate.
+        var rate = World.Input.AutopilotSteering is null ? steeringSpeed * PlayOptions.Of(World).SteeringRatePercent / 100f : steeringSpeed;
+        var forward = MathUtil.RotateTowards(Transform.Forward, new Vector3(d.X, 0f, d.Y), rate * dt);
         Transform.Rotation = MathUtil.LookRotation(forward, Vector3.UnitY);
     }
 

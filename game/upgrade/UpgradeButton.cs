@@ -248,11 +248,11 @@ public sealed class UpgradeButton : Component
         {
             var from = OffsetTo(rt, pointInRect);
             var to = OffsetTo(rt, pointOutRect);
-            rt.anchoredPosition = Vector2.Lerp(from, to, t);
+            rt.anchoredPosition = ExactMath.Lerp(from, to, t);
         }
         else
         {
-            hand.Position = Vector3.Lerp(pointInRect.Transform.Position, pointOutRect.Transform.Position, t);
+            hand.Position = ExactMath.Lerp(pointInRect.Transform.Position, pointOutRect.Transform.Position, t);
         }
     }
 

@@ -48,6 +48,32 @@ public sealed class RecordReplayTests : IDisposable
         Assert.Contains("is not empty", refused.Error, StringComparison.Ordinal);
     }
 
+    /// <summary>The runtime's switches that take instruction-set extensions away, as on an older or another CPU: without AVX2 and
+    /// fused multiply-add (x86-64 before 2013, or a baseline build), without SSE4.2 and up, and without any vector unit at all.</summary>
+    public static TheoryData<string> ReducedInstructionSets() => new()
+    {
+        "DOTNET_EnableAVX2=0 DOTNET_EnableFMA=0",
+        "DOTNET_EnableAVX=0",
+        "DOTNET_EnableSSE42=0",
+        "DOTNET_EnableHWIntrinsic=0",
+    };
+
+    [Theory]
+    [MemberData(nameof(ReducedInstructionSets))]
+    public void ARecordingMadeWithTheWholeInstructionSetReplaysExactlyWithLess(string switches)
+    {
+        // The demo's first 40 seconds cross the first loop and the level's end; a world that depended on fused multiply-adds
+        // left this run by frame 1620 without them.
+        var recording = RecordDemo();
+        var environment = switches.Split(' ').Select(s => s.Split('=')).ToDictionary(kv => kv[0], kv => kv[1]);
+
+        var (code, output, error) = BuiltGame.RunWithEnvironment(environment, "--headless", "--replay", recording, "--save-dir", In("replayed"));
+
+        Assert.True(code == 0, error);
+        Assert.Contains("2400 of 2400 frames played", output + error, StringComparison.Ordinal);
+        Assert.Equal(File.ReadAllBytes(In("played/progress.dat")), File.ReadAllBytes(In("replayed/progress.dat")));
+    }
+
     [Fact]
     public void AReplayWithoutASaveFolderRemovesItsScratchFolderWhenItEnds()
     {

@@ -69,20 +69,82 @@ def pause():
     return menu_view("Pause", "PAUSED", buttons, 700, "Escape or P to resume")
 
 
+ROW = (760, 96)
+ROW_LABEL = 38
+
+
 def settings():
     def buttons(c):
-        return [menu_button("Sound", "SOUND: ON", c, "ToggleSound", size=(640, 110), label_size=40),
-                menu_button("Vibration", "VIBRATION: ON", c, "ToggleVibration", size=(640, 110), label_size=40),
-                menu_button("Fullscreen", "FULLSCREEN: OFF", c, "ToggleFullscreen", size=(640, 110), label_size=40),
-                menu_button("Shake", "REDUCED SHAKE: OFF", c, "ToggleReducedShake", size=(640, 110), label_size=40),
-                menu_button("Back", "BACK", c, "CloseSettings", PRIMARY, size=(640, 110), label_size=40)]
-    return menu_view("Settings", "SETTINGS", buttons, 960, "Escape to go back - F11 fullscreen")
+        def row(name, label, method, color=SECONDARY):
+            return menu_button(name, label, c, method, color, size=ROW, label_size=ROW_LABEL)
+        return [row("Sound", "SOUND: ON", "ToggleSound"),
+                row("Effects", "EFFECTS VOLUME: 100%", "CycleEffectsVolume"),
+                row("Music", "MUSIC VOLUME: 100%", "CycleMusicVolume"),
+                row("Vibration", "VIBRATION: ON", "ToggleVibration"),
+                row("Fullscreen", "FULLSCREEN: OFF", "ToggleFullscreen"),
+                row("TextSize", "TEXT SIZE: AUTO", "CycleTextSize"),
+                row("Comfort", "COMFORT AND ASSISTS", "ShowComfort", INK),
+                row("Controls", "CONTROLS", "ShowControls", INK),
+                row("Back", "BACK", "CloseSettings", PRIMARY)]
+    return menu_view("Settings", "SETTINGS", buttons, 1340, SETTINGS_KEYS, head_room=180)
+
+
+def comfort():
+    def buttons(c):
+        def row(name, label, method, color=SECONDARY):
+            return menu_button(name, label, c, method, color, size=ROW, label_size=ROW_LABEL)
+        return [row("ColourBlind", "COLOUR-BLIND SHAPES: OFF", "ToggleColourBlind"),
+                row("Flashing", "REDUCED FLASHING: OFF", "ToggleReducedFlashing"),
+                row("Shake", "REDUCED SHAKE: OFF", "ToggleReducedShake"),
+                row("Ride", "BOSS RIDE: HOLD", "CycleRideMode"),
+                row("Steering", "TURNING: NORMAL", "CycleSteering"),
+                row("Back", "BACK", "CloseSettingsPage", PRIMARY)]
+    return menu_view("Comfort", "COMFORT", buttons, 1000, SETTINGS_KEYS, head_room=180)
+
+
+# Every action the player can bind, in the order of the engine's list, with its preference name.
+ACTIONS = ["SteerUp", "SteerDown", "SteerLeft", "SteerRight", "Ride", "Pause", "Confirm", "Back", "Sound", "Vibration", "Overlay"]
+BIND_ROW = (860, 80)
+
+
+def controls():
+    def buttons(c):
+        rows = []
+        for action in ACTIONS:
+            b = menu_button("Bind" + action, action.upper(), c, "Rebind", SECONDARY, size=BIND_ROW, label_size=32)
+            # The row's own component says which action it binds; its click asks the menus to wait for a key.
+            b["components"][-1]["onClick"] = [play(BUTTON_CUE), {"$ref": f"{NAME}/Controls/Bind{action}#BindingButton", "method": "Rebind"}]
+            b["components"].append({"type": "BindingButton", "action": action,
+                                    "label": ref(f"{NAME}/Controls/Bind{action}/Label", "Text")})
+            rows.append(b)
+        pair = c.add(BIND_ROW, gap=26)
+        y = pair["anchoredPosition"][1]
+        half = ((BIND_ROW[0] - 24) // 2, BIND_ROW[1])
+        reset = ui("Reset", pin(CENTRE, (-(half[0] + 24) / 2, y), half), image(DANGER, half[1] // 2, raycastTarget=True),
+                   {"type": "Button", "onClick": [play(BUTTON_CUE), manager("ResetControls")]},
+                   children=[ui("Label", stretch(), text("RESET TO DEFAULTS", 30, "#FFFFFF"))])
+        back = ui("Back", pin(CENTRE, ((half[0] + 24) / 2, y), half), image(PRIMARY, half[1] // 2, raycastTarget=True),
+                  {"type": "Button", "onClick": [play(BUTTON_CUE), manager("CloseSettingsPage")]},
+                  children=[ui("Label", stretch(), text("BACK", 32, "#FFFFFF"))])
+        return rows + [reset, back]
+    height = 1500
+    v = menu_view("Controls", "CONTROLS", buttons, height, SETTINGS_KEYS, head_room=160)
+    # The line that asks for a key and says what a rebinding did.
+    v["children"][1]["children"].append(
+        ui("Message", pin(CENTRE, (0, -height / 2 + 60), (860, 56)), text("Choose an action, then press its new key or button", 30, INK, shadow=False)))
+    return v
+
+
+SETTINGS_KEYS = "Escape to go back - F11 fullscreen"
 
 
 def menus():
     """The keep-alive menus object: canvas, manager, the three views and the buttons' cue."""
     def label(path):
         return ref(f"{NAME}/Settings/{path}/Label", "Text")
+
+    def comfort_label(path):
+        return ref(f"{NAME}/Comfort/{path}/Label", "Text")
     return {
         "name": NAME,
         "components": [
@@ -90,8 +152,15 @@ def menus():
             {"type": "PauseProof"},
             {"type": "MenuManager", "titleView": ref(f"{NAME}/Title", "UiView"), "pauseView": ref(f"{NAME}/Pause", "UiView"),
              "settingsView": ref(f"{NAME}/Settings", "UiView"), "soundText": label("Sound"), "vibrationText": label("Vibration"),
-             "fullscreenText": label("Fullscreen"), "shakeText": label("Shake"), "titleFreezeSeconds": 1.2,
+             "fullscreenText": label("Fullscreen"), "shakeText": comfort_label("Shake"), "titleFreezeSeconds": 1.2,
+             "comfortView": ref(f"{NAME}/Comfort", "UiView"), "controlsView": ref(f"{NAME}/Controls", "UiView"),
+             "effectsText": label("Effects"), "musicText": label("Music"), "textSizeText": label("TextSize"),
+             "colourBlindText": comfort_label("ColourBlind"), "flashingText": comfort_label("Flashing"),
+             "rideText": comfort_label("Ride"), "steeringText": comfort_label("Steering"),
+             "controlsMessage": ref(f"{NAME}/Controls/Card/Message", "Text"),
+             "bindingButtons": [ref(f"{NAME}/Controls/Bind{a}", "BindingButton") for a in ACTIONS],
+             "titleNote": ref(f"{NAME}/Title/Keys", "Text"), "pauseNote": ref(f"{NAME}/Pause/Keys", "Text"),
              "soundSettings": asset(SOUND_SETTINGS), "interactionSettings": asset(INTERACTION_SETTINGS)},
         ],
-        "children": [title(), pause(), settings(), {"name": CUES, "children": [{"name": "Button", "components": [cue("button")]}]}],
+        "children": [title(), pause(), settings(), comfort(), controls(), {"name": CUES, "children": [{"name": "Button", "components": [cue("button")]}]}],
     }

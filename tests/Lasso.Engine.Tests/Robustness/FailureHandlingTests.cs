@@ -18,9 +18,47 @@ public sealed class FlakyProbe : Component
     }
 }
 
+/// <summary>Fails every frame step while its after-frame and fixed steps work.</summary>
+public sealed class HalfBrokenProbe : Component
+{
+    public static int Updates;
+    public static int LateUpdates;
+
+    protected override void Update()
+    {
+        Updates++;
+        throw new InvalidOperationException("half broken");
+    }
+
+    protected override void LateUpdate() => LateUpdates++;
+
+    protected override void FixedUpdate()
+    {
+    }
+}
+
 [Collection("World")]
 public sealed class FailureHandlingTests
 {
+    [Fact]
+    public void AComponentWhoseOneStepFailsEveryFrameIsSwitchedOffThoughItsOtherStepsWork()
+    {
+        using var data = new TestData();
+        var (world, host, log) = data.Start();
+        log.ExpectError("failed in frame");
+        log.ExpectError("was switched off");
+        HalfBrokenProbe.Updates = 0;
+        HalfBrokenProbe.LateUpdates = 0;
+        var broken = world.CreateObject("Half").AddComponent<HalfBrokenProbe>();
+
+        host.StepFrames(60);
+
+        Assert.False(broken.Enabled);
+        Assert.Equal(GameWorld.FailuresBeforeSwitchOff, HalfBrokenProbe.Updates);
+        Assert.Contains(log.Errors, e => e.Contains("Half (HalfBrokenProbe) was switched off: its frame step failed", StringComparison.Ordinal));
+        Assert.Equal(2, log.Errors.Count());
+    }
+
     [Fact]
     public void AComponentFailingEveryFrameIsLoggedOnceSwitchedOffAndNamed()
     {

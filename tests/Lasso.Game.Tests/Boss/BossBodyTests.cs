@@ -15,7 +15,10 @@ public sealed class BossBodyTests
     [Fact]
     public void OnlyTheBossOfTheSavedLevelIsSwitchedOnWithItsRowAndTheSceneGravity()
     {
-        using var run = new BossRun(new BossScene(), Level(1));
+        var scene = new BossScene();
+        // A gravity of the scene's own, so the level manager is seen to set it.
+        scene.Set["Level#BossLevelManager"] = "\"gravityValue\":-20";
+        using var run = new BossRun(scene, Level(1));
 
         var bosses = run.Level.allBosses;
         Assert.Same(bosses[1], run.Boss);
