@@ -100,6 +100,8 @@ internal static class SpikeProbe
         Timing.Begin();
         host.RunFrame(host.ScriptedFrame());
         host.Timing = null;
+        // A caller's own columns past the stages start the frame at zero too.
+        Array.Clear(marks);
         for (var i = 0; i < Stages.Length; i++)
         {
             marks[i] = Timing[FrameStage.FixedSteps + i] * 1000;
