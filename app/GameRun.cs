@@ -69,14 +69,15 @@ internal sealed class GameRun(RunChoice choice, ConsoleLog log)
 
     private int Replay(GameWorld world, Recording replay)
     {
-        var player = new ReplayPlayer(replay, new GameHost(world)) { SecondsLimit = Flags.Headless ? Flags.Seconds : null };
+        var host = new HeadlessHost(world);
+        var player = new ReplayPlayer(replay, host) { SecondsLimit = Flags.Headless ? Flags.Seconds : null };
         try
         {
             if (Flags.Headless)
             {
                 // Headless, a replay runs as fast as it can, every frame in order; --seconds stops it early, and so does a game that
                 // cannot start.
-                new HeadlessHost(world).Play(player);
+                host.Play(player);
                 if (player.IsFinished && replay.EndedWithQuit)
                 {
                     world.NotifyApplicationQuit();
