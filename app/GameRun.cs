@@ -44,6 +44,12 @@ internal sealed class GameRun(RunChoice choice, ConsoleLog log)
                 rehearsal.Join();
                 return Exit(1);
             }
+            catch (Lasso.Engine.Data.DataException ex)
+            {
+                Console.Error.WriteLine("lasso: the game's data is damaged: " + ex.Message);
+                rehearsal.Join();
+                return Exit(1);
+            }
             rehearsal.Join();
         }
 

@@ -30,6 +30,11 @@ if (flags.Version)
 // the developer lines only with --dev-log.
 var log = new ConsoleLog(ConsoleLog.ShouldColor(), developer: flags.DevLog);
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
+if (!Directory.Exists(dataRoot))
+{
+    Console.Error.WriteLine($"lasso: the game's data folder is missing: {dataRoot} belongs beside the program; unpack the whole archive again");
+    return 1;
+}
 if (flags.CheckData)
 {
     return DataCheckCommand.Run(dataRoot, Console.Out);
