@@ -1,7 +1,6 @@
 using _Project.Scripts.Boss;
 using _Project.Scripts.Core;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
 

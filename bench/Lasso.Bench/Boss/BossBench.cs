@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using _Project.Scripts.Core;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
 

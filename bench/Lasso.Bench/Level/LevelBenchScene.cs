@@ -5,7 +5,6 @@ using _Project.Scripts.Core;
 using _Project.Scripts.Game;
 using _Project.Scripts.Game.Snake;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
 

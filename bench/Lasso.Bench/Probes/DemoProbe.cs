@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using _Project.Scripts.Core;
-using _Project.Scripts.Game.Snake;
 using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
-using Lasso.Engine.UI;
 
 namespace Lasso.Bench.Probes;
 

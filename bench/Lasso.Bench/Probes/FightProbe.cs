@@ -3,7 +3,6 @@ using _Project.Scripts.Boss;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Snake;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
 using Object_Pool.Scripts.UniversalObjectPool;

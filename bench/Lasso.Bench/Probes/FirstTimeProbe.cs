@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Snake;
-using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Geometry;
 using Lasso.Engine.Hosting;

@@ -2,7 +2,6 @@ using System.Numerics;
 using _Project.Scripts.Core;
 using BenchmarkDotNet.Attributes;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
 

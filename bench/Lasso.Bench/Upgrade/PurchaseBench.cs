@@ -3,7 +3,6 @@ using _Project.Scripts.Game.Upgrade;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
 using Save_System.Scripts;

@@ -4,7 +4,6 @@ using _Project.Scripts.Game.Snake;
 using _Project.Scripts.Game.Ui;
 using Custom_Debug_Log.Scripts;
 using Lasso.Engine.Replay;
-using Lasso.Engine.Services;
 
 namespace Lasso.Game.Tests.Core;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.CollectAbles;
-using _Project.Scripts.Game.Snake;
 using _Project.Scripts.Game.Ui;
 using Lasso.Engine;
 using Lasso.Engine.Hosting;

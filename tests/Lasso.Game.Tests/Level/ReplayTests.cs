@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using _Project.Scripts.Core;
-using Lasso.Engine.Services;
 using Save_System.Scripts;
 
 namespace Lasso.Game.Tests.Level;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using _Project.Scripts.Core;
-using _Project.Scripts.Game.Snake;
 using _Project.Scripts.Game.Ui;
 using Lasso.Engine;
 using Lasso.Engine.Hosting;
