@@ -40,6 +40,11 @@ if (options.Version)
 // the developer lines only with --dev-log.
 var log = new ConsoleLog(ConsoleLog.ShouldColor(), developer: options.DevLog);
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
+if (!Directory.Exists(dataRoot))
+{
+    Console.Error.WriteLine($"lasso: the game's data folder is missing: {dataRoot} belongs beside the program; unpack the whole archive again");
+    return 1;
+}
 if (options.CheckData)
 {
     return DataCheckCommand.Run(dataRoot, Console.Out);
@@ -131,6 +136,12 @@ if (!options.Headless && replay is null)
     {
         Console.Error.WriteLine("lasso: " + ex.Message);
         // Its scratch folder goes with it.
+        rehearsal.Join();
+        return Exit(1);
+    }
+    catch (DataException ex)
+    {
+        Console.Error.WriteLine("lasso: the game's data is damaged: " + ex.Message);
         rehearsal.Join();
         return Exit(1);
     }
