@@ -8,10 +8,10 @@ namespace _Project.Scripts.Game.Ui;
 public sealed class PopIn : Component
 {
     /// <summary>The scale the pop starts from, as a share of the object's own scale.</summary>
-    public float fromScale = 0.4f;
+    public float fromScale;
 
     /// <summary>Real seconds of the pop.</summary>
-    public float seconds = 0.35f;
+    public float seconds;
 
     private Vector3 own = Vector3.One;
     private bool hasOwn;
