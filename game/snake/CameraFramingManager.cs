@@ -41,7 +41,7 @@ public sealed class CameraFramingManager : Component
     public List<Canvas> screenSizedLabels = [];
 
     /// <summary>The camera distance at which the labels have their authored scale.</summary>
-    public float labelReferenceDistance;
+    public float labelReferenceDistance = 34f;
 
     private Vector2 halfSize = new(15f, 20f);
     private bool hasRegion;
