@@ -25,6 +25,8 @@ def hud():
     bar = TopBar(y=-100)
     progress = bar.slot(-30, (540, 52))
     return [
+        # Under everything else of the HUD: the flash of a catch.
+        ui("Loop Flash", stretch(), image("#FFFFFF00")),
         band(),
         ui("Level Badge", bar.slot(-430, (120, 120)), image("#FFFFFF", 60), children=[
             ui("Caption", stretch(inset=(0, 37), offset=(0, 31)), text("LEVEL", 22, "#4A5468", shadow=False)),
