@@ -40,6 +40,11 @@ if (options.Version)
 // the developer lines only with --dev-log.
 var log = new ConsoleLog(ConsoleLog.ShouldColor(), developer: options.DevLog);
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
+if (!Directory.Exists(dataRoot))
+{
+    Console.Error.WriteLine($"lasso: the game's data folder is missing: {dataRoot} belongs beside the program; unpack the whole archive again");
+    return 1;
+}
 if (options.CheckData)
 {
     return DataCheckCommand.Run(dataRoot, Console.Out);

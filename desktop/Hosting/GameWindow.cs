@@ -13,7 +13,7 @@ internal sealed class GameWindow : IWindowControl
     public const string XKey = "window.x", YKey = "window.y", WidthKey = "window.width", HeightKey = "window.height", FullscreenKey = "window.fullscreen";
 
     private const string NoDisplay = "there is no display to open the window on: start the game on a desktop, or add --headless"
-        + " (on Linux, DISPLAY or WAYLAND_DISPLAY names the display)";
+        + " (on Linux, DISPLAY names the X display to open, which a Wayland desktop provides too)";
 
     private readonly IPreferenceStore? preferences;
     private WindowPlacement windowed;
@@ -30,8 +30,9 @@ internal sealed class GameWindow : IWindowControl
     {
         var window = new GameWindow(preferences);
         // Without a display the graphics library fails inside its own start-up, before it can say so to the game.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // The graphics library speaks X only (on a Wayland desktop through its X server), and a display that is named but
+        // not running fails it the same way.
+        if (OperatingSystem.IsLinux() && (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !XDisplayProbe.CanOpen()))
         {
             throw new NoDisplayException(NoDisplay);
         }
@@ -91,6 +92,10 @@ internal sealed class GameWindow : IWindowControl
             wantFullscreen = null;
             if (want != IsFullscreen)
             {
+                if (want)
+                {
+                    FollowWindowed();
+                }
                 Raylib.ToggleBorderlessWindowed();
                 if (!want)
                 {
@@ -102,10 +107,18 @@ internal sealed class GameWindow : IWindowControl
         }
         if (!IsFullscreen)
         {
-            var position = Raylib.GetWindowPosition();
-            windowed = new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // The size is the library's own figure; the place is asked of the display only when it is needed (below), as asking
+            // waits for the display to finish drawing the last frame: under a virtual display that wait was 3-11 ms now and then.
+            windowed = windowed with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
         }
         return alt && (KeyMap.Down(KeyboardKey.Enter) || KeyMap.Down(KeyboardKey.KpEnter));
+    }
+
+    // The windowed place, read before the window fills the screen and before it is remembered: the only times it is used.
+    private void FollowWindowed()
+    {
+        var position = Raylib.GetWindowPosition();
+        windowed = new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     /// <summary>Writes the windowed size and place to the preferences; called once as the game closes.</summary>
@@ -114,6 +127,10 @@ internal sealed class GameWindow : IWindowControl
         if (preferences is null)
         {
             return;
+        }
+        if (!IsFullscreen)
+        {
+            FollowWindowed();
         }
         var remembered = Remembered();
         if (remembered == windowed)

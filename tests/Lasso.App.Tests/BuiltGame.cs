@@ -25,9 +25,10 @@ internal static class BuiltGame
     public static (int Code, string Out, string Error) RunWithEnvironment(IReadOnlyDictionary<string, string> environment, params string[] args) =>
         Run(App, null, TimeSpan.FromSeconds(120), withDisplay: true, args, environment);
 
-    /// <summary>Runs the shipped game as on a machine without a display: no X or Wayland display is named to it.</summary>
-    public static (int Code, string Out, string Error) RunWithoutDisplay(params string[] args) =>
-        Run(App, null, TimeSpan.FromSeconds(60), withDisplay: false, args);
+    /// <summary>Runs the shipped game as on a machine without a working display: no X or Wayland display is named to it but the
+    /// given variables (a display named but not running, or a Wayland display only).</summary>
+    public static (int Code, string Out, string Error) RunWithoutDisplay(IReadOnlyDictionary<string, string> named, params string[] args) =>
+        Run(App, null, TimeSpan.FromSeconds(60), withDisplay: false, args, named);
 
     private static (int Code, string Out, string Error) Run(
         string app, string? temporaryFolder, TimeSpan timeout, bool withDisplay, string[] args, IReadOnlyDictionary<string, string>? environment = null)

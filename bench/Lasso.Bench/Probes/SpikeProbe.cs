@@ -23,21 +23,33 @@ internal static class SpikeProbe
 
     public static void Run() => Run(rehearse: false);
 
-    public static void Run(bool rehearse)
+    public static void Run(bool rehearse) => Run(rehearse, firstLevel: false);
+
+    /// <summary>The same on the first level from a new player's save, 45 s: the level to its end, the end view and the scene change.</summary>
+    public static void RunFirstLevel() => Run(rehearse: true, firstLevel: true);
+
+    private static void Run(bool rehearse, bool firstLevel)
     {
         var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
         if (rehearse)
         {
             // As the window does: the rehearsal plays a copy of the player's save.
             var playerFolder = Path.Combine(Path.GetTempPath(), "lasso-spike-player-" + Guid.NewGuid().ToString("N"));
-            WriteSave(dataRoot, playerFolder, LargestLevelSave);
+            if (firstLevel)
+            {
+                Directory.CreateDirectory(playerFolder);
+            }
+            else
+            {
+                WriteSave(dataRoot, playerFolder, LargestLevelSave);
+            }
             WarmUp.StartRehearsal(dataRoot, playerFolder).Join();
             Directory.Delete(playerFolder, recursive: true);
         }
         for (var pass = 1; pass <= 2; pass++)
         {
-            Console.WriteLine($"largest level, demo player, 20 s headless, pass {pass} ({(pass == 1 ? rehearse ? "after the rehearsal" : "cold" : "warm")}): frames over 4 ms after the first second");
-            Play(dataRoot, seconds: 20, thresholdMs: 4);
+            Console.WriteLine($"{(firstLevel ? "first level from a new save" : "largest level")}, demo player, {(firstLevel ? 45 : 20)} s headless, pass {pass} ({(pass == 1 ? rehearse ? "after the rehearsal" : "cold" : "warm")}): frames over 4 ms after the first second");
+            Play(dataRoot, seconds: firstLevel ? 45 : 20, thresholdMs: 4, firstLevel ? null : LargestLevelSave);
         }
     }
 
@@ -51,10 +63,17 @@ internal static class SpikeProbe
         File.WriteAllText(Path.Combine(folder, name + ".dat"), DataEncryptor.Encrypt(json, key));
     }
 
-    private static void Play(string dataRoot, double seconds, double thresholdMs)
+    private static void Play(string dataRoot, double seconds, double thresholdMs, string? save)
     {
         var saveDir = Path.Combine(Path.GetTempPath(), "lasso-spike-probe-" + Guid.NewGuid().ToString("N"));
-        WriteSave(dataRoot, saveDir, LargestLevelSave);
+        if (save is not null)
+        {
+            WriteSave(dataRoot, saveDir, save);
+        }
+        else
+        {
+            Directory.CreateDirectory(saveDir);
+        }
         try
         {
             var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), new RecordingLog());
@@ -70,12 +89,16 @@ internal static class SpikeProbe
             for (var f = 0; f < frames; f++)
             {
                 var before = GC.CollectionCount(0);
+                var before1 = GC.CollectionCount(1);
+                var before2 = GC.CollectionCount(2);
+                var pause = GC.GetTotalPauseDuration();
+                var sceneBefore = world.ActiveScene.Name;
                 var ms = StagedFrame(host, marks);
                 all.Add(ms);
                 if (f >= 60 && ms >= thresholdMs)
                 {
                     var parts = string.Join(" ", Stages.Select((s, i) => $"{s} {marks[i]:F1}").Where((_, i) => marks[i] >= 0.1));
-                    Console.WriteLine($"  frame {f,5} ({f / 60.0,5:F2} s) {ms,6:F2} ms: {parts}{(GC.CollectionCount(0) > before ? "; a collection" : "")}");
+                    Console.WriteLine($"  frame {f,5} ({f / 60.0,5:F2} s) {ms,6:F2} ms{(world.ActiveScene.Name != sceneBefore ? $" ({sceneBefore} -> {world.ActiveScene.Name})" : "")}: {parts}{(GC.CollectionCount(0) > before ? $"; collections gen0/1/2 {GC.CollectionCount(0) - before}/{GC.CollectionCount(1) - before1}/{GC.CollectionCount(2) - before2}, paused {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds:F1} ms" : "")}");
                 }
             }
             world.Shutdown();
