@@ -62,6 +62,8 @@ public sealed class LevelBestsFileTests : IDisposable
     [InlineData("{\"levels\": 7}")]
     [InlineData("{\"levels\": {\"level 0\": \"many\"}}")]
     [InlineData("{\"lev")]
+    [InlineData("{\"levels\": {\"level 0\": {\"mostFood\": 3}, \"level 0\": {\"mostFood\": 300}}}")]
+    [InlineData("{\"levels\": {\"level \\ud800\": {\"mostFood\": 3}}}")]
     public void ADamagedFileIsReportedKeptAsideAndReplaced(string damaged)
     {
         Directory.CreateDirectory(dir);
