@@ -136,7 +136,7 @@ public static partial class DesktopHost
             }
         }
 
-        world.Log.Info($"desktop: {times.Summary()}; {scene.Drawn} of {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame");
+        world.Log.Info($"desktop: {times.Summary()}; {scene.Drawn} of {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame, {scene.TrianglesPerFrame:0} triangles a frame on average");
         world.NotifyApplicationQuit();
         window.Game.Remember();
         audio?.Dispose();
