@@ -23,6 +23,7 @@ internal sealed record CommandLine
     public bool Mute { get; init; }
     public (int Width, int Height)? Window { get; init; }
     public bool Fps { get; init; }
+    public bool DevLog { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
     public bool Help { get; init; }
@@ -38,6 +39,7 @@ internal sealed record CommandLine
         new Switch("--autoplay", "let the built-in player steer (demo mode)", o => o with { Autoplay = true }),
         new Valued<(int, int)>("--window", "WxH", "open the window at this size in pixels (for example 960x540 for landscape)", ParseWindow, (o, v) => o with { Window = v }),
         new Switch("--fps", "show the frame-rate overlay from the start (F3 toggles it)", o => o with { Fps = true }),
+        new Switch("--dev-log", "also print the developer lines (the game's debug log, timings) to the console", o => o with { DevLog = true }),
         new Switch("--mute", "start with the game sound off (M switches it back on)", o => o with { Mute = true }),
         new Valued<string>("--record", "FILE", "write everything that makes the run to FILE as it plays", ParseRecordingTarget, (o, v) => o with { Record = v }),
         new Valued<string>("--replay", "FILE", "play a recording back (window: Space pauses, F faster, S slower)", ParseRecording, (o, v) => o with { Replay = v }),

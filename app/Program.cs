@@ -36,8 +36,15 @@ if (options.Version)
     return 0;
 }
 
-var log = new ConsoleLog(ConsoleLog.ShouldColor());
+// A player's console carries what matters to them (no sound device, a problem with their files, where the save is);
+// the developer lines only with --dev-log.
+var log = new ConsoleLog(ConsoleLog.ShouldColor(), developer: options.DevLog);
 var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
+if (!Directory.Exists(dataRoot))
+{
+    Console.Error.WriteLine($"lasso: the game's data folder is missing: {dataRoot} belongs beside the program; unpack the whole archive again");
+    return 1;
+}
 if (options.CheckData)
 {
     return DataCheckCommand.Run(dataRoot, Console.Out);
@@ -86,6 +93,13 @@ if (replay is not null)
         return 2;
     }
 }
+// One game per save folder: two would overwrite each other's progress. The system lets the hold go however the game ends.
+using var folderLock = SaveFolderLock.TryTake(saveDir, out var lockProblem);
+if (folderLock is null)
+{
+    Console.Error.WriteLine("lasso: " + lockProblem);
+    return 1;
+}
 RunRecorder? recorder = null;
 if (options.Record is { } recordPath)
 {
@@ -122,6 +136,12 @@ if (!options.Headless && replay is null)
     {
         Console.Error.WriteLine("lasso: " + ex.Message);
         // Its scratch folder goes with it.
+        rehearsal.Join();
+        return Exit(1);
+    }
+    catch (DataException ex)
+    {
+        Console.Error.WriteLine("lasso: the game's data is damaged: " + ex.Message);
         rehearsal.Join();
         return Exit(1);
     }
@@ -248,6 +268,7 @@ int Exit(int code)
     CloseRecording();
     if (replay is not null && options.SaveDir is null)
     {
+        folderLock.Dispose();
         RunRecording.RemoveScratchFolder(files, log.Warning);
     }
     return code;

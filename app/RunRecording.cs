@@ -42,7 +42,7 @@ internal static class RunRecording
     }
 
     /// <summary>The save folder's files as the run finds them (the save record, its backups, the preferences); the event log,
-    /// unfinished temporary files and the recording itself are no part of the start.</summary>
+    /// unfinished temporary files, the folder's lock file and the recording itself are no part of the start.</summary>
     public static List<RecordedFile> StartFiles(string saveDir, string recordingPath, Action<string> warn)
     {
         var files = new List<RecordedFile>();
@@ -54,9 +54,15 @@ internal static class RunRecording
         foreach (var path in Directory.EnumerateFiles(saveDir).Order(StringComparer.Ordinal))
         {
             var name = Path.GetFileName(path);
-            if (name.EndsWith(".jsonl", StringComparison.Ordinal) || name.EndsWith(".tmp", StringComparison.Ordinal) || name == ScratchMark
+            if (name.EndsWith(".jsonl", StringComparison.Ordinal) || name.EndsWith(".tmp", StringComparison.Ordinal) || name == ScratchMark || name == SaveFolderLock.FileName
                 || string.Equals(Path.GetFullPath(path), recordingFull, StringComparison.Ordinal) || !Recording.IsPlainFileName(name))
             {
+                continue;
+            }
+            if (FileKinds.OfTarget(path) != FileKind.Regular)
+            {
+                // A pipe would hold the start until someone writes to it; a device might never end.
+                warn($"record: {path} is left out of the recording (it is not a plain file)");
                 continue;
             }
             var size = new FileInfo(path).Length;
@@ -71,38 +77,41 @@ internal static class RunRecording
     }
 
     /// <summary>Reads a recording for this game; null with a one-line reason when it is missing, foreign, of another version or damaged.</summary>
+    /// <remarks>Only a plain file is read (a device or a pipe is refused before it is opened), front to back: its start and
+    /// version are checked before the rest is read.</remarks>
     public static Recording? Open(string path, string gameVersion, out string? problem)
     {
         problem = null;
-        byte[] bytes;
+        Recording recording;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            var kind = FileKinds.OfTarget(path);
+            if (kind == FileKind.Missing)
             {
                 problem = $"--replay: there is no file {path}";
                 return null;
             }
-            if (info.Length > MaxRecordingBytes)
+            if (FileKinds.NotReadable(path) is { } why)
+            {
+                problem = $"--replay: {path} is not a Lasso recording ({why})";
+                return null;
+            }
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 64 << 10);
+            if (stream.Length > MaxRecordingBytes)
             {
                 problem = $"--replay: {path} is not a Lasso recording (it is far too large for one)";
                 return null;
             }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problem = $"--replay: cannot read {path}: {ex.Message}";
-            return null;
-        }
-        Recording recording;
-        try
-        {
-            recording = Recording.Read(bytes);
+            recording = Recording.Read(stream);
         }
         catch (RecordingException ex)
         {
             problem = $"--replay: {path} {ex.Message}";
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"--replay: cannot read {path}: {ex.Message}";
             return null;
         }
         if (recording.Header.GameVersion != gameVersion)

@@ -59,7 +59,7 @@ def main():
         for r in range(options.rounds):
             run_save = os.path.join(scratch, f"run{r}")
             shutil.copytree(save, run_save)
-            text = xvfb(options.screen, ["dotnet", game_dll, "--autoplay", "--seconds", str(options.seconds), "--save-dir", run_save,
+            text = xvfb(options.screen, ["dotnet", game_dll, "--autoplay", "--dev-log", "--seconds", str(options.seconds), "--save-dir", run_save,
                                          "--window", options.window], options.seconds * 10 + 120)
             g = GAME.search(text)
             if not g:

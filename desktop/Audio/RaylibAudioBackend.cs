@@ -45,7 +45,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         backend.OpenMilliseconds = clock.Elapsed.TotalMilliseconds;
         world.Audio.Backend = backend;
-        world.Log.Info($"audio: playing on the default sound device; {backend.clips.Count} sounds loaded in {backend.OpenMilliseconds:0} ms");
+        world.Log.Debug($"audio: playing on the default sound device; {backend.clips.Count} sounds loaded in {backend.OpenMilliseconds:0} ms");
         return backend;
     }
 

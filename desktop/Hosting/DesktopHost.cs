@@ -109,7 +109,7 @@ public static partial class DesktopHost
             }
             var keys = KeyMap.ReadHeld(withoutEnter: chord);
             spikes?.Mark(FrameSpikeProbe.Stage.Input);
-            host.RunFrame(dt, pressed, position, RaylibInput.ReadKeyboardSteering() + RaylibInput.ReadGamepadSteering(), keys);
+            host.RunFrame(dt, pressed, position, RaylibInput.ReadGamepadSteering(), keys);
             kick.Scale = world.Services.Get<ComfortOptions>()?.FeedbackScale ?? 1f;
             played += dt;
             var last = options.Seconds is { } seconds && played >= seconds;
@@ -136,7 +136,7 @@ public static partial class DesktopHost
             }
         }
 
-        world.Log.Info($"desktop: {times.Summary()}; {scene.Drawn} of {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame, {scene.TrianglesPerFrame:0} triangles a frame on average");
+        world.Log.Debug($"desktop: {times.Summary()}; {scene.Drawn} of {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame, {scene.TrianglesPerFrame:0} triangles a frame on average");
         world.NotifyApplicationQuit();
         window.Game.Remember();
         audio?.Dispose();

@@ -39,6 +39,8 @@ public sealed class DesktopWindow : IDisposable
     public static DesktopWindow Open(DesktopOptions options, string dataRoot, IPreferenceStore? preferences)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // A missing or damaged program or font is named before any window opens, not met inside the graphics library.
+        RendererFiles.ThrowIfDamaged(dataRoot);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var game = GameWindow.Open(options, preferences);
         // Escape belongs to the game (it pauses); the window's close button ends the run.

@@ -13,7 +13,7 @@ internal sealed class GameWindow : IWindowControl
     public const string XKey = "window.x", YKey = "window.y", WidthKey = "window.width", HeightKey = "window.height", FullscreenKey = "window.fullscreen";
 
     private const string NoDisplay = "there is no display to open the window on: start the game on a desktop, or add --headless"
-        + " (on Linux, DISPLAY or WAYLAND_DISPLAY names the display)";
+        + " (on Linux, DISPLAY names the X display to open, which a Wayland desktop provides too)";
 
     private readonly IPreferenceStore? preferences;
     private WindowPlacement windowed;
@@ -30,8 +30,9 @@ internal sealed class GameWindow : IWindowControl
     {
         var window = new GameWindow(preferences);
         // Without a display the graphics library fails inside its own start-up, before it can say so to the game.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // The graphics library speaks X only (on a Wayland desktop through its X server), and a display that is named but
+        // not running fails it the same way.
+        if (OperatingSystem.IsLinux() && (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !XDisplayProbe.CanOpen()))
         {
             throw new NoDisplayException(NoDisplay);
         }

@@ -27,8 +27,9 @@ internal static class KeyMap
     /// <summary>True when the key is held, or was tapped in this frame.</summary>
     public static bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || Queued.Contains((int)key);
 
-    /// <summary>The keys held right now, a gamepad's buttons among them: its A presses as Enter and Space, B and Start as
-    /// Escape, the pad's cross as the arrows. withoutEnter leaves Enter out (the window took Alt+Enter).</summary>
+    /// <summary>The keys held right now, a gamepad's buttons among them as the pad's own keys (its A as <see cref="Key.PadA"/>,
+    /// its cross as <see cref="Key.PadUp"/> and so on); what each does is the game's bindings' business. withoutEnter leaves Enter
+    /// out (the window took Alt+Enter).</summary>
     /// <remarks>A tap of this frame (see <see cref="Poll"/>) counts as held for this frame, so no press is lost.</remarks>
     public static KeySet ReadHeld(bool withoutEnter = false)
     {
@@ -55,10 +56,14 @@ internal static class KeyMap
 
     private static readonly (GamepadButton Button, Key Key)[] PadPairs =
     [
-        (GamepadButton.RightFaceDown, Key.Enter), (GamepadButton.RightFaceDown, Key.Space),
-        (GamepadButton.RightFaceRight, Key.Escape), (GamepadButton.MiddleRight, Key.Escape),
-        (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down),
-        (GamepadButton.LeftFaceLeft, Key.Left), (GamepadButton.LeftFaceRight, Key.Right),
+        (GamepadButton.RightFaceDown, Key.PadA), (GamepadButton.RightFaceRight, Key.PadB),
+        (GamepadButton.RightFaceLeft, Key.PadX), (GamepadButton.RightFaceUp, Key.PadY),
+        (GamepadButton.LeftTrigger1, Key.PadLeftBumper), (GamepadButton.RightTrigger1, Key.PadRightBumper),
+        (GamepadButton.LeftTrigger2, Key.PadLeftTrigger), (GamepadButton.RightTrigger2, Key.PadRightTrigger),
+        (GamepadButton.MiddleLeft, Key.PadSelect), (GamepadButton.MiddleRight, Key.PadStart),
+        (GamepadButton.LeftFaceUp, Key.PadUp), (GamepadButton.LeftFaceDown, Key.PadDown),
+        (GamepadButton.LeftFaceLeft, Key.PadLeft), (GamepadButton.LeftFaceRight, Key.PadRight),
+        (GamepadButton.LeftThumb, Key.PadLeftStick), (GamepadButton.RightThumb, Key.PadRightStick),
     ];
 
     private static (KeyboardKey, Key)[] Build()

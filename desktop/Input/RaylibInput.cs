@@ -20,8 +20,9 @@ internal static class RaylibInput
         return (Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
     }
 
-    /// <summary>A gamepad's left stick (or its cross) as a steering direction, x right, y up the screen; zero without a gamepad or
-    /// inside the stick's dead zone.</summary>
+    /// <summary>A gamepad's left stick as a steering direction, x right, y up the screen; zero without a gamepad or inside the
+    /// stick's dead zone.</summary>
+    /// <remarks>The keys and the pad's cross steer through the game's bindings (they arrive as held keys), so the player can move them.</remarks>
     public static Vector2 ReadGamepadSteering()
     {
         if (!Raylib.IsGamepadAvailable(0))
@@ -30,20 +31,6 @@ internal static class RaylibInput
         }
         // The stick's y grows downwards, as the screen's does.
         var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        var pad = new Vector2(
-            (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight) ? 1f : 0f) - (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft) ? 1f : 0f),
-            (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp) ? 1f : 0f) - (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown) ? 1f : 0f));
-        return stick.Length() > 0.25f ? stick : pad;
-    }
-
-    /// <summary>The arrow keys or WASD as a steering direction: x right, y up the screen, each -1, 0 or 1.</summary>
-    public static Vector2 ReadKeyboardSteering()
-    {
-        static float Axis(KeyboardKey plus, KeyboardKey plusAlt, KeyboardKey minus, KeyboardKey minusAlt) =>
-            (Raylib.IsKeyDown(plus) || Raylib.IsKeyDown(plusAlt) ? 1f : 0f) - (Raylib.IsKeyDown(minus) || Raylib.IsKeyDown(minusAlt) ? 1f : 0f);
-
-        return new Vector2(
-            Axis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A),
-            Axis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S));
+        return stick.Length() > 0.25f ? stick : Vector2.Zero;
     }
 }

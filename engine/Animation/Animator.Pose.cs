@@ -155,7 +155,7 @@ public sealed partial class Animator
                 }
                 case AnimatedProperty.Position:
                 {
-                    var v = weight < 1f ? Vector3.Lerp(b.FromVector, targetVectors[i], weight) : targetVectors[i];
+                    var v = weight < 1f ? ExactMath.Lerp(b.FromVector, targetVectors[i], weight) : targetVectors[i];
                     if (b.Target.LocalPosition != v)
                     {
                         b.Target.LocalPosition = v;
@@ -164,7 +164,7 @@ public sealed partial class Animator
                 }
                 default:
                 {
-                    var v = weight < 1f ? Vector3.Lerp(b.FromVector, targetVectors[i], weight) : targetVectors[i];
+                    var v = weight < 1f ? ExactMath.Lerp(b.FromVector, targetVectors[i], weight) : targetVectors[i];
                     if (b.Target.LocalScale != v)
                     {
                         b.Target.LocalScale = v;

@@ -18,6 +18,19 @@ public sealed class AudioMixer
     /// <summary>What plays the voices on a device; null plays silently (the voices still advance).</summary>
     public IAudioBackend? Backend { get; set; }
 
+    /// <summary>The player's volume of sound effects, 0 to 1, on top of every source's own; 1 by default.</summary>
+    /// <remarks>Only what the device plays changes: voices, their lengths and their order are the same at any volume.</remarks>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>The player's volume of music (sources marked <see cref="AudioSource.music"/>), 0 to 1; 1 by default.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    private float BusOf(AudioSource source)
+    {
+        var v = source.music ? MusicVolume : EffectsVolume;
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+    }
+
     /// <summary>The number of voices playing now.</summary>
     public int PlayingCount { get; private set; }
 
@@ -30,7 +43,7 @@ public sealed class AudioMixer
     /// <summary>The source that plays in a voice, or null when the voice is free.</summary>
     public AudioSource? SourceOf(int voice) => voices[voice].Source;
 
-    /// <summary>The volume a voice plays at now (its source's volume times its own scale).</summary>
+    /// <summary>The volume a voice plays at now (its source's volume times its own scale and the player's volume of its kind).</summary>
     public float VolumeOf(int voice) => voices[voice].Volume;
 
     /// <summary>Whether a voice repeats its clip.</summary>
@@ -80,7 +93,7 @@ public sealed class AudioMixer
             Release(slot, tellBackend: true);
         }
         var scale = Math.Clamp(volumeScale, 0f, 1f);
-        var volume = Math.Clamp(source.volume, 0f, 1f) * scale;
+        var volume = Math.Clamp(source.volume, 0f, 1f) * scale * BusOf(source);
         voices[slot] = new Voice
         {
             Source = source, Clip = clip, Loop = loop, Main = main, Scale = scale, Volume = volume, Started = ++sequence,
@@ -133,7 +146,7 @@ public sealed class AudioMixer
                     Release(i, tellBackend: true);
                     continue;
                 }
-                var volume = Math.Clamp(source.volume, 0f, 1f) * v.Scale;
+                var volume = Math.Clamp(source.volume, 0f, 1f) * v.Scale * BusOf(source);
                 if (volume != v.Volume)
                 {
                     v.Volume = volume;

@@ -14,6 +14,9 @@ public sealed class AudioSource : Component
     /// <summary>Whether the main voice repeats; one-shots never do.</summary>
     public bool loop;
 
+    /// <summary>Plays at the music's volume rather than the effects' (see <see cref="AudioMixer.MusicVolume"/>).</summary>
+    public bool music;
+
     /// <summary>True while any voice of this source plays.</summary>
     public bool isPlaying => World.Audio.IsPlaying(this);
 

@@ -41,8 +41,9 @@ public abstract class Component
 
     internal int Sequence { get; set; }
 
-    /// <summary>Failures of its per-frame steps in a row; a success clears it.</summary>
-    internal int FailuresInARow { get; set; }
+    /// <summary>Failures in a row of each per-frame step (frame, after-frame, fixed step, gui), counted apart: a step that fails
+    /// every frame is not cleared by another that works. A success of the step clears its count.</summary>
+    internal int[] FailuresInARow { get; } = new int[4];
 
     /// <summary>The component's execution order value (from <see cref="ExecutionOrderAttribute"/>, 0 by default).</summary>
     public int ExecutionOrder => ComponentInfo.Of(GetType()).Order;

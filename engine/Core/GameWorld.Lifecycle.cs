@@ -329,8 +329,9 @@ public sealed partial class GameWorld
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                // Play goes on with what is in memory; the next write of the file tries again.
-                Log.Error($"Could not finish writing saved files: {ex.Message}");
+                // Play goes on with what is in memory; the next write of the file tries again. A disk that keeps failing is told
+                // once, then counted, not once a frame.
+                ReportRepeated($"Could not finish writing saved files: {ex.Message}", null);
             }
         }
     }

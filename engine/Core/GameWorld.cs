@@ -89,8 +89,8 @@ public sealed partial class GameWorld
     /// <summary>Objects that survive scene loads.</summary>
     public IReadOnlyList<SceneObject> KeepAliveRoots => keepAliveRoots;
 
-    /// <summary>Why the game cannot start: its first scene, or the scene the start-up scene moves on to, could not be loaded.
-    /// Null while all is well; hosts end a headless run with it and show it in the window.</summary>
+    /// <summary>Why the game cannot start or go on: its first scene, or any scene it moves on to, could not be loaded.
+    /// Null while all is well; hosts end a headless run with it (exit 1) and show it in the window.</summary>
     public string? StartFailure { get; private set; }
 
     /// <summary>Records why the game cannot start (the first report stands).</summary>
@@ -374,25 +374,36 @@ public sealed partial class GameWorld
 
     internal void Call(Component c, string moment, Action<Component> body)
     {
+        var step = StepIndex(moment);
         try
         {
             body(c);
-            if (c.FailuresInARow != 0)
+            if (step >= 0 && c.FailuresInARow[step] != 0)
             {
-                c.FailuresInARow = 0;
+                c.FailuresInARow[step] = 0;
             }
         }
         catch (Exception ex)
         {
             // One broken component must not stop the game: log it with the object's name and go on.
             ReportException(c, moment, ex);
-            if (moment is "frame" or "after-frame" or "fixed step" or "gui" && ++c.FailuresInARow >= FailuresBeforeSwitchOff && c.Enabled)
+            if (step >= 0 && ++c.FailuresInARow[step] >= FailuresBeforeSwitchOff && c.Enabled)
             {
                 var name = c.SceneObject is { } o ? o.Name : "?";
-                Log.Error($"{name} ({c.GetType().Name}) was switched off: its {moment} step failed {c.FailuresInARow.ToString(System.Globalization.CultureInfo.InvariantCulture)} times in a row.");
-                c.FailuresInARow = 0;
+                Log.Error($"{name} ({c.GetType().Name}) was switched off: its {moment} step failed {c.FailuresInARow[step].ToString(System.Globalization.CultureInfo.InvariantCulture)} times in a row.");
+                Array.Clear(c.FailuresInARow);
                 c.Enabled = false;
             }
         }
     }
+
+    /// <summary>The per-frame steps whose failures in a row switch a component off; -1 for a moment that happens once.</summary>
+    private static int StepIndex(string moment) => moment switch
+    {
+        "frame" => 0,
+        "after-frame" => 1,
+        "fixed step" => 2,
+        "gui" => 3,
+        _ => -1,
+    };
 }

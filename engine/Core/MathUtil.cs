@@ -64,7 +64,7 @@ public static class MathUtil
         var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * Deg2Rad);
         var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * Deg2Rad);
         // Concatenate(a, b) applies a first, then b: z, then x, then y.
-        return Quaternion.Normalize(Quaternion.Concatenate(Quaternion.Concatenate(qz, qx), qy));
+        return Quaternion.Normalize(ExactMath.Concatenate(ExactMath.Concatenate(qz, qx), qy));
     }
 
     /// <summary>Euler angles in degrees (z, then x, then y) of a rotation, each in [0, 360).</summary>
@@ -113,7 +113,7 @@ public static class MathUtil
             axis = MathF.Abs(from.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
         }
         axis = Vector3.Normalize(axis);
-        var rotated = Vector3.Transform(from, Quaternion.CreateFromAxisAngle(axis, maxRadians));
+        var rotated = ExactMath.Rotate(from, Quaternion.CreateFromAxisAngle(axis, maxRadians));
         return Vector3.Normalize(rotated) * currentLength;
     }
 

@@ -71,11 +71,11 @@ public sealed class Transform
     /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
-        get => IsIdentityChain(parent) ? localRotation : Quaternion.Normalize(parent!.Rotation * localRotation);
+        get => IsIdentityChain(parent) ? localRotation : Quaternion.Normalize(ExactMath.Multiply(parent!.Rotation, localRotation));
         set
         {
             var q = Quaternion.Normalize(value);
-            localRotation = IsIdentityChain(parent) ? q : Quaternion.Normalize(Quaternion.Inverse(parent!.Rotation) * q);
+            localRotation = IsIdentityChain(parent) ? q : Quaternion.Normalize(ExactMath.Multiply(Quaternion.Inverse(parent!.Rotation), q));
             Touch();
         }
     }
@@ -134,13 +134,13 @@ public sealed class Transform
     }
 
     /// <summary>The object's forward direction (+z) in world space.</summary>
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Forward => ExactMath.Rotate(Vector3.UnitZ, Rotation);
 
     /// <summary>The object's right direction (+x) in world space.</summary>
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => ExactMath.Rotate(Vector3.UnitX, Rotation);
 
     /// <summary>The object's up direction (+y) in world space.</summary>
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => ExactMath.Rotate(Vector3.UnitY, Rotation);
 
     /// <summary>Sets world position and rotation in one write.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -168,15 +168,15 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return parent is null ? local : local * parent.LocalToWorldMatrix;
+            var local = ExactMath.Multiply(ExactMath.Multiply(Matrix4x4.CreateScale(localScale), Matrix4x4.CreateFromQuaternion(localRotation)), Matrix4x4.CreateTranslation(localPosition));
+            return parent is null ? local : ExactMath.Multiply(local, parent.LocalToWorldMatrix);
         }
     }
 
     /// <summary>Maps a point from this object's local space to world space.</summary>
     public Vector3 TransformPoint(Vector3 localPoint)
     {
-        var p = Vector3.Transform(localPoint * localScale, localRotation) + localPosition;
+        var p = ExactMath.Rotate(localPoint * localScale, localRotation) + localPosition;
         return parent is null ? p : parent.TransformPoint(p);
     }
 
@@ -184,7 +184,7 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
         var p = parent is null ? worldPoint : parent.InverseTransformPoint(worldPoint);
-        p = Vector3.Transform(p - localPosition, Quaternion.Inverse(localRotation));
+        p = ExactMath.Rotate(p - localPosition, Quaternion.Inverse(localRotation));
         return new Vector3(
             localScale.X == 0 ? 0 : p.X / localScale.X,
             localScale.Y == 0 ? 0 : p.Y / localScale.Y,

@@ -9,6 +9,8 @@ public sealed class InputState
     private bool wasPressed;
     private KeySet keys;
     private KeySet previousKeys;
+    private Vector2 hostSteering;
+    private bool capturing;
 
     /// <summary>True while the primary pointer is held down.</summary>
     public bool PointerPressed { get; private set; }
@@ -22,8 +24,52 @@ public sealed class InputState
     /// <summary>The pointer position in screen pixels.</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    /// <summary>Keyboard steering (arrows and WASD) as a direction: x to the right, y up the screen; zero when no key is held.</summary>
-    public Vector2 KeyboardSteering { get; private set; }
+    /// <summary>Steering by keys and gamepad as a direction, x to the right, y up the screen, at most 1 long; zero when nothing
+    /// steers: the host's own steering (a gamepad's stick) and the keys bound to the four steering actions together.</summary>
+    public Vector2 KeyboardSteering
+    {
+        get
+        {
+            var b = Bindings;
+            var fromKeys = new Vector2(
+                (b.IsDown(InputAction.SteerRight, keys) ? 1f : 0f) - (b.IsDown(InputAction.SteerLeft, keys) ? 1f : 0f),
+                (b.IsDown(InputAction.SteerUp, keys) ? 1f : 0f) - (b.IsDown(InputAction.SteerDown, keys) ? 1f : 0f));
+            var sum = hostSteering + fromKeys;
+            return sum.LengthSquared() > 1f ? Vector2.Normalize(sum) : sum;
+        }
+    }
+
+    /// <summary>Which keys and buttons do what; the game sets the player's bindings at start-up and at every change.</summary>
+    public ControlBindings Bindings { get; set; } = new();
+
+    /// <summary>True while one of the action's keys is held.</summary>
+    public bool IsActionDown(InputAction action) => Bindings.IsDown(action, keys);
+
+    /// <summary>True in the frame the action's keys went from none held to one held.</summary>
+    public bool IsActionPressed(InputAction action) => Bindings.IsDown(action, keys) && !Bindings.IsDown(action, previousKeys);
+
+    /// <summary>True while the next key pressed is being taken for a binding (see <see cref="BeginKeyCapture"/>).</summary>
+    public bool IsCapturingKey => capturing;
+
+    /// <summary>The key the capture took, once a key went down; null while waiting or without a capture.</summary>
+    public Key? CapturedKey { get; private set; }
+
+    /// <summary>Waits for the next key or gamepad button to go down and keeps it in <see cref="CapturedKey"/>. While waiting, and in
+    /// the frame it is taken, no key counts as pressed for anything else, so the key that is being bound does nothing of its own.</summary>
+    public void BeginKeyCapture()
+    {
+        capturing = true;
+        CapturedKey = null;
+        // Keys held as the capture begins (the Enter that chose the row) have to come up and go down again to count.
+        previousKeys = keys;
+    }
+
+    /// <summary>Ends a capture, whether or not a key was taken, and forgets the key.</summary>
+    public void EndKeyCapture()
+    {
+        capturing = false;
+        CapturedKey = null;
+    }
 
     /// <summary>Steering set by a built-in player (demo mode); when set it wins over pointer and keyboard. Hosts never touch it.</summary>
     public Vector2? AutopilotSteering { get; set; }
@@ -49,6 +95,22 @@ public sealed class InputState
     {
         previousKeys = keys;
         keys = held;
+        if (capturing)
+        {
+            if (CapturedKey is null)
+            {
+                for (var k = Key.None + 1; k <= Key.PadRightStick; k++)
+                {
+                    if (keys.Contains(k) && !previousKeys.Contains(k))
+                    {
+                        CapturedKey = k;
+                        break;
+                    }
+                }
+            }
+            // The frame's presses went to the capture.
+            previousKeys = new KeySet(previousKeys.Low | keys.Low, previousKeys.High | keys.High);
+        }
     }
 
     /// <summary>The screen size in pixels.</summary>
@@ -70,6 +132,6 @@ public sealed class InputState
         PointerPressed = pointerPressed;
         wasPressed = pointerPressed;
         PointerPosition = pointerPosition;
-        KeyboardSteering = keyboardSteering.LengthSquared() > 1f ? Vector2.Normalize(keyboardSteering) : keyboardSteering;
+        hostSteering = keyboardSteering.LengthSquared() > 1f ? Vector2.Normalize(keyboardSteering) : keyboardSteering;
     }
 }

@@ -12,6 +12,34 @@ public enum Key
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+
+    // A gamepad's buttons, named by their place on the pad: the bottom, right, left and top face buttons, the shoulders, the
+    // middle buttons, the cross and the sticks pressed in.
+    PadA, PadB, PadX, PadY, PadLeftBumper, PadRightBumper, PadLeftTrigger, PadRightTrigger, PadSelect, PadStart,
+    PadUp, PadDown, PadLeft, PadRight, PadLeftStick, PadRightStick,
+}
+
+/// <summary>What the game can say about a key: whether it is a gamepad's and how the screen names it.</summary>
+public static class KeyNames
+{
+    /// <summary>True for a gamepad's button, false for a keyboard key.</summary>
+    public static bool IsPad(Key key) => key is >= Key.PadA and <= Key.PadRightStick;
+
+    /// <summary>The key as the screen names it ("SPACE", "W", "PAD A"), in capitals as the menus write.</summary>
+    public static string DisplayName(Key key) => key switch
+    {
+        Key.None => "NONE",
+        Key.Escape => "ESC",
+        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
+        Key.LeftShift => "L SHIFT", Key.RightShift => "R SHIFT",
+        Key.LeftControl => "L CTRL", Key.RightControl => "R CTRL",
+        Key.LeftAlt => "L ALT", Key.RightAlt => "R ALT",
+        Key.PadLeftBumper => "PAD LB", Key.PadRightBumper => "PAD RB",
+        Key.PadLeftTrigger => "PAD LT", Key.PadRightTrigger => "PAD RT",
+        Key.PadLeftStick => "PAD L3", Key.PadRightStick => "PAD R3",
+        _ when IsPad(key) => "PAD " + key.ToString()[3..].ToUpperInvariant(),
+        _ => key.ToString().ToUpperInvariant(),
+    };
 }
 
 /// <summary>A set of held keys packed into two words, so feeding and comparing frames allocates nothing.</summary>

@@ -87,7 +87,7 @@ public sealed class SplinePath : Component
         var world = new Vector3[builtFrom.Length];
         for (var i = 0; i < world.Length; i++)
         {
-            world[i] = Vector3.Transform(builtFrom[i], matrix);
+            world[i] = ExactMath.TransformPoint(builtFrom[i], matrix);
         }
         // Catmull-Rom curves are affine invariant: the curve through the moved points is the moved curve.
         curve = new CatmullRomCurve(world, closed, samplesPerSegment);

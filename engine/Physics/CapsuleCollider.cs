@@ -37,7 +37,7 @@ public sealed class CapsuleCollider : Collider
         builtDirection = direction;
         var (r, halfSegment, axis) = Measure(lossyScale);
         var c = t.TransformPoint(center);
-        var along = Vector3.Transform(axis, t.Rotation) * halfSegment;
+        var along = ExactMath.Rotate(axis, t.Rotation) * halfSegment;
         shape = WorldShape.Capsule(c - along, c + along, r);
     }
 

@@ -43,7 +43,7 @@ public sealed class MeshCollider : Collider
         var m = t.LocalToWorldMatrix;
         for (var i = 0; i < vertices.Length; i++)
         {
-            worldVertices[i] = Vector3.Transform(vertices[i], m);
+            worldVertices[i] = ExactMath.TransformPoint(vertices[i], m);
         }
         shape = WorldShape.Mesh(worldVertices, vertices.Length, triangles);
         // A loop surface has hundreds of triangles and is tested by every food item: bucket them once per rebuild.

@@ -22,17 +22,17 @@ public sealed partial class PhysicsWorld
         // An endless ray reaches as far as the index can tell apart anyway.
         var end = origin + (d * MathF.Min(maxDistance, 1e7f));
         grid.Query(Vector3.Min(origin, end), Vector3.Max(origin, end), queryCandidates);
-        var inverse = ShapeTests.InverseDirection(d);
+        var inverse = ShapeIntersection.InverseDirection(d);
         var best = maxDistance;
         Collider? bestCollider = null;
         var bestNormal = Vector3.Zero;
         foreach (var c in queryCandidates)
         {
-            if (!mask.Contains(c.SceneObject.Layer) || !ShapeTests.RayHitsBounds(origin, inverse, c.shape.Min, c.shape.Max, best))
+            if (!mask.Contains(c.SceneObject.Layer) || !ShapeIntersection.RayHitsBounds(origin, inverse, c.shape.Min, c.shape.Max, best))
             {
                 continue;
             }
-            if (ShapeTests.Raycast(c.shape, origin, d, best, out var distance, out var normal) && (bestCollider is null || distance < best))
+            if (ShapeIntersection.Raycast(c.shape, origin, d, best, out var distance, out var normal) && (bestCollider is null || distance < best))
             {
                 best = distance;
                 bestCollider = c;
@@ -83,7 +83,7 @@ public sealed partial class PhysicsWorld
         var count = 0;
         foreach (var c in queryCandidates)
         {
-            if (!mask.Contains(c.SceneObject.Layer) || !ShapeTests.Overlap(volume, c.shape))
+            if (!mask.Contains(c.SceneObject.Layer) || !ShapeIntersection.Overlap(volume, c.shape))
             {
                 continue;
             }

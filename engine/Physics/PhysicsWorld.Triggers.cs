@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
                 var key = PairKey(self, other);
-                if (nextPairs.ContainsKey(key) || !ShapeTests.Overlap(self.shape, other.shape))
+                if (nextPairs.ContainsKey(key) || !ShapeIntersection.Overlap(self.shape, other.shape))
                 {
                     continue;
                 }

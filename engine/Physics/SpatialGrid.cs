@@ -81,7 +81,7 @@ internal sealed class SpatialGrid
         foreach (var c in large)
         {
             c.queryStamp = mark;
-            if (ShapeTests.BoundsOverlap(min, max, c.shape.Min, c.shape.Max))
+            if (ShapeIntersection.BoundsOverlap(min, max, c.shape.Min, c.shape.Max))
             {
                 into.Add(c);
             }
@@ -91,7 +91,7 @@ internal sealed class SpatialGrid
         {
             foreach (var c in members)
             {
-                if (c.queryStamp != mark && ShapeTests.BoundsOverlap(min, max, c.shape.Min, c.shape.Max))
+                if (c.queryStamp != mark && ShapeIntersection.BoundsOverlap(min, max, c.shape.Min, c.shape.Max))
                 {
                     c.queryStamp = mark;
                     into.Add(c);
@@ -114,7 +114,7 @@ internal sealed class SpatialGrid
                         if (c.queryStamp != mark)
                         {
                             c.queryStamp = mark;
-                            if (ShapeTests.BoundsOverlap(min, max, c.shape.Min, c.shape.Max))
+                            if (ShapeIntersection.BoundsOverlap(min, max, c.shape.Min, c.shape.Max))
                             {
                                 into.Add(c);
                             }

@@ -53,7 +53,7 @@ public sealed class Camera : Component
     /// <summary>Where a world point lands on a screen of the given size: x, y in pixels (top-left origin), z the distance in front of the camera in world units (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 worldPoint, Vector2 screenSize)
     {
-        var clip = Vector4.Transform(new Vector4(worldPoint, 1f), ViewMatrix * ProjectionMatrix(screenSize.X / MathF.Max(screenSize.Y, 1f)));
+        var clip = ExactMath.Transform(new Vector4(worldPoint, 1f), ExactMath.Multiply(ViewMatrix, ProjectionMatrix(screenSize.X / MathF.Max(screenSize.Y, 1f))));
         var w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
         return new Vector3((clip.X / w + 1f) * 0.5f * screenSize.X, (1f - clip.Y / w) * 0.5f * screenSize.Y, clip.W);
     }

@@ -7,5 +7,5 @@ public readonly record struct CameraState(Vector3 Position, Quaternion Rotation,
 {
     /// <summary>Blend from a to b by t in [0, 1] (positions and angles linearly, rotations along the shortest arc).</summary>
     public static CameraState Lerp(CameraState a, CameraState b, float t) =>
-        new(Vector3.Lerp(a.Position, b.Position, t), Quaternion.Slerp(a.Rotation, b.Rotation, t), a.FieldOfView + (b.FieldOfView - a.FieldOfView) * t);
+        new(ExactMath.Lerp(a.Position, b.Position, t), Quaternion.Slerp(a.Rotation, b.Rotation, t), a.FieldOfView + (b.FieldOfView - a.FieldOfView) * t);
 }

@@ -84,7 +84,7 @@ public sealed class VirtualCamera : Component
             // The player's comfort setting scales the shake; the authored gain keeps its meaning.
             var scale = World.Services.Get<Services.ComfortOptions>()?.ShakeScale ?? 1f;
             var (offset, shake) = noise.Sample(gameTime, scale);
-            state = state with { Position = position + Vector3.Transform(offset, rotation), Rotation = Quaternion.Normalize(rotation * shake) };
+            state = state with { Position = position + ExactMath.Rotate(offset, rotation), Rotation = Quaternion.Normalize(ExactMath.Multiply(rotation, shake)) };
         }
         State = state;
         return state;

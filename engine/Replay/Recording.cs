@@ -15,7 +15,6 @@ public sealed class Recording
     // No frame codes to more than this many bytes; a block that inflates beyond it is not one this game wrote.
     private const int MaxBytesPerFrame = 64;
     private const int MaxHeaderBytes = 64 << 20;
-    private const int MaxFramesPerBlock = 1 << 20;
 
     private Recording(RecordingHeader header, List<FrameInput> frames, List<RecordedCheck> checks, bool endedWithQuit, bool cutShort, long sizeBytes)
     {
@@ -44,32 +43,63 @@ public sealed class Recording
     /// whole one are kept.</summary>
     public bool CutShort { get; }
 
-    /// <summary>The file's size in bytes.</summary>
+    /// <summary>The recording's size in bytes, as read.</summary>
     public long SizeBytes { get; }
 
     /// <summary>The recorded frame times added up, in real seconds.</summary>
     public double Seconds { get; }
 
-    /// <summary>Reads a recording; throws <see cref="RecordingException"/> with a one-line reason for anything that is not a
-    /// sound recording of this format. A file cut off inside a block is sound up to its last whole frame.</summary>
+    /// <summary>Reads a recording held in memory; see <see cref="Read(Stream)"/>.</summary>
     public static Recording Read(ReadOnlySpan<byte> file)
     {
+        using var stream = new MemoryStream(file.ToArray(), writable: false);
+        return Read(stream);
+    }
+
+    /// <summary>Reads a recording from the stream, front to back, one block at a time; throws <see cref="RecordingException"/>
+    /// with a one-line reason for anything that is not a sound recording of this format. A file cut off inside its last block
+    /// is sound up to its last whole frame.</summary>
+    /// <remarks>The start and the format version are checked before anything else is read, and no length is believed beyond
+    /// what the format allows: a header or a block that claims more bytes or frames than one can hold is damage, never a cut
+    /// file, and the whole recording holds at most <see cref="MaxFrames"/> frames. So what the reader keeps stays in
+    /// proportion to the file, whatever it claims.</remarks>
+    public static Recording Read(Stream input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
         var magic = RecordingWriter.Magic;
-        if (file.Length < magic.Length + 2 || !file[..magic.Length].SequenceEqual(magic))
+        var opening = new byte[magic.Length + 2];
+        if (ReadUpTo(input, opening) < opening.Length || !opening.AsSpan(0, magic.Length).SequenceEqual(magic))
         {
             throw new RecordingException("is not a Lasso recording");
         }
-        var version = BinaryPrimitives.ReadUInt16LittleEndian(file[magic.Length..]);
+        var version = BinaryPrimitives.ReadUInt16LittleEndian(opening.AsSpan(magic.Length));
         if (version != RecordingHeader.FormatVersion)
         {
             throw new RecordingException(Invariant($"is a recording in format {version}; this game reads format {RecordingHeader.FormatVersion}"));
         }
-        var reader = new ByteReader(file[(magic.Length + 2)..]);
-        if (!reader.UInt32(out var headerLength) || !reader.UInt32(out var headerCrc) || headerLength > int.MaxValue
-            || !reader.Bytes((int)headerLength, out var packedHeader))
+        var position = (long)opening.Length;
+        var words = new byte[8];
+        if (ReadUpTo(input, words) < words.Length)
         {
             throw new RecordingException("is damaged: it ends inside its header");
         }
+        position += words.Length;
+        var headerLength = BinaryPrimitives.ReadUInt32LittleEndian(words);
+        var headerCrc = BinaryPrimitives.ReadUInt32LittleEndian(words.AsSpan(4));
+        if (headerLength > MaxHeaderBytes)
+        {
+            throw new RecordingException(Invariant($"is damaged: its header claims {headerLength} bytes, more than a header holds"));
+        }
+        if (Remaining(input, position) is { } left && headerLength > left)
+        {
+            throw new RecordingException("is damaged: it ends inside its header");
+        }
+        var packedHeader = new byte[headerLength];
+        if (ReadUpTo(input, packedHeader) < packedHeader.Length)
+        {
+            throw new RecordingException("is damaged: it ends inside its header");
+        }
+        position += packedHeader.Length;
         if (Crc32.Of(packedHeader) != headerCrc)
         {
             throw new RecordingException("is damaged: its header does not match its checksum");
@@ -82,47 +112,156 @@ public sealed class Recording
         var checks = new List<RecordedCheck>();
         var ended = false;
         var cutShort = false;
-        for (var blockNumber = 1; reader.Remaining > 0; blockNumber++)
+        var body = new byte[MaxBlockBytes];
+        var crcBytes = new byte[4];
+        for (var blockNumber = 1; ; blockNumber++)
         {
             var where = Invariant($"block {blockNumber} (from frame {frames.Count + 1})");
+            var lengthRead = ReadVarint(input, out var length, out var lengthBytes);
+            if (lengthRead == VarintRead.End)
+            {
+                break;
+            }
             if (ended)
             {
                 throw new RecordingException($"is damaged: {where} follows the end of the run");
             }
-            var start = reader.Position;
-            ReadOnlySpan<byte> body = default;
-            uint crc = 0;
-            var whole = reader.Varint(out var length) && length <= int.MaxValue && reader.Bytes((int)length, out body)
-                && reader.UInt32(out crc);
-            if (!whole)
+            if (lengthRead == VarintRead.Cut)
             {
-                // The file stops inside this block: a killed run's last write. Keep the whole frames it holds.
-                var partial = new ByteReader(file[(magic.Length + 2)..][start..]);
-                if (partial.Varint(out var cutLength) && cutLength <= int.MaxValue)
-                {
-                    partial.Bytes(Math.Min((int)cutLength, partial.Remaining), out var cutBody);
-                    // Its end-of-run marker, if the cut spared it, is not trusted: the block cannot be checked.
-                    ReadBlock(cutBody, codec, frames, checks, whole: false, where);
-                }
+                // The file stops inside the block's length: a killed run's last write, with no frame of it left.
                 cutShort = true;
                 break;
             }
-            if (Crc32.Of(body) != crc)
+            if (lengthRead == VarintRead.Malformed || length > MaxBlockBytes)
+            {
+                throw Damaged(where, Invariant($"claims {(lengthRead == VarintRead.Malformed ? "a length no number holds" : length + " bytes")}, more than a block holds"));
+            }
+            position += lengthBytes;
+            var got = ReadUpTo(input, body.AsSpan(0, (int)length));
+            position += got;
+            var whole = got == (int)length && ReadUpTo(input, crcBytes) == crcBytes.Length;
+            if (!whole)
+            {
+                // The file stops inside this block: a killed run's last write. Keep the whole frames it holds, once the part
+                // that is there agrees with the length it claims.
+                var cutBody = body.AsSpan(0, got);
+                CheckCutLength(cutBody, length, where);
+                // Its end-of-run marker, if the cut spared it, is not trusted: the block cannot be checked.
+                ReadBlock(cutBody, codec, frames, checks, whole: false, where);
+                cutShort = true;
+                break;
+            }
+            position += crcBytes.Length;
+            if (Crc32.Of(body.AsSpan(0, (int)length)) != BinaryPrimitives.ReadUInt32LittleEndian(crcBytes))
             {
                 throw new RecordingException($"is damaged: {where} does not match its checksum");
             }
-            ended = ReadBlock(body, codec, frames, checks, whole: true, where);
+            ended = ReadBlock(body.AsSpan(0, (int)length), codec, frames, checks, whole: true, where);
+            if (frames.Count > MaxFrames)
+            {
+                throw Damaged(where, Invariant($"takes the recording past {MaxFrames} frames, more than a recording holds"));
+            }
         }
-        return new Recording(header, frames, checks, ended, cutShort, file.Length);
+        return new Recording(header, frames, checks, ended, cutShort, position);
+    }
+
+    /// <summary>The most frames a block holds; the writer never makes larger ones.</summary>
+    public const int MaxFramesPerBlock = 1024;
+
+    /// <summary>The most frames a recording holds: more than nine hours at 60 frames per second.</summary>
+    public const int MaxFrames = 1 << 21;
+
+    // A block's body: its frame count, its check, and at most MaxFramesPerBlock frames as Deflate (which never adds more than a
+    // few bytes per 64 KiB to what it cannot shrink).
+    private const int MaxBlockBytes = MaxFramesPerBlock * MaxBytesPerFrame + 64;
+
+    /// <summary>The bytes a seekable stream has left; null for one that cannot tell (a pipe).</summary>
+    private static long? Remaining(Stream input, long position) => input.CanSeek ? input.Length - position : null;
+
+    /// <summary>A block cut short that was written in Deflate's stored form (the block in progress, as the writer leaves it after
+    /// every frame) says its own length in its first stored header: the claimed length must agree with it, or the length is
+    /// damage rather than a cut.</summary>
+    private static void CheckCutLength(ReadOnlySpan<byte> cut, ulong claimed, string where)
+    {
+        var reader = new ByteReader(cut);
+        if (!reader.Varint(out var head))
+        {
+            return;
+        }
+        if ((head >> 1) > MaxFramesPerBlock)
+        {
+            throw Damaged(where, "announces more frames than a block holds");
+        }
+        var headBytes = reader.Position;
+        if ((head & 1) != 0 || !reader.Bytes(5, out var stored) || stored[0] != 1)
+        {
+            // A compressed block (a full one cut by the system) has no length of its own to compare.
+            return;
+        }
+        var len = stored[1] | (stored[2] << 8);
+        var complement = stored[3] | (stored[4] << 8);
+        if ((len ^ complement) != 0xFFFF || (ulong)(headBytes + 5 + len) != claimed)
+        {
+            throw Damaged(where, Invariant($"claims {claimed} bytes where its own content says otherwise; it is not a cut file"));
+        }
+    }
+
+    private enum VarintRead
+    {
+        Value,
+        End,
+        Cut,
+        Malformed,
+    }
+
+    private static VarintRead ReadVarint(Stream input, out ulong value, out int byteCount)
+    {
+        value = 0;
+        byteCount = 0;
+        for (var shift = 0; shift < 64; shift += 7)
+        {
+            var b = input.ReadByte();
+            if (b < 0)
+            {
+                return byteCount == 0 ? VarintRead.End : VarintRead.Cut;
+            }
+            byteCount++;
+            value |= (ulong)(b & 0x7F) << shift;
+            if (b < 0x80)
+            {
+                return shift < 63 || b <= 1 ? VarintRead.Value : VarintRead.Malformed;
+            }
+        }
+        return VarintRead.Malformed;
+    }
+
+    /// <summary>Fills the buffer from the stream as far as it goes; the count read, less than asked only at the stream's end.</summary>
+    private static int ReadUpTo(Stream input, Span<byte> buffer)
+    {
+        var total = 0;
+        while (total < buffer.Length)
+        {
+            var n = input.Read(buffer[total..]);
+            if (n == 0)
+            {
+                break;
+            }
+            total += n;
+        }
+        return total;
     }
 
     /// <summary>Reads a block's frames into the list; true when it closed with the end-of-run marker.</summary>
     private static bool ReadBlock(ReadOnlySpan<byte> body, FrameCodec codec, List<FrameInput> frames, List<RecordedCheck> checks, bool whole, string where)
     {
         var reader = new ByteReader(body);
-        if (!reader.Varint(out var head) || (head >> 1) > MaxFramesPerBlock)
+        if (!reader.Varint(out var head))
         {
             return whole ? throw Damaged(where, "has no sound frame count") : false;
+        }
+        if ((head >> 1) > MaxFramesPerBlock)
+        {
+            throw Damaged(where, Invariant($"announces {head >> 1} frames, more than a block holds ({MaxFramesPerBlock})"));
         }
         var count = (int)(head >> 1);
         uint? check = null;

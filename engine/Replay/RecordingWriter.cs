@@ -45,6 +45,7 @@ public sealed class RecordingWriter : IDisposable
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(header);
         ArgumentOutOfRangeException.ThrowIfLessThan(framesPerBlock, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(framesPerBlock, Recording.MaxFramesPerBlock);
         this.output = output;
         this.leaveOpen = leaveOpen;
         this.framesPerBlock = framesPerBlock;

@@ -113,17 +113,80 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         }
         try
         {
-            if (JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) is JsonObject o)
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                return o;
+                ReportUnreadable("it does not hold one JSON object");
+                return null;
             }
-            ReportUnreadable("it does not hold one JSON object");
+            if (Flaw(document.RootElement, "") is { } flaw)
+            {
+                ReportUnreadable(flaw);
+                return null;
+            }
+            return JsonObject.Create(document.RootElement.Clone());
         }
         catch (JsonException ex)
         {
             ReportUnreadable("it is not valid JSON (" + ex.Message + ")");
         }
         return null;
+    }
+
+    /// <summary>What makes a parsed document unusable as the settings, or null: a key given twice (which of the two did the
+    /// player mean?) or a key or text that is no Unicode (a lone surrogate escape such as "\ud800").</summary>
+    private static string? Flaw(JsonElement e, string where)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var seen = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var p in e.EnumerateObject())
+                {
+                    if (Decoded(() => p.Name) is not { } name)
+                    {
+                        return $"a key {Place(where)}is not valid Unicode text";
+                    }
+                    if (!seen.Add(name))
+                    {
+                        return $"the key \"{Shorten(where + name)}\" is given twice";
+                    }
+                    if (Flaw(p.Value, where + name + ".") is { } inner)
+                    {
+                        return inner;
+                    }
+                }
+                return null;
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray())
+                {
+                    if (Flaw(item, where) is { } inner)
+                    {
+                        return inner;
+                    }
+                }
+                return null;
+            case JsonValueKind.String:
+                return Decoded(e.GetString) is null ? $"a text {Place(where)}is not valid Unicode text" : null;
+            default:
+                return null;
+        }
+    }
+
+    private static string Place(string where) => where.Length == 0 ? "" : $"under \"{Shorten(where.TrimEnd('.'))}\" ";
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+
+    private static string? Decoded(Func<string?> take)
+    {
+        try
+        {
+            return take() ?? "";
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private void ReportUnreadable(string reason)

@@ -60,6 +60,6 @@ internal sealed class ShakeTween : Tween
         {
             return direction;
         }
-        return Vector3.Normalize(Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle)));
+        return Vector3.Normalize(ExactMath.Rotate(direction, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle)));
     }
 }

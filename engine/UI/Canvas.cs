@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lasso.Engine.Rendering;
+using Lasso.Engine.Services;
 
 namespace Lasso.Engine.UI;
 
@@ -31,8 +32,9 @@ public sealed class Canvas : Component
     /// <summary>World space only: drawn turned towards the camera that draws it, whatever the transform's rotation.</summary>
     public bool faceCamera;
 
-    /// <summary>Window pixels per canvas unit for the current screen size (world-space canvases: 1).</summary>
-    public float ScaleFactor
+    /// <summary>Window pixels per canvas unit at the authored size, for the current screen size: the reference layout scaled by the
+    /// <see cref="scaleMode"/> (world-space canvases: 1). A text size of 100 % means this.</summary>
+    public float FitScale
     {
         get
         {
@@ -52,6 +54,53 @@ public sealed class Canvas : Component
             };
             return s > 0f && float.IsFinite(s) ? s : 1f;
         }
+    }
+
+    /// <summary>Window pixels per canvas unit for the current screen size and the player's text size (world-space canvases: 1):
+    /// <see cref="FitScale"/> times the text size, but never so large that the layout stops being whole (an element leaving the
+    /// window or touching another); the automatic size grows a small window's text towards a readable size as far as it fits.</summary>
+    /// <remarks>Worked out again only when the window's size or the text size changes.</remarks>
+    public float ScaleFactor
+    {
+        get
+        {
+            var fit = FitScale;
+            if (renderMode == CanvasRenderMode.WorldSpace || scaleMode == CanvasScaleMode.ConstantPixelSize)
+            {
+                return fit;
+            }
+            var percent = World.Services.Get<ComfortOptions>()?.UiScalePercent;
+            var screen = World.Input.ScreenSize;
+            if (screen == scaledFor && percent == scaledPercent && scaledFit == fit)
+            {
+                return scaled;
+            }
+            scaledFor = screen;
+            scaledPercent = percent;
+            scaledFit = fit;
+            scaled = ScaleFor(fit, percent, screen);
+            return scaled;
+        }
+    }
+
+    /// <summary>Window pixels per canvas unit an automatic text size aims at: text of 40 units is then 20 pixels high.</summary>
+    public const float ReadableScale = 0.5f;
+
+    private Vector2 scaledFor = new(-1f, -1f);
+    private float? scaledPercent;
+    private float scaledFit = -1f;
+    private float scaled = 1f;
+
+    private float ScaleFor(float fit, float? percent, Vector2 screen)
+    {
+        if (percent is not { } p)
+        {
+            var wish = MathF.Min(MathF.Max(fit, ReadableScale), fit * ComfortOptions.MaxUiScalePercent / 100f);
+            return wish > fit ? CanvasFit.LargestWhole(this, screen, fit, wish) : fit;
+        }
+        var asked = fit * Math.Clamp(p, ComfortOptions.MinUiScalePercent, ComfortOptions.MaxUiScalePercent) / 100f;
+        // Smaller than authored always fits: elements only move apart as the canvas gains room.
+        return asked <= fit ? asked : CanvasFit.LargestWhole(this, screen, fit, asked);
     }
 
     /// <summary>The canvas's own rectangle in canvas units: the whole window for a screen canvas, the reference size in world space.</summary>
@@ -82,7 +131,7 @@ public sealed class Canvas : Component
             if (toCamera.LengthSquared() > 1e-8f)
             {
                 var facing = MathUtil.LookRotation(toCamera, viewer.Transform.Up);
-                return Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(t.Position);
+                return ExactMath.Multiply(ExactMath.Multiply(Matrix4x4.CreateScale(t.LossyScale), Matrix4x4.CreateFromQuaternion(facing)), Matrix4x4.CreateTranslation(t.Position));
             }
         }
         return t.LocalToWorldMatrix;

@@ -68,7 +68,7 @@ public sealed class RectTransform : Component
         var anchorLow = parent.Min + parent.Size * anchorMin;
         var anchorHigh = parent.Min + parent.Size * anchorMax;
         var size = anchorHigh - anchorLow + sizeDelta;
-        var pivotAt = Vector2.Lerp(anchorLow, anchorHigh, pivot) + anchoredPosition;
+        var pivotAt = ExactMath.Lerp(anchorLow, anchorHigh, pivot) + anchoredPosition;
         var min = pivotAt - size * pivot;
         return new UiRect(min.X, min.Y, size.X, size.Y);
     }

@@ -111,18 +111,18 @@ public sealed class UiEvents
         // While the game runs the arrows steer; over a paused world (the menus) they move the focus.
         if (world.Time.IsPaused)
         {
-            if (input.IsKeyPressed(Key.Down) || input.IsKeyPressed(Key.Right))
+            if (input.IsActionPressed(InputAction.SteerDown) || input.IsActionPressed(InputAction.SteerRight))
             {
                 move = 1;
             }
-            else if (input.IsKeyPressed(Key.Up) || input.IsKeyPressed(Key.Left))
+            else if (input.IsActionPressed(InputAction.SteerUp) || input.IsActionPressed(InputAction.SteerLeft))
             {
                 move = -1;
             }
         }
         index = index < 0 ? 0 : ((index + move) % group.Count + group.Count) % group.Count;
         FocusedButton = group[index];
-        return input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space) ? FocusedButton : null;
+        return input.IsActionPressed(InputAction.Confirm) ? FocusedButton : null;
     }
 
     private readonly List<Button> focusGroup = [];

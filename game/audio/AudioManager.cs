@@ -16,6 +16,9 @@ public sealed class AudioManager : Component
     /// <summary>Game seconds a released sound's source is kept after its clip's length.</summary>
     public const float ReleaseDelaySeconds = 5f;
 
+    /// <summary>The sound that plays at the music's volume; every other sound is an effect.</summary>
+    public const string MusicName = "music";
+
     private readonly Dictionary<string, Routine> releaseRoutines = [];
     private readonly HashSet<string> reportedMissing = [];
     private bool dictionaryBuilt;
@@ -193,6 +196,7 @@ public sealed class AudioManager : Component
         source.clip = clip;
         source.volume = soundSettingSo is null || soundSettingSo.gameSound ? audioSo.audioOnVolume : audioSo.audioOffVolume;
         source.loop = audioSo.isLoop;
+        source.music = audioSo.audioName == MusicName;
         if (clip is not null)
         {
             if (audioSo.isLoop)

@@ -13,7 +13,7 @@ public sealed class AudioSo : DataAsset
     public AudioClip? audioClip;
 
     /// <summary>Volume while the game sound is on, 0 to 1.</summary>
-    public float audioOnVolume = 1f;
+    public float audioOnVolume;
 
     /// <summary>Volume while the game sound is off, 0 to 1.</summary>
     public float audioOffVolume;

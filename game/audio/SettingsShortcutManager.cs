@@ -5,7 +5,8 @@ using Lasso.Engine.Rendering;
 
 namespace _project.scripts;
 
-/// <summary>The desktop's keys for the two settings: M switches the game sound, V vibration; a short note on screen says what changed.</summary>
+/// <summary>The desktop's keys for the two settings: the sound key (M unless rebound) switches the game sound, the vibration key (V)
+/// vibration; a short note on screen says what changed.</summary>
 public sealed class SettingsShortcutManager : Component
 {
     private string note = "";
@@ -24,12 +25,12 @@ public sealed class SettingsShortcutManager : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.IsKeyPressed(Key.M) && soundSettings is not null)
+        if (input.IsActionPressed(InputAction.Sound) && soundSettings is not null)
         {
             soundSettings.SetGameSound(!soundSettings.gameSound);
             ShowNote(soundSettings.gameSound ? "Sound on" : "Sound off");
         }
-        if (input.IsKeyPressed(Key.V) && interactionSettings is not null)
+        if (input.IsActionPressed(InputAction.Vibration) && interactionSettings is not null)
         {
             interactionSettings.SetInteraction(!interactionSettings.interaction);
             ShowNote(interactionSettings.interaction ? "Vibration on" : "Vibration off");

@@ -9,13 +9,13 @@ namespace _Project.Scripts.Boss;
 public sealed class BossCameraManager : Component
 {
     /// <summary>Noise gain while the snake climbs.</summary>
-    public float rollingWobbleValue = 1f;
+    public float rollingWobbleValue;
 
     /// <summary>Noise gain right after a win.</summary>
-    public float winWobbleValue = 4f;
+    public float winWobbleValue;
 
     /// <summary>Noise gain right after a loss.</summary>
-    public float lostWobbleValue = 3f;
+    public float lostWobbleValue;
 
     /// <summary>Game seconds the end shake lasts before it stops at once.</summary>
     public float wobbleDuration = 0.6f;

@@ -18,13 +18,13 @@ public sealed class BossCurrencyManager : Component
     public UniversalPoolAble? moneyPoolAble;
 
     /// <summary>Coins flown per payment.</summary>
-    public int numberOfMoneyAmount = 8;
+    public int numberOfMoneyAmount;
 
     /// <summary>Shortest (x) and longest (y) flight of a coin, in seconds.</summary>
-    public Vector2 durationRange = new(0.5f, 0.9f);
+    public Vector2 durationRange;
 
     /// <summary>Ease of a coin's flight.</summary>
-    public Ease animationEase = Ease.InQuad;
+    public Ease animationEase;
 
     /// <summary>The scene hub.</summary>
     public BossReferenceManager? bossReferenceManager;
@@ -101,7 +101,7 @@ public sealed class BossCurrencyManager : Component
             var d = World.Random.Range(durationRange.X, durationRange.Y);
             // Each coin bows out to one side or the other on its way, so the handful spreads instead of flying in a line.
             var bow = World.Random.Range(-160f, 160f);
-            var middle = Vector2.Lerp(origin, target, 0.45f) + across * bow;
+            var middle = ExactMath.Lerp(origin, target, 0.45f) + across * bow;
             rect.TweenPath([middle, target], d).SetEase(animationEase).OnComplete(() => coin.SetActive(false));
         }
     }

@@ -1,9 +1,11 @@
+using _Project.Scripts.Game.Ui;
 using Lasso.Engine;
 using Lasso.Engine.Input;
 
 namespace _Project.Scripts.Boss;
 
-/// <summary>Hold to ride, release to stop: the pointer (a finger or the mouse button) or the Space key.</summary>
+/// <summary>Hold to ride, release to stop: the pointer (a finger or the mouse button) or the ride key (Space unless rebound). With the
+/// toggle ride chosen, a press starts the ride and the next press stops it, so one short press at a time is all it asks.</summary>
 public sealed class BossInputManager : Component
 {
     /// <summary>True while presses drive the snake: from the moment it is put on the path until the ride ends.</summary>
@@ -13,6 +15,10 @@ public sealed class BossInputManager : Component
     public BossReferenceManager? bossReferenceManager;
 
     private bool wasHeld;
+    private bool riding;
+
+    /// <summary>True while the snake rides at the player's wish (held, or toggled on).</summary>
+    public bool IsRiding => riding;
 
     /// <inheritdoc/>
     protected override void Start() => bossReferenceManager = BossReferenceManager.Instance;
@@ -22,24 +28,29 @@ public sealed class BossInputManager : Component
     {
         var input = World.Input;
         // The pointer and the key count as one hand: the ride runs while either is held.
-        var held = input.PointerPressed || input.IsKeyDown(Key.Space);
+        var held = input.PointerPressed || input.IsActionDown(InputAction.Ride);
         var wentDown = held && !wasHeld;
         var cameUp = !held && wasHeld;
         wasHeld = held;
         if (!canTapToMove)
         {
+            riding = false;
             return;
         }
+        var start = wentDown && !riding;
+        var stop = PlayOptions.Of(World).RideToggle ? wentDown && riding : cameUp && riding;
         var hub = bossReferenceManager;
         var snake = hub?.snakeBossManager;
         hub?.bossLevelManager?.currentBossManager?.bossHealthManager?.UpdateDistanceProgress(snake?.splineFollower?.Fraction ?? 0.0);
-        if (wentDown)
+        if (start)
         {
+            riding = true;
             snake?.ActiveMovementsOnTap();
             hub?.bossUiManager?.StopTapToMove();
         }
-        if (cameUp)
+        else if (stop)
         {
+            riding = false;
             snake?.StopMovementOnTap();
             hub?.bossUiManager?.TapToMoveAnimate();
         }

@@ -26,13 +26,13 @@ public sealed class BossLevelManager : Component
     public List<BossManager> allBosses = [];
 
     /// <summary>Seconds of one loop of the defending shake.</summary>
-    public float shakeDuration = 0.6f;
+    public float shakeDuration;
 
     /// <summary>Largest offset of the defending shake per world axis, in units.</summary>
-    public Vector3 shakeStrength = new(0.15f, 0.05f, 0.15f);
+    public Vector3 shakeStrength;
 
     /// <summary>Jolts per second of the defending shake.</summary>
-    public int shakeVibrato = 10;
+    public int shakeVibrato;
 
     /// <summary>How far, in degrees (0 to 180), each jolt may turn off straight back.</summary>
     public float shakeRandomness = 90f;
@@ -47,7 +47,7 @@ public sealed class BossLevelManager : Component
     public BossReferenceManager? bossReferenceManager;
 
     /// <summary>Vertical gravity of the boss scene (negative pulls down).</summary>
-    public float gravityValue = -9.81f;
+    public float gravityValue;
 
     /// <summary>True once the snake has been sent onto the path, one second after the landing.</summary>
     public bool isSnakeStarted;
@@ -106,6 +106,15 @@ public sealed class BossLevelManager : Component
     /// record, so the win that completes the level list already pays the repeat reward.</summary>
     public int CurrentReward(bool isWin) => Reward(CurrentBossInfo, Record?.isRepeat ?? false, isWin);
 
+    /// <summary>The record's power and this pass's requirement of the current boss (the repeat round's on a repeat pass).</summary>
+    public (int Power, int Required) PowerAndRequirement()
+    {
+        var record = Record;
+        var info = CurrentBossInfo;
+        var repeat = record?.isRepeat ?? false;
+        return (record?.power ?? 0, repeat ? info.bossExtraPower : info.bossPower);
+    }
+
     private BossInfo CurrentBossInfo => currentBossManager?.bossInfo ?? new BossInfo();
 
     /// <summary>Records a won fight: reports it, advances the level, resets the attempt, the level's parts and the upgrades, saves.</summary>
@@ -138,7 +147,7 @@ public sealed class BossLevelManager : Component
         var data = GameDataManager.Instance!;
         var record = data.gameInformation;
         VelloniAnalyticsManager.Instance.SendLevelEnd(false, record.totalLevelCount, record.attemptCount);
-        record.attemptCount += 1;
+        record.attemptCount = SaveCounter.Add(record.attemptCount, 1);
         isFailed = true;
         PayReward(record, isWin: false);
         data.SaveData();
@@ -180,8 +189,8 @@ public sealed class BossLevelManager : Component
             return;
         }
         isLevelIncreased = true;
-        record.totalLevelCount += 1;
-        var next = record.levelIndex + 1;
+        record.totalLevelCount = SaveCounter.Add(record.totalLevelCount, 1);
+        var next = SaveCounter.Add(record.levelIndex, 1);
         if (next >= record.maxLevelCount)
         {
             next = record.isWithoutTutorialLevel ? 1 : 0;

@@ -24,10 +24,10 @@ public sealed class BossManager : Component
     public UniversalPoolAble? monsterSplash;
 
     /// <summary>Colour of the splash particles.</summary>
-    public ColorF splashColor = ColorF.White;
+    public ColorF splashColor;
 
     /// <summary>Seconds of the drop to the ground.</summary>
-    public float landDuration = 0.6f;
+    public float landDuration;
 
     /// <summary>Ease of the drop.</summary>
     public Ease landEase = Ease.InQuad;
@@ -45,16 +45,16 @@ public sealed class BossManager : Component
     public Transform? explosionPosition;
 
     /// <summary>Reach of the push, in world units.</summary>
-    public float explosionRadius = 8f;
+    public float explosionRadius;
 
     /// <summary>Strength of the push at its centre.</summary>
-    public float explosionPower = 600f;
+    public float explosionPower;
 
     /// <summary>Layers whose bodies the push reaches.</summary>
-    public LayerMask targetLayer = LayerMask.All;
+    public LayerMask targetLayer;
 
     /// <summary>World height above which the snake's head makes the boss defend.</summary>
-    public float bossDefendingHeight = 2f;
+    public float bossDefendingHeight;
 
     /// <summary>Set once, when the boss starts defending.</summary>
     public bool isDefending;
@@ -172,23 +172,25 @@ public sealed class BossManager : Component
         var position = part.Position;
         var rotation = part.Rotation;
         var scale = part.LossyScale;
-        var colour = bossBodyPart.SceneObject.GetComponent<MeshRenderer>()?.color;
+        var look = bossBodyPart.SceneObject.GetComponent<MeshRenderer>();
         if (burgerDestroyAble is not null)
         {
             var debris = pool!.GetObject(burgerDestroyAble, true);
             debris.Transform.SetPositionAndRotation(position, rotation);
-            debris.Transform.LocalScale = scale;
-            if (colour is { } c)
+            var pieces = debris.GetComponent<DestroyAbleBodyPart>();
+            if (look is not null && pieces is not null)
             {
-                // The debris wears the colours of the part it came from.
-                foreach (var renderer in debris.GetComponentsInChildren<MeshRenderer>())
-                {
-                    renderer.color = c;
-                }
+                // The debris is the part broken up: pieces of its own shape and colour, sized from it.
+                debris.Transform.LocalScale = Vector3.One;
+                pieces.TakeShape(look, scale);
+            }
+            else
+            {
+                debris.Transform.LocalScale = scale;
             }
             if (isLoosePart)
             {
-                debris.GetComponent<DestroyAbleBodyPart>()?.ActiveRb();
+                pieces?.ActiveRb();
             }
         }
         bossBodyPart.SceneObject.SetActive(false);

@@ -42,10 +42,10 @@ public sealed class BossUiManager : Component
     public CanvasGroup? tapCanvasGroup;
 
     /// <summary>Seconds of one half-cycle of the hint's blinking.</summary>
-    public float alphaAnimationDuration = 0.5f;
+    public float alphaAnimationDuration;
 
     /// <summary>The hint's faintest alpha.</summary>
-    public float targetAlpha = 0.35f;
+    public float targetAlpha;
 
     /// <summary>The running blink.</summary>
     public Tween? _tapToMove;

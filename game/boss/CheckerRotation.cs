@@ -13,7 +13,7 @@ public sealed class CheckerRotation : Component
     public SceneObject? checkerHead;
 
     /// <summary>Spin speed in degrees per second (1 to 50).</summary>
-    public float rotationSpeed = 20f;
+    public float rotationSpeed;
 
     /// <summary>The entrance of the same object, taken before the first frame.</summary>
     public MonsterScript? monsterScript;
@@ -43,6 +43,6 @@ public sealed class CheckerRotation : Component
         }
         var t = marker.Transform;
         // About its own up axis: the turn is applied inside the marker's own rotation.
-        t.LocalRotation = Quaternion.Normalize(t.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
+        t.LocalRotation = Quaternion.Normalize(ExactMath.Multiply(t.LocalRotation, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f)));
     }
 }

@@ -49,7 +49,7 @@ public sealed class MonsterScript : Component
     /// <summary>Called by the event at the end of the landing animation: the monster breathes and shows its voxel body.</summary>
     public void LandingAnimFinished()
     {
-        World.Log.Info("Landing Anim Finished");
+        World.Log.Debug("Landing Anim Finished");
         anim?.SetTrigger("Breathing");
         bodyPartVoxels?.SetActive(true);
         StartRoutine(ActivateChecker());

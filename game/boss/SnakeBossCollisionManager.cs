@@ -10,10 +10,10 @@ namespace _Project.Scripts.Boss;
 public sealed class SnakeBossCollisionManager : Component
 {
     /// <summary>The chance (0 to 1) that a touch breaks a loose part off.</summary>
-    public float randomValueForBreak = 0.5f;
+    public float randomValueForBreak;
 
     /// <summary>Game seconds from the touch to the break.</summary>
-    public float loosePartDelay = 0.1f;
+    public float loosePartDelay;
 
     /// <inheritdoc/>
     protected override void OnTriggerEnter(Collider other)

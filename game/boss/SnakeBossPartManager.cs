@@ -46,7 +46,7 @@ public sealed class SnakeBossPartManager : Component
     public float targetPercentage;
 
     /// <summary>Scale of a part at the top of the win pulse.</summary>
-    public Vector3 targetScale = new(1.6f, 1.6f, 1.6f);
+    public Vector3 targetScale;
 
     /// <summary>Seconds of the pulse's growing half.</summary>
     public float animationDuration = 0.4f;

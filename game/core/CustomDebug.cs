@@ -6,10 +6,13 @@ namespace Custom_Debug_Log.Scripts;
 /// <summary>The game's colour log: wraps each message in colour and font tags and hands it to the platform log, unless the
 /// settings silence it.</summary>
 /// <remarks>Errors a player or tester must see (save, data and start-up failures) go to the platform log directly, so
-/// they are written whatever <see cref="CustomDebugSettings.showLog"/> says.</remarks>
+/// they are written whatever <see cref="CustomDebugSettings.showLog"/> says. Information and warnings of this log are the
+/// developer's: they reach the platform log as developer lines, which a player's console leaves out (the game's --dev-log flag
+/// prints them) and a recording log keeps.</remarks>
 public static class CustomDebug
 {
-    private const string SettingsPath = "Custom Debug Log/Custom Debug Settings";
+    /// <summary>The log settings' path in the data folder.</summary>
+    public const string SettingsPath = "Custom Debug Log/Custom Debug Settings";
     private const string SettingsMissing = "Custom Debug Log Settings Not Found. Please Ensure That, The Resource Path Is Correct";
 
     /// <summary>The settings in use; empty until loaded.</summary>
@@ -40,22 +43,22 @@ public static class CustomDebug
         _errorColor = ReturnColor(_sCustomDebugSettings.errorColorType);
     }
 
-    /// <summary>Writes an information line in the log colour, bold.</summary>
+    /// <summary>Writes a developer line in the log colour, bold.</summary>
     public static void Log(string message)
     {
         if (Ready() is { } world)
         {
-            world.Log.Info(Wrap(message, _logColor) % CustomDebugFontFormat.Bold);
+            world.Log.Debug(Wrap(message, _logColor) % CustomDebugFontFormat.Bold);
         }
     }
 
-    /// <summary>Writes a warning in the warning colour, bold; it goes out at information level, like every other line of this log
+    /// <summary>Writes a warning in the warning colour, bold; it goes out as a developer line, like every other line of this log
     /// that is not an error.</summary>
     public static void LogWarning(string message)
     {
         if (Ready() is { } world)
         {
-            world.Log.Info(Wrap(message, _warningColor) % CustomDebugFontFormat.Bold);
+            world.Log.Debug(Wrap(message, _warningColor) % CustomDebugFontFormat.Bold);
         }
     }
 

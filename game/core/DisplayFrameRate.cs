@@ -22,7 +22,7 @@ public sealed class DisplayFrameRate : Component
     public ColorF textColor = new(0, 1, 1, 1);
 
     /// <summary>Text size in pixels (10 to 200).</summary>
-    public int fontSize = 10;
+    public int fontSize;
 
     /// <summary>Text anchor derived from <see cref="selectAlignment"/>: 0 upper left … 8 lower right, row by row.</summary>
     public int textAnchor;
@@ -46,7 +46,7 @@ public sealed class DisplayFrameRate : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (World.Input.IsKeyPressed(Key.F3))
+        if (World.Input.IsActionPressed(InputAction.Overlay))
         {
             selectAlignment = selectAlignment == alignmentType.Nothing ? shownAlignment : alignmentType.Nothing;
         }

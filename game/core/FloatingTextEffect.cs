@@ -23,13 +23,13 @@ public abstract class FloatingTextEffect : Component
     public CanvasGroup? effectCanvasGroup;
 
     /// <summary>Longest rise, in seconds; each rise takes between half of it and all of it.</summary>
-    public float animationDuration = 1f;
+    public float animationDuration;
 
     /// <summary>How far the text rises, in world units.</summary>
-    public float targetHeightOffset = 2f;
+    public float targetHeightOffset;
 
     /// <summary>Ease of the rise.</summary>
-    public Ease animationEase = Ease.OutQuad;
+    public Ease animationEase;
 
     /// <summary>Game seconds after a text began in which a new one over it joins it (its value is added) rather than showing apart.</summary>
     public float joinSeconds = 0.35f;

@@ -8,7 +8,7 @@ namespace _Project.Scripts.Core;
 public sealed class ObjectLifeTime : Component
 {
     /// <summary>How long the object stays on each time, in game seconds.</summary>
-    public float lifeTime = 1f;
+    public float lifeTime;
 
     /// <inheritdoc/>
     protected override void OnEnable() => StartRoutine(LifeTimeCo());

@@ -28,13 +28,13 @@ public sealed class CollectableManager : Component
     public Transform? overlapSphere;
 
     /// <summary>Radius of the overlap sphere, in units.</summary>
-    public float overlapRadius = 0.3f;
+    public float overlapRadius;
 
     /// <summary>The item's own renderer.</summary>
     public MeshRenderer? meshRenderer;
 
     /// <summary>Colour of the collection effect's particles.</summary>
-    public ColorF particleColor = ColorF.White;
+    public ColorF particleColor;
 
     /// <summary>The scene hub.</summary>
     public GameReferenceManager? gameReferenceManager;

@@ -33,7 +33,7 @@ public sealed class GameLevelManager : Component
     public bool isLevelCompleted;
 
     /// <summary>Each of the two waits of the end sequence, in game seconds.</summary>
-    public float collectionLevelWaitTime = 1f;
+    public float collectionLevelWaitTime;
 
     /// <summary>True once the countdown has run out.</summary>
     public bool isTimerEnded;

@@ -28,8 +28,8 @@ public sealed class BodyController : Component
     /// <summary>Carried with the character; nothing reads it.</summary>
     public bool isMoving;
 
-    /// <summary>The layers whose objects count as pickups (layer 6 unless the scene says otherwise).</summary>
-    public LayerMask pickupLayers = LayerMask.Of(6);
+    /// <summary>The layers whose objects count as pickups.</summary>
+    public LayerMask pickupLayers;
 
     /// <inheritdoc/>
     protected override void Start()

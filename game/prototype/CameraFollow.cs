@@ -12,7 +12,7 @@ public sealed class CameraFollow : Component
     public Transform? target;
 
     /// <summary>The smoothing time in seconds: roughly how long the camera takes to catch up; zero or less snaps to the goal.</summary>
-    public float smoothSpeed = 0.3f;
+    public float smoothSpeed;
 
     /// <summary>Where the camera sits relative to the target, in world units.</summary>
     public Vector3 offset;

@@ -11,10 +11,10 @@ public sealed class FollowTarget : Component
     public Transform? target;
 
     /// <summary>How fast the segment closes in, in units per second.</summary>
-    public float followSpeed = 5f;
+    public float followSpeed;
 
     /// <summary>The distance in units at which the segment stops closing in.</summary>
-    public float offset = 0.8f;
+    public float offset;
 
     /// <summary>The segment's visible mesh; hidden until a pickup reveals the segment.</summary>
     public MeshRenderer? meshRender;

@@ -23,7 +23,7 @@ public sealed class JoystickMovementController : Component
     public bool canMove;
 
     /// <summary>Ground speed while the finger is held, in units per second.</summary>
-    public float mainSpeed = 5f;
+    public float mainSpeed;
 
     /// <summary>Degrees added to the drag angle before turning; with 270 the character faces the way it is dragged.</summary>
     public float rotationOffset = 270f;

@@ -24,6 +24,9 @@ public sealed class GameDataManager : Component
     private (float Low, float High)? incomeRange;
     // The new player's multiplier, authored with the start-up scene: taken before a saved record replaces it.
     private float startIncome;
+    // The new player's record as authored: its starting values stand in for a saved 0 where 0 is no playable value, so a
+    // record without its defaults ({}) plays as a new player's rather than as a level without a body, a countdown or an end.
+    private NewPlayerValues? newPlayer;
 
     /// <inheritdoc/>
     protected override void Awake()
@@ -41,6 +44,7 @@ public sealed class GameDataManager : Component
     protected override void Start()
     {
         startIncome = gameInformation.defaultIncome;
+        newPlayer = NewPlayerValues.Of(gameInformation);
         GetData();
     }
 
@@ -95,7 +99,7 @@ public sealed class GameDataManager : Component
 
     private void Mend(GameInformation record, List<string> notes)
     {
-        SaveRecordCheck.Mend(record, LastLevelIndex(), notes, IncomeRange());
+        SaveRecordCheck.Mend(record, LastLevelIndex(), notes, IncomeRange(), newPlayer);
         if (notes.Count == 0)
         {
             return;

@@ -42,6 +42,11 @@ internal static class GameInformationJson
                 problem = "it holds null, not a save record";
                 return false;
             }
+            if (FirstInvalidText(root) is { } where)
+            {
+                problem = $"it is not a save record ({where} is not valid Unicode text)";
+                return false;
+            }
             var read = new GameInformation();
             ReadObject(root, read, "", notes);
             record = read;
@@ -56,6 +61,59 @@ internal static class GameInformationJson
         catch (ShapeException ex)
         {
             problem = "it is not a save record (" + ex.Message + ")";
+            return false;
+        }
+    }
+
+    /// <summary>Where the document holds a key or a text that does not decode (a lone half of a surrogate pair such as
+    /// "\ud800"); null when every one does. The reader itself only finds out when the text is taken.</summary>
+    private static string? FirstInvalidText(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                return e.ValueEquals("") || TryText(e) ? null : "a text";
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray())
+                {
+                    if (FirstInvalidText(item) is { } inner)
+                    {
+                        return inner;
+                    }
+                }
+                return null;
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = p.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        return "a key";
+                    }
+                    if (FirstInvalidText(p.Value) is { } inner)
+                    {
+                        return inner == "a text" ? $"the text of \"{Shorten(name)}\"" : inner;
+                    }
+                }
+                return null;
+            default:
+                return null;
+        }
+    }
+
+    private static bool TryText(JsonElement e)
+    {
+        try
+        {
+            _ = e.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
             return false;
         }
     }

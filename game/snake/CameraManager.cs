@@ -20,13 +20,13 @@ public sealed class CameraManager : Component
     public float animationDuration = 0.3f;
 
     /// <summary>Noise gain of the low, continuous shake.</summary>
-    public float wobbleSmallShake = 0.3f;
+    public float wobbleSmallShake;
 
     /// <summary>Noise gain of the strong shake.</summary>
-    public float wobbleBigShake = 1.5f;
+    public float wobbleBigShake;
 
     /// <summary>How long the strong shake lasts before it fades, in seconds.</summary>
-    public float wobbleDuration = 0.5f;
+    public float wobbleDuration;
 
     /// <summary>True while a food zoom runs (both halves).</summary>
     public bool isAnimationPlaying;

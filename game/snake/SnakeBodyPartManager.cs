@@ -30,7 +30,7 @@ public sealed class SnakeBodyPartManager : Component
     public UpgradeSo? upgradeSo;
 
     /// <summary>Spacing along z of parts laid out by size upgrades, in units.</summary>
-    public float bodyOffset = 0.5f;
+    public float bodyOffset;
 
     /// <summary>The movement manager on the same object.</summary>
     public SnakeMovementManager? snakeMovementManager;
@@ -136,7 +136,7 @@ public sealed class SnakeBodyPartManager : Component
         if (data is not null)
         {
             data.gameInformation.collectedPartsAmount = collectedPartsCount;
-            data.gameInformation.power += collectableManager.collectablesInfo.power;
+            data.gameInformation.power = SaveCounter.Add(data.gameInformation.power, collectableManager.collectablesInfo.power);
             data.SaveData();
         }
     }

@@ -21,10 +21,10 @@ public sealed class SnakeCollisionManager : Component
     public SnakeLoopDetector? snakeLoopDetector;
 
     /// <summary>A touched part closes a loop only when its index is strictly greater than this.</summary>
-    public int bodyCollisionMinimumIndex = 6;
+    public int bodyCollisionMinimumIndex;
 
     /// <summary>How long the gate stays closed after a loop was handed on, in game seconds.</summary>
-    public float loopWait = 0.5f;
+    public float loopWait;
 
     /// <summary>The gate: whether the next contact may close a loop.</summary>
     public bool isLoopPossible;

@@ -21,10 +21,10 @@ public sealed class SnakeLoopMeshGenerator : Component
     public ColorF targetMaterial = new(1f, 0.85f, 0.3f, 0.55f);
 
     /// <summary>Lifetime of each surface, in game seconds.</summary>
-    public float dynamicMeshWaitTime = 0.6f;
+    public float dynamicMeshWaitTime;
 
     /// <summary>World height of the surface.</summary>
-    public float meshHeight = 0.05f;
+    public float meshHeight;
 
     /// <summary>Marker template for the optional outline markers.</summary>
     public SceneObject? pointMesh;

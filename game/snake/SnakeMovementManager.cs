@@ -3,6 +3,7 @@ using System.Collections;
 using System.Numerics;
 using _Project.Scripts.Analytics;
 using _Project.Scripts.Core;
+using _Project.Scripts.Game.Ui;
 using Lasso.Engine;
 using Lasso.Engine.Input;
 using Lasso.Engine.Jobs;
@@ -17,28 +18,28 @@ namespace _Project.Scripts.Game.Snake;
 public sealed class SnakeMovementManager : Component
 {
     /// <summary>Normal forward speed, in units per second.</summary>
-    public float forwardSpeed = 5f;
+    public float forwardSpeed;
 
     /// <summary>Forward speed during a boost, in units per second.</summary>
     public float effectSpeed = 8f;
 
     /// <summary>How long a boost lasts, in game seconds.</summary>
-    public float effectSpeedWait = 1f;
+    public float effectSpeedWait;
 
     /// <summary>The most the heading may turn, in radians per second.</summary>
-    public float steeringSpeed = 4f;
+    public float steeringSpeed;
 
     /// <summary>The layers that block forward motion (walls).</summary>
     public LayerMask targetLayerMask;
 
     /// <summary>How far ahead of the head a wall blocks motion, in units.</summary>
-    public float rayDistance = 0.6f;
+    public float rayDistance;
 
     /// <summary>Spacing of the body parts along the trail, in recorded steps per part.</summary>
-    public float partGap = 3f;
+    public float partGap;
 
     /// <summary>Fraction of the remaining distance a part closes per second.</summary>
-    public float bodyPartSpeed = 20f;
+    public float bodyPartSpeed;
 
     /// <summary>True while the player steers; false until the first drag and again once the snake is stopped.</summary>
     public bool canControlSnake;
@@ -230,7 +231,9 @@ public sealed class SnakeMovementManager : Component
             return;
         }
         // The drag is a compass direction on the ground: screen right is world +x, screen up is world +z.
-        var forward = MathUtil.RotateTowards(Transform.Forward, new Vector3(d.X, 0f, d.Y), steeringSpeed * dt);
+        // The steering assist slows only the player's turning; the demo player always turns at the authored rate.
+        var rate = World.Input.AutopilotSteering is null ? steeringSpeed * PlayOptions.Of(World).SteeringRatePercent / 100f : steeringSpeed;
+        var forward = MathUtil.RotateTowards(Transform.Forward, new Vector3(d.X, 0f, d.Y), rate * dt);
         Transform.Rotation = MathUtil.LookRotation(forward, Vector3.UnitY);
     }
 

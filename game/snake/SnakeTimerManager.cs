@@ -41,7 +41,7 @@ public sealed class SnakeTimerManager : Component
     public float yellowTime;
 
     /// <summary>Remaining seconds at or below which the warning phase runs.</summary>
-    public float warningTime = 5f;
+    public float warningTime;
 
     /// <summary>Computed: the fill removed per tick.</summary>
     public float fillAmountPerSecond;
@@ -50,16 +50,16 @@ public sealed class SnakeTimerManager : Component
     public Transform? breathingTargetTransform;
 
     /// <summary>Scale reached by each pulse.</summary>
-    public Vector3 breathingTargetScale = new(1.2f, 1.2f, 1.2f);
+    public Vector3 breathingTargetScale;
 
     /// <summary>Duration of one pulse half, in seconds.</summary>
-    public float breathingAnimationTime = 0.3f;
+    public float breathingAnimationTime;
 
     /// <summary>Duration of the show and hide fades, in seconds.</summary>
     public float canvasGroupAnimationTime = 0.3f;
 
     /// <summary>The full time of this level, in seconds.</summary>
-    public float collectionTime = 30f;
+    public float collectionTime;
 
     /// <summary>The remaining time, in whole seconds.</summary>
     public float collectionTimeCount;

@@ -11,7 +11,7 @@ public sealed class CollectablesProgressManager : Component
     public float perTickProgressAmount;
 
     /// <summary>Duration of each bar movement, in seconds.</summary>
-    public float progressAnimationTime = 0.4f;
+    public float progressAnimationTime;
 
     /// <summary>The targets in use.</summary>
     public LevelInfo currentLevelInfo = new();

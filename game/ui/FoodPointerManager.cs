@@ -22,7 +22,10 @@ public sealed class FoodPointerManager : Component
     public float edgeMargin = 60f;
 
     /// <summary>Distance of a pointer's centre from the top edge, in canvas units: below the level's bar and the coins.</summary>
-    public float topMargin = 330f;
+    public float topMargin = 315f;
+
+    /// <summary>How much of the window's top the HUD's band hides, in canvas units: food under it counts as off screen.</summary>
+    public float hiddenTop;
 
     /// <summary>How far inside the window's edge food still counts as off screen, in canvas units (an item cut by the edge is pointed at).</summary>
     public float insideMargin = 20f;
@@ -110,7 +113,7 @@ public sealed class FoodPointerManager : Component
             var at = canvas.ScreenToCanvas(new Vector2(s.X, s.Y));
             var inFront = s.Z > 0f;
             if (inFront && at.X > area.X + insideMargin && at.X < area.XMax - insideMargin && at.Y > area.Y + insideMargin
-                && at.Y < area.YMax - insideMargin)
+                && at.Y < area.YMax - hiddenTop - insideMargin)
             {
                 continue;
             }

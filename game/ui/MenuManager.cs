@@ -12,7 +12,7 @@ namespace _Project.Scripts.Game.Ui;
 /// focus) and the settings. Every menu holds the world still while it is up; the menus' own object is pause-proof, so they animate
 /// and take keys and clicks over the frozen game.</summary>
 /// <remarks>Settings are the player's preferences: read before the first frame, written at every change, applied at once.</remarks>
-public sealed class MenuManager : Component
+public sealed partial class MenuManager : Component
 {
     /// <summary>Preference key of reduced camera shake (true = reduced).</summary>
     public const string ReducedShakeKey = "reducedShake";
@@ -73,9 +73,11 @@ public sealed class MenuManager : Component
     public bool IsTitleUp => titleUp;
 
     /// <summary>True while the pause view or the settings opened from it are up.</summary>
-    public bool IsPauseUp => pauseView is { IsShowing: true } || (settingsView is { IsShowing: true } && ReferenceEquals(settingsReturn, pauseView));
+    public bool IsPauseUp => pauseView is { IsShowing: true } || (AnySettingsPageUp && ReferenceEquals(settingsReturn, pauseView));
 
-    private IPreferenceStore? Store => World.Services.Get<IPreferenceStore>();
+    /// <summary>True while the settings or one of their pages (comfort, controls) are up.</summary>
+    public bool AnySettingsPageUp =>
+        settingsView is { IsShowing: true } || comfortView is { IsShowing: true } || controlsView is { IsShowing: true };
 
     /// <inheritdoc/>
     protected override void Awake()
@@ -96,6 +98,8 @@ public sealed class MenuManager : Component
             vibrationOnWithoutSetting = store.GetBool(VibrationKey, true);
             reducedShake = store.GetBool(ReducedShakeKey, false);
         }
+        LoadBindings();
+        LoadOptions();
         ApplyComfort();
         RefreshLabels();
         if (ShowTitleAtStart)
@@ -115,11 +119,12 @@ public sealed class MenuManager : Component
             World.SetPaused(true);
         }
         var input = World.Input;
-        if (input.IsKeyPressed(Key.Escape) || input.IsKeyPressed(Key.P))
+        // Back and pause do the same over the game: close a settings page, resume, or pause.
+        if (input.IsActionPressed(InputAction.Back) || input.IsActionPressed(InputAction.Pause))
         {
-            if (settingsView is { IsShowing: true })
+            if (AnySettingsPageUp)
             {
-                CloseSettings();
+                CloseSettingsPage();
             }
             else if (pauseView is { IsShowing: true })
             {
@@ -130,9 +135,11 @@ public sealed class MenuManager : Component
                 Pause();
             }
         }
-        if (settingsView is { IsShowing: true })
+        UpdateRebind();
+        if (AnySettingsPageUp)
         {
-            // Fullscreen also changes by F11 and Alt+Enter, sound and vibration by M and V; the labels follow.
+            // Fullscreen also changes by F11 and Alt+Enter, sound and vibration by their keys, the text size with the window; the
+            // labels follow.
             RefreshLabels();
         }
         ApplyComfort();
@@ -142,7 +149,7 @@ public sealed class MenuManager : Component
     protected override void OnApplicationPause(bool paused)
     {
         // Losing the window's focus pauses; coming back leaves the pause up until the player resumes.
-        if (paused && !titleUp && settingsView is not { IsShowing: true })
+        if (paused && !titleUp && !AnySettingsPageUp)
         {
             Pause();
         }
@@ -194,8 +201,38 @@ public sealed class MenuManager : Component
     /// <summary>Goes back from the settings to the view they were opened from.</summary>
     public void CloseSettings()
     {
+        CancelRebind(null);
+        comfortView?.Hide();
+        controlsView?.Hide();
         settingsView?.Hide();
         (settingsReturn ?? pauseView)?.Show();
+    }
+
+    /// <summary>Goes back one page: from the comfort or controls page to the settings, from the settings to where they were opened.</summary>
+    public void CloseSettingsPage()
+    {
+        if (comfortView is { IsShowing: true } || controlsView is { IsShowing: true })
+        {
+            CancelRebind(null);
+            comfortView?.Hide();
+            controlsView?.Hide();
+            RefreshLabels();
+            settingsView?.Show();
+            return;
+        }
+        CloseSettings();
+    }
+
+    private void ShowPage(UiView? page)
+    {
+        if (page is null)
+        {
+            return;
+        }
+        settingsView?.Hide();
+        RefreshLabels();
+        RefreshBindingLabels();
+        page.Show();
     }
 
     /// <summary>Switches the game sound on or off and keeps the choice.</summary>
@@ -260,7 +297,9 @@ public sealed class MenuManager : Component
             World.Services.Set(comfort);
         }
         comfort.ShakeScale = reducedShake ? ReducedShakeScale : 1f;
-        comfort.FeedbackScale = !VibrationOn ? 0f : reducedShake ? 0.5f : 1f;
+        // Reduced flashing tones the kick down as well: a jolt of the whole picture is a flash of its own.
+        comfort.FeedbackScale = !VibrationOn ? 0f : reducedShake || reducedFlashing ? 0.5f : 1f;
+        comfort.FlashScale = reducedFlashing ? ReducedFlashScale : 1f;
     }
 
     private void RefreshLabels()
@@ -270,13 +309,6 @@ public sealed class MenuManager : Component
         var window = World.Services.Get<IWindowControl>();
         SetLabel(fullscreenText, "FULLSCREEN", window is null ? "-" : window.IsFullscreen ? "ON" : "OFF");
         SetLabel(shakeText, "REDUCED SHAKE", reducedShake ? "ON" : "OFF");
-
-        static void SetLabel(Text? text, string name, string state)
-        {
-            if (text is not null)
-            {
-                text.text = $"{name}: {state}";
-            }
-        }
+        RefreshOptionLabels();
     }
 }

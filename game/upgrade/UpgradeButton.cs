@@ -43,10 +43,10 @@ public sealed class UpgradeButton : Component
     public Transform? handPointer;
 
     /// <summary>One half-cycle of the hand's motion, in game seconds.</summary>
-    public float handAnimationDuration = 0.6f;
+    public float handAnimationDuration;
 
     /// <summary>The hand's scale at the far end of its motion.</summary>
-    public Vector3 handTargetScale = new(0.85f, 0.85f, 1f);
+    public Vector3 handTargetScale;
 
     /// <summary>Where the hand's motion starts.</summary>
     public RectTransform? pointInRect;
@@ -248,11 +248,11 @@ public sealed class UpgradeButton : Component
         {
             var from = OffsetTo(rt, pointInRect);
             var to = OffsetTo(rt, pointOutRect);
-            rt.anchoredPosition = Vector2.Lerp(from, to, t);
+            rt.anchoredPosition = ExactMath.Lerp(from, to, t);
         }
         else
         {
-            hand.Position = Vector3.Lerp(pointInRect.Transform.Position, pointOutRect.Transform.Position, t);
+            hand.Position = ExactMath.Lerp(pointInRect.Transform.Position, pointOutRect.Transform.Position, t);
         }
     }
 

@@ -19,10 +19,10 @@ public sealed class UpgradeManager : Component
     public List<BodyPart> upgradedBodyParts = [];
 
     /// <summary>Full length of one part's pulse (half out, half back), in game seconds.</summary>
-    public float sizeDuration = 0.3f;
+    public float sizeDuration;
 
     /// <summary>A part mesh's scale at the peak of its pulse.</summary>
-    public Vector3 sizeTargetScale = new(1.1f, 1f, 1.1f);
+    public Vector3 sizeTargetScale;
 
     /// <summary>Ease of both halves of the pulse.</summary>
     public Ease sizeOutEase = Ease.OutQuad;

@@ -21,11 +21,17 @@ internal static class BuiltGame
     public static (int Code, string Out, string Error) Run(string app, string? temporaryFolder, TimeSpan timeout, params string[] args) =>
         Run(app, temporaryFolder, timeout, withDisplay: true, args);
 
-    /// <summary>Runs the shipped game as on a machine without a display: no X or Wayland display is named to it.</summary>
-    public static (int Code, string Out, string Error) RunWithoutDisplay(params string[] args) =>
-        Run(App, null, TimeSpan.FromSeconds(60), withDisplay: false, args);
+    /// <summary>Runs the shipped game with these variables added to its environment, as a runtime setting a player might have.</summary>
+    public static (int Code, string Out, string Error) RunWithEnvironment(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Run(App, null, TimeSpan.FromSeconds(120), withDisplay: true, args, environment);
 
-    private static (int Code, string Out, string Error) Run(string app, string? temporaryFolder, TimeSpan timeout, bool withDisplay, string[] args)
+    /// <summary>Runs the shipped game as on a machine without a working display: no X or Wayland display is named to it but the
+    /// given variables (a display named but not running, or a Wayland display only).</summary>
+    public static (int Code, string Out, string Error) RunWithoutDisplay(IReadOnlyDictionary<string, string> named, params string[] args) =>
+        Run(App, null, TimeSpan.FromSeconds(60), withDisplay: false, args, named);
+
+    private static (int Code, string Out, string Error) Run(
+        string app, string? temporaryFolder, TimeSpan timeout, bool withDisplay, string[] args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(app);
@@ -43,6 +49,10 @@ internal static class BuiltGame
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
         // No colour codes, so the lines read as written.
         start.Environment["NO_COLOR"] = "1";

@@ -166,16 +166,22 @@ public sealed class FlagTests
     }
 
     [Theory]
-    [InlineData("--seconds 1")]
-    [InlineData("--seconds 1 --record {folder}/run.rec")]
-    public void AWindowRunWithoutADisplaySaysSoInOneLineAndFails(string flags)
+    [InlineData("--seconds 1", "")]
+    [InlineData("--seconds 1 --record {folder}/run.rec", "")]
+    // A display that is named but not running: the graphics library crashed on it.
+    [InlineData("--seconds 1", "DISPLAY=:97")]
+    [InlineData("--seconds 1 --record {folder}/run.rec", "DISPLAY=:97")]
+    // Only a Wayland display: the graphics library opens its window through X.
+    [InlineData("--seconds 1", "WAYLAND_DISPLAY=wayland-97")]
+    public void AWindowRunWithoutADisplaySaysSoInOneLineAndFails(string flags, string display)
     {
         var folder = Directory.CreateTempSubdirectory("lasso-no-display-").FullName;
         try
         {
             var args = flags.Replace("{folder}", folder, StringComparison.Ordinal).Split(' ');
+            var named = display.Length == 0 ? new Dictionary<string, string>() : new Dictionary<string, string> { [display.Split('=')[0]] = display.Split('=')[1] };
 
-            var (code, _, error) = BuiltGame.RunWithoutDisplay([.. args, "--save-dir", Path.Combine(folder, "save")]);
+            var (code, _, error) = BuiltGame.RunWithoutDisplay(named, [.. args, "--save-dir", Path.Combine(folder, "save")]);
 
             Assert.Equal(1, code);
             Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("lasso: there is no display", StringComparison.Ordinal));
@@ -183,6 +189,73 @@ public sealed class FlagTests
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--headless --seconds 1")]
+    [InlineData("--seconds 1")]
+    [InlineData("--check-data")]
+    public void AGameWithoutItsDataFolderSaysSoInOneLineAndFails(string flags)
+    {
+        // The game's build folder as a player might unpack half of it: everything but data/.
+        var built = Path.GetDirectoryName(BuiltGame.App)!;
+        var copy = Directory.CreateTempSubdirectory("lasso-no-data-").FullName;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
+            {
+                var relative = Path.GetRelativePath(built, file);
+                if (relative.StartsWith("data" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                {
+                    continue;
+                }
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(copy, relative))!);
+                File.Copy(file, Path.Combine(copy, relative));
+            }
+
+            var (code, output, error) = BuiltGame.Run(Path.Combine(copy, "Lasso.dll"), null, TimeSpan.FromSeconds(60),
+                [.. flags.Split(' '), "--save-dir", Path.Combine(copy, "save")]);
+
+            Assert.Equal(1, code);
+            Assert.Equal("", output);
+            Assert.Equal($"lasso: the game's data folder is missing: {Path.Combine(copy, "data")} belongs beside the program; unpack the whole archive again",
+                error.TrimEnd());
+            Assert.False(File.Exists(Path.Combine(copy, "save", "progress.dat")), "a game without its data wrote a save");
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlayersConsoleLeavesTheDeveloperLinesOutAndDevLogPrintsThem(bool devLog)
+    {
+        var root = Directory.CreateTempSubdirectory("lasso-dev-log-").FullName;
+        try
+        {
+            // The demo plays the first level and its boss within the run; the ride's end and the analytics note are developer lines.
+            string[] args = ["--headless", "--autoplay", "--seconds", "120", "--save-dir", root];
+            var (code, _, error) = Run(devLog ? [.. args, "--dev-log"] : args);
+
+            Assert.True(code == 0, error);
+            var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Equal(devLog, lines.Contains("end reached"));
+            Assert.Equal(devLog, lines.Any(l => l.StartsWith("Analytics:", StringComparison.Ordinal)));
+            // What a player sees either way: the sound device and how the run ended.
+            Assert.Contains(lines, l => l.StartsWith("audio: no sound device", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith("headless run ended after", StringComparison.Ordinal));
+            if (!devLog)
+            {
+                Assert.Equal(2, lines.Length);
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
         }
     }
 

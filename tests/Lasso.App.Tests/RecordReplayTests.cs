@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Lasso.App.Tests;
 
 /// <summary>--record and --replay as a player types them: a recorded run replays into a folder of its own with the same save
@@ -44,6 +46,32 @@ public sealed class RecordReplayTests : IDisposable
         var refused = Run("--headless", "--replay", recording, "--save-dir", In("played"));
         Assert.Equal(2, refused.Code);
         Assert.Contains("is not empty", refused.Error, StringComparison.Ordinal);
+    }
+
+    /// <summary>The runtime's switches that take instruction-set extensions away, as on an older or another CPU: without AVX2 and
+    /// fused multiply-add (x86-64 before 2013, or a baseline build), without SSE4.2 and up, and without any vector unit at all.</summary>
+    public static TheoryData<string> ReducedInstructionSets() => new()
+    {
+        "DOTNET_EnableAVX2=0 DOTNET_EnableFMA=0",
+        "DOTNET_EnableAVX=0",
+        "DOTNET_EnableSSE42=0",
+        "DOTNET_EnableHWIntrinsic=0",
+    };
+
+    [Theory]
+    [MemberData(nameof(ReducedInstructionSets))]
+    public void ARecordingMadeWithTheWholeInstructionSetReplaysExactlyWithLess(string switches)
+    {
+        // The demo's first 40 seconds cross the first loop and the level's end; a world that depended on fused multiply-adds
+        // left this run by frame 1620 without them.
+        var recording = RecordDemo();
+        var environment = switches.Split(' ').Select(s => s.Split('=')).ToDictionary(kv => kv[0], kv => kv[1]);
+
+        var (code, output, error) = BuiltGame.RunWithEnvironment(environment, "--headless", "--replay", recording, "--save-dir", In("replayed"));
+
+        Assert.True(code == 0, error);
+        Assert.Contains("2400 of 2400 frames played", output + error, StringComparison.Ordinal);
+        Assert.Equal(File.ReadAllBytes(In("played/progress.dat")), File.ReadAllBytes(In("replayed/progress.dat")));
     }
 
     [Fact]
@@ -106,10 +134,21 @@ public sealed class RecordReplayTests : IDisposable
     [InlineData("other format", "is a recording in format 9; this game reads format 1")]
     [InlineData("other game", "was recorded by another version of the game")]
     [InlineData("missing", "there is no file")]
+    [InlineData("pipe", "is not a Lasso recording (it is a device, a pipe or a socket, not a file)")]
+    [InlineData("device", "is not a Lasso recording (it is a device, a pipe or a socket, not a file)")]
     public void AFileThatIsNoRecordingOfThisGameIsRefusedWithOneLine(string kind, string said)
     {
         var path = In("bad.rec");
-        if (kind != "missing")
+        if (kind == "pipe")
+        {
+            using var make = Process.Start("mkfifo", [path]);
+            make.WaitForExit();
+        }
+        else if (kind == "device")
+        {
+            path = "/dev/zero";
+        }
+        else if (kind != "missing")
         {
             var bytes = kind == "foreign" ? "{\"levelIndex\": 3}"u8.ToArray() : File.ReadAllBytes(RecordDemo());
             switch (kind)

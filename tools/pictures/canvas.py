@@ -42,6 +42,10 @@ class Picture:
         p[3] = out_a
 
     def save(self, path):
+        with open(path, "wb") as f:
+            f.write(self.png_bytes())
+
+    def png_bytes(self):
         raw = bytearray()
         for y in range(self.h):
             raw.append(0)
@@ -54,8 +58,7 @@ class Picture:
 
         data = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", self.w, self.h, 8, 6, 0, 0, 0))
         data += chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b"")
-        with open(path, "wb") as f:
-            f.write(data)
+        return data
 
 
 def hex_colour(text, alpha=1.0):

@@ -38,7 +38,7 @@ def meadow():
 
 
 def wall(name, x, z, sx, sz):
-    return {"name": name, "tag": "wall", "layer": "Wall", "position": [x, 0.6, z], "scale": [sx, 1.2, sz],
+    return {"name": name, "tag": "wall", "layer": "Wall", "position": [x, 0.45, z], "scale": [sx, 0.9, sz],
             "components": [{"type": "BoxCollider"}, {"type": "MeshRenderer", "shape": "Cube", "color": "#F5F1E8"}]}
 
 

@@ -1,4 +1,6 @@
 """The food prefabs: a few primitive shapes each, a soft shadow and the particle colour of its collection."""
+import json
+
 from .common import asset, mesh
 
 FOOD = {
@@ -52,8 +54,27 @@ FOOD = {
 }
 
 
+# Food reads at the field's smallest scale (a portrait window shows the whole arena): the model is drawn larger than the item it
+# stands for, while the catch test keeps its own radius.
+MODEL_SCALE = 1.3
+
+
+def blob_shadow():
+    """The same soft shadow under every food: a faint wide disc round a darker core, a little towards the sun's fall, and no cast
+    shadow of the model's own, whose size would follow each model's height."""
+    return [
+        mesh("Shadow", "Cylinder", "#0000001F", (0.05, 0.011, -0.05), (0.86, 0.002, 0.86), transparent=True, castShadow=False),
+        mesh("Shadow Core", "Cylinder", "#00000026", (0.05, 0.012, -0.05), (0.62, 0.002, 0.62), transparent=True, castShadow=False),
+    ]
+
+
 def food(kind):
     colour, parts = FOOD[kind]
+    model = []
+    for p in parts:
+        p = json.loads(json.dumps(p))
+        p["components"][0]["castShadow"] = False
+        model.append(p)
     return {
         "name": kind, "tag": "collectable", "layer": "Collectable",
         "components": [{
@@ -61,8 +82,7 @@ def food(kind):
             "overlapRadius": 0.45, "particleColor": colour, "effectScale": [1, 1, 1],
             "collectableSo": asset("catalogues/Collectables"),
         }],
-        "children": [dict(p) for p in parts] + [
-            mesh("Shadow", "Cylinder", "#00000038", (0, 0.011, 0), (0.78, 0.002, 0.78), transparent=True, castShadow=False)],
+        "children": [{"name": "Model", "scale": [MODEL_SCALE] * 3, "children": model + blob_shadow()}],
     }
 
 

@@ -2,7 +2,7 @@
 from . import arena, tutorial, upgrade_screen
 from .audio import CUES, cue
 from .common import asset, prefab, ref
-from .game_ui import game_ui
+from .game_ui import NAME as GAME_UI, framing_panels, game_ui
 from .layouts import layouts
 from .snake import HEAD, loop_surface, snake
 
@@ -34,11 +34,20 @@ def cameras():
          "wobbleSmallShake": 0.4, "wobbleBigShake": 1.6, "wobbleDuration": 0.6}],
         "children": [
             {"name": "Main Camera", "position": [0, 18, -20], "rotation": [60, 0, 0],
-             "components": [{"type": "Camera", "fieldOfView": 55, "backgroundColor": "#8FD3F4"}, {"type": "CameraBrain"}]},
+             "components": [{"type": "Camera", "fieldOfView": 55, "backgroundColor": "#8FD3F4"}, {"type": "CameraBrain"}, framing()]},
+            # Steep, so the far side of the view is hardly wider than the near side and the whole width fits at every row.
             {"name": "Follow", "components": [
-                {"type": "VirtualCamera", "follow": ref(HEAD), "lookAt": ref(HEAD), "followOffset": [0, 17, -3.5], "fieldOfView": 55, "priority": 10},
+                {"type": "VirtualCamera", "follow": ref(HEAD), "lookAt": ref(HEAD), "followOffset": [0, 30, -3.5], "fieldOfView": 55, "priority": 10},
                 {"type": "CameraNoise", "amplitudeGain": 0}]},
         ]}
+
+
+def framing():
+    """Fits the arena's width to the window below the HUD's band, clear of the shown panels, and keeps the countdown's size on screen."""
+    return {"type": "CameraFramingManager", "target": ref(HEAD), "topBand": ref(f"{GAME_UI}/Band", "RectTransform"),
+            "panels": [ref(p, "RectTransform") for p in framing_panels()],
+            "wallMargin": 1.4, "minPixelsPerUnit": 11, "referenceFov": 55, "smoothTime": 0.35,
+            "screenSizedLabels": [ref(HEAD + "/Timer", "Canvas")], "labelReferenceDistance": 34}
 
 
 def levels(level_objects, entries):
@@ -53,15 +62,16 @@ def coins():
 
 
 def timer_manager():
-    """The countdown's manager, driving the timer canvas above the head."""
+    """The countdown's manager, driving the timer canvas that rides just behind the head, where it hides only the snake's own neck
+    and never the way ahead."""
     timer = HEAD + "/Timer"
     return {"name": "Timer Manager", "components": [{
         "type": "SnakeTimerManager", "timerCanvas": ref(timer, "Canvas"), "canvasGroup": ref(timer, "CanvasGroup"),
         "timerText": ref(timer + "/Pulse/Seconds", "Text"), "fillImage": ref(timer + "/Pulse/Fill", "Image"),
-        "fillTime": 0.5, "fillColor": ["#5BD16B", "#FFC93C", "#FF4D4D"], "colorAnimationTime": 0.3, "yellowTimePercentage": 50,
+        "fillTime": 0.5, "fillColor": ["#1E7A38", "#9C6500", "#B3261E"], "colorAnimationTime": 0.3, "yellowTimePercentage": 50,
         "warningTime": 8, "breathingTargetTransform": ref(timer + "/Pulse"), "breathingTargetScale": [1.18, 1.18, 1.18],
         "breathingAnimationTime": 0.35, "canvasGroupAnimationTime": 0.3, "collectionTime": 40,
-        "upgradePosition": 0.4, "gamePlayPosition": 0.4}]}
+        "upgradePosition": -1.9, "gamePlayPosition": -1.9}]}
 
 
 def input_canvas():

@@ -32,18 +32,19 @@ def menu_button(name, label, column, method, color=SECONDARY, size=BUTTON, label
               children=[ui("Label", stretch(), text(label, label_size, "#FFFFFF"))])
 
 
-def menu_view(name, heading, buttons, card_height, note=None, head_room=190):
-    """A hidden view: the dim backdrop, a card with its heading and, head_room under the card's top, the buttons built by buttons(column)."""
-    column = Column(CENTRE, x=0, top=card_height / 2 - head_room, gap=28)
+def menu_view(name, heading, buttons, card_height, note=None, head_room=190, gap=28, card_width=760, heading_drop=100):
+    """A hidden view: the dim backdrop, a card with its heading and, head_room under the card's top, the buttons built by
+    buttons(column); the note sits just under the card, so the whole view keeps together as the text size grows."""
+    column = Column(CENTRE, x=0, top=card_height / 2 - head_room, gap=gap)
     children = [
         ui("Dim", stretch(), image("#0B1A2AB3", raycastTarget=True)),
-        ui("Card", pin(CENTRE, (0, 0), (760, card_height)), image(CARD, 56), children=[
-            ui("Heading", pin(CENTRE, (0, card_height / 2 - 100), (680, 110)), text(heading, 76, INK, shadow=False)),
+        ui("Card", pin(CENTRE, (0, 0), (card_width, card_height)), image(CARD, 56), children=[
+            ui("Heading", pin(CENTRE, (0, card_height / 2 - heading_drop), (680, 110)), text(heading, 76, INK, shadow=False)),
         ]),
     ]
     children += buttons(column)
     if note:
-        children.append(ui("Keys", pin(BOTTOM, (0, 120), (1000, 60)), text(note, 34, "#FFFFFFCC")))
+        children.append(ui("Keys", pin(CENTRE, (0, -card_height / 2 - 60), (1000, 60)), text(note, 34, "#FFFFFFCC")))
     return ui(name, stretch(), view(False, 0.25), {"type": "CanvasGroup", "alpha": 1}, children=children)
 
 
@@ -69,20 +70,84 @@ def pause():
     return menu_view("Pause", "PAUSED", buttons, 700, "Escape or P to resume")
 
 
+ROW = (680, 88)
+ROW_LABEL = 36
+ROW_GAP = 16
+
+
 def settings():
     def buttons(c):
-        return [menu_button("Sound", "SOUND: ON", c, "ToggleSound", size=(640, 110), label_size=40),
-                menu_button("Vibration", "VIBRATION: ON", c, "ToggleVibration", size=(640, 110), label_size=40),
-                menu_button("Fullscreen", "FULLSCREEN: OFF", c, "ToggleFullscreen", size=(640, 110), label_size=40),
-                menu_button("Shake", "REDUCED SHAKE: OFF", c, "ToggleReducedShake", size=(640, 110), label_size=40),
-                menu_button("Back", "BACK", c, "CloseSettings", PRIMARY, size=(640, 110), label_size=40)]
-    return menu_view("Settings", "SETTINGS", buttons, 960, "Escape to go back - F11 fullscreen")
+        def row(name, label, method, color=SECONDARY):
+            return menu_button(name, label, c, method, color, size=ROW, label_size=ROW_LABEL)
+        return [row("Sound", "SOUND: ON", "ToggleSound"),
+                row("Effects", "EFFECTS VOLUME: 100%", "CycleEffectsVolume"),
+                row("Music", "MUSIC VOLUME: 100%", "CycleMusicVolume"),
+                row("Vibration", "VIBRATION: ON", "ToggleVibration"),
+                row("Fullscreen", "FULLSCREEN: OFF", "ToggleFullscreen"),
+                row("TextSize", "TEXT SIZE: AUTO", "CycleTextSize"),
+                row("Comfort", "COMFORT AND ASSISTS", "ShowComfort", INK),
+                row("Controls", "CONTROLS", "ShowControls", INK),
+                row("Back", "BACK", "CloseSettings", PRIMARY)]
+    return menu_view("Settings", "SETTINGS", buttons, 1150, SETTINGS_KEYS, head_room=180, gap=ROW_GAP)
+
+
+def comfort():
+    def buttons(c):
+        def row(name, label, method, color=SECONDARY):
+            return menu_button(name, label, c, method, color, size=ROW, label_size=ROW_LABEL)
+        return [row("ColourBlind", "COLOUR-BLIND SHAPES: OFF", "ToggleColourBlind"),
+                row("Flashing", "REDUCED FLASHING: OFF", "ToggleReducedFlashing"),
+                row("Shake", "REDUCED SHAKE: OFF", "ToggleReducedShake"),
+                row("Ride", "BOSS RIDE: HOLD", "CycleRideMode"),
+                row("Steering", "TURNING: NORMAL", "CycleSteering"),
+                row("Back", "BACK", "CloseSettingsPage", PRIMARY)]
+    return menu_view("Comfort", "COMFORT", buttons, 840, SETTINGS_KEYS, head_room=180, gap=ROW_GAP)
+
+
+# Every action the player can bind, in the order of the engine's list, with its preference name.
+ACTIONS = ["SteerUp", "SteerDown", "SteerLeft", "SteerRight", "Ride", "Pause", "Confirm", "Back", "Sound", "Vibration", "Overlay"]
+BIND_ROW = (780, 72)
+CONTROLS_CARD = (860, 1250)
+
+
+def controls():
+    def buttons(c):
+        rows = []
+        for action in ACTIONS:
+            b = menu_button("Bind" + action, action.upper(), c, "Rebind", SECONDARY, size=BIND_ROW, label_size=30)
+            # The row's own component says which action it binds; its click asks the menus to wait for a key.
+            b["components"][-1]["onClick"] = [play(BUTTON_CUE), {"$ref": f"{NAME}/Controls/Bind{action}#BindingButton", "method": "Rebind"}]
+            b["components"].append({"type": "BindingButton", "action": action,
+                                    "label": ref(f"{NAME}/Controls/Bind{action}/Label", "Text")})
+            rows.append(b)
+        pair = c.add(BIND_ROW, gap=22)
+        y = pair["anchoredPosition"][1]
+        half = ((BIND_ROW[0] - 24) // 2, BIND_ROW[1])
+        reset = ui("Reset", pin(CENTRE, (-(half[0] + 24) / 2, y), half), image(DANGER, half[1] // 2, raycastTarget=True),
+                   {"type": "Button", "onClick": [play(BUTTON_CUE), manager("ResetControls")]},
+                   children=[ui("Label", stretch(), text("RESET TO DEFAULTS", 28, "#FFFFFF"))])
+        back = ui("Back", pin(CENTRE, ((half[0] + 24) / 2, y), half), image(PRIMARY, half[1] // 2, raycastTarget=True),
+                  {"type": "Button", "onClick": [play(BUTTON_CUE), manager("CloseSettingsPage")]},
+                  children=[ui("Label", stretch(), text("BACK", 30, "#FFFFFF"))])
+        return rows + [reset, back]
+    width, height = CONTROLS_CARD
+    v = menu_view("Controls", "CONTROLS", buttons, height, SETTINGS_KEYS, head_room=160, gap=10, card_width=width, heading_drop=85)
+    # The line under the rows that asks for a key and says what a rebinding did.
+    v["children"][1]["children"].append(
+        ui("Message", pin(CENTRE, (0, -height / 2 + 65), (width - 40, 50)), text("CHOOSE AN ACTION, THEN PRESS ITS NEW KEY OR BUTTON", 26, INK, shadow=False)))
+    return v
+
+
+SETTINGS_KEYS = "Escape to go back - F11 fullscreen"
 
 
 def menus():
     """The keep-alive menus object: canvas, manager, the three views and the buttons' cue."""
     def label(path):
         return ref(f"{NAME}/Settings/{path}/Label", "Text")
+
+    def comfort_label(path):
+        return ref(f"{NAME}/Comfort/{path}/Label", "Text")
     return {
         "name": NAME,
         "components": [
@@ -90,8 +155,15 @@ def menus():
             {"type": "PauseProof"},
             {"type": "MenuManager", "titleView": ref(f"{NAME}/Title", "UiView"), "pauseView": ref(f"{NAME}/Pause", "UiView"),
              "settingsView": ref(f"{NAME}/Settings", "UiView"), "soundText": label("Sound"), "vibrationText": label("Vibration"),
-             "fullscreenText": label("Fullscreen"), "shakeText": label("Shake"), "titleFreezeSeconds": 1.2,
+             "fullscreenText": label("Fullscreen"), "shakeText": comfort_label("Shake"), "titleFreezeSeconds": 1.2,
+             "comfortView": ref(f"{NAME}/Comfort", "UiView"), "controlsView": ref(f"{NAME}/Controls", "UiView"),
+             "effectsText": label("Effects"), "musicText": label("Music"), "textSizeText": label("TextSize"),
+             "colourBlindText": comfort_label("ColourBlind"), "flashingText": comfort_label("Flashing"),
+             "rideText": comfort_label("Ride"), "steeringText": comfort_label("Steering"),
+             "controlsMessage": ref(f"{NAME}/Controls/Card/Message", "Text"),
+             "bindingButtons": [ref(f"{NAME}/Controls/Bind{a}", "BindingButton") for a in ACTIONS],
+             "titleNote": ref(f"{NAME}/Title/Keys", "Text"), "pauseNote": ref(f"{NAME}/Pause/Keys", "Text"),
              "soundSettings": asset(SOUND_SETTINGS), "interactionSettings": asset(INTERACTION_SETTINGS)},
         ],
-        "children": [title(), pause(), settings(), {"name": CUES, "children": [{"name": "Button", "components": [cue("button")]}]}],
+        "children": [title(), pause(), settings(), comfort(), controls(), {"name": CUES, "children": [{"name": "Button", "components": [cue("button")]}]}],
     }

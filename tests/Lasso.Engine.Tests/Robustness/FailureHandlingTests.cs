@@ -18,9 +18,47 @@ public sealed class FlakyProbe : Component
     }
 }
 
+/// <summary>Fails every frame step while its after-frame and fixed steps work.</summary>
+public sealed class HalfBrokenProbe : Component
+{
+    public static int Updates;
+    public static int LateUpdates;
+
+    protected override void Update()
+    {
+        Updates++;
+        throw new InvalidOperationException("half broken");
+    }
+
+    protected override void LateUpdate() => LateUpdates++;
+
+    protected override void FixedUpdate()
+    {
+    }
+}
+
 [Collection("World")]
 public sealed class FailureHandlingTests
 {
+    [Fact]
+    public void AComponentWhoseOneStepFailsEveryFrameIsSwitchedOffThoughItsOtherStepsWork()
+    {
+        using var data = new TestData();
+        var (world, host, log) = data.Start();
+        log.ExpectError("failed in frame");
+        log.ExpectError("was switched off");
+        HalfBrokenProbe.Updates = 0;
+        HalfBrokenProbe.LateUpdates = 0;
+        var broken = world.CreateObject("Half").AddComponent<HalfBrokenProbe>();
+
+        host.StepFrames(60);
+
+        Assert.False(broken.Enabled);
+        Assert.Equal(GameWorld.FailuresBeforeSwitchOff, HalfBrokenProbe.Updates);
+        Assert.Contains(log.Errors, e => e.Contains("Half (HalfBrokenProbe) was switched off: its frame step failed", StringComparison.Ordinal));
+        Assert.Equal(2, log.Errors.Count());
+    }
+
     [Fact]
     public void AComponentFailingEveryFrameIsLoggedOnceSwitchedOffAndNamed()
     {
@@ -104,7 +142,7 @@ public sealed class FailureHandlingTests
     }
 
     [Fact]
-    public void ALaterSceneThatCannotLoadLeavesThePlayableSceneRunning()
+    public void ALaterSceneThatCannotLoadEndsTheRunWithTheReasonInsteadOfLeavingTheGameStuck()
     {
         using var data = new TestData(
             ("scenes/Start.json", """{"name":"Start","objects":[]}"""),
@@ -117,8 +155,10 @@ public sealed class FailureHandlingTests
         world.LoadSceneNow("Main");
         host.Advance(1);
 
-        Assert.Null(world.StartFailure);
-        Assert.Equal("Main", world.ActiveScene.Name);
+        // The scene the player was sent to is not there: the run stops at once and says why, naming the scene and the file.
+        Assert.Contains("the scene 'Broken' cannot be loaded", world.StartFailure, StringComparison.Ordinal);
+        Assert.Contains("scenes/Broken.json", world.StartFailure, StringComparison.Ordinal);
+        Assert.True(world.Time.UnscaledTime < 0.1, "the run stops at once");
         Assert.Contains(log.Errors, e => e.Contains("scenes/Broken.json", StringComparison.Ordinal));
     }
 

@@ -58,6 +58,51 @@ public sealed class JsonLinesEventLogTests : IDisposable
         Assert.Single(log.Errors);
     }
 
+    [Theory]
+    [InlineData("dangling link")]
+    [InlineData("link to a file")]
+    [InlineData("pipe")]
+    public void A_link_or_a_pipe_under_its_name_is_never_written_through_and_is_told_once(string planted)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "analytics.jsonl");
+        var outside = Path.Combine(dir + "-outside", "target.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(outside)!);
+        try
+        {
+            if (planted == "link to a file")
+            {
+                File.WriteAllText(outside, "kept\n");
+            }
+            if (planted == "pipe")
+            {
+                PreferenceStoreTests.MakePipe(path);
+            }
+            else
+            {
+                File.CreateSymbolicLink(path, outside);
+            }
+            var log = new RecordingLog();
+            var sink = new JsonLinesEventLog(path, null, log);
+            for (var i = 0; i < 3; i++)
+            {
+                sink.ReportEvent("level_start", Start(i));
+                sink.Flush();
+            }
+
+            Assert.Contains(path, Assert.Single(log.Errors), StringComparison.Ordinal);
+            Assert.Equal(planted == "link to a file" ? ["kept"] : [], File.Exists(outside) ? File.ReadAllLines(outside) : []);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(outside)!, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_full_file_is_moved_aside_so_the_log_stays_bounded()
     {

@@ -57,18 +57,48 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("{\"sound\": fals")]
     [InlineData("[true, false]")]
-    public void An_unreadable_file_is_reported_once_the_defaults_hold_and_it_is_kept_aside_before_the_next_write(string content)
+    [InlineData("{\"sound\": true, \"sound\": false}", "\"sound\" is given twice")]
+    [InlineData("{\"window\": {\"x\": 1, \"x\": 2}}", "\"window.x\" is given twice")]
+    [InlineData("{\"sound\": true, \"\\ud800\": false}", "a key is not valid Unicode")]
+    [InlineData("{\"name\": [\"\\udc00\"]}", "a text under \"name\" is not valid Unicode")]
+    public void An_unreadable_file_is_reported_once_the_defaults_hold_and_it_is_kept_aside_before_the_next_write(string content, string reason = "")
     {
         Directory.CreateDirectory(folder);
         File.WriteAllText(FilePath, content);
         var store = Open();
         var error = Assert.Single(log.Errors);
         Assert.Contains(FilePath, error, StringComparison.Ordinal);
+        Assert.Contains(reason, error, StringComparison.Ordinal);
         Assert.True(store.GetBool("sound", true));
 
         store.SetBool("sound", false);
         Assert.Equal(content, File.ReadAllText(FilePath + ".unreadable"));
         Assert.False(Open().GetBool("sound", true));
         Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void A_named_pipe_or_a_folder_in_its_place_is_refused_at_once_and_moved_aside_before_the_next_write()
+    {
+        Directory.CreateDirectory(folder);
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        MakePipe(FilePath);
+        var store = Open();
+        Assert.Contains("a device, a pipe or a socket", Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.True(store.GetBool("sound", true));
+
+        store.SetBool("sound", false);
+        Assert.Equal(FileKind.Special, FileKinds.Of(FilePath + ".unreadable"));
+        Assert.False(Open().GetBool("sound", true));
+    }
+
+    internal static void MakePipe(string path)
+    {
+        using var make = System.Diagnostics.Process.Start("mkfifo", [path]);
+        make.WaitForExit();
+        Assert.Equal(0, make.ExitCode);
     }
 }

@@ -9,6 +9,8 @@ namespace Lasso.Game.Tests.Boss;
 
 /// <summary>A small boss arena: save data, hub, pool, ground, cameras, the level manager and one switched-off boss per entry of
 /// <see cref="BossHeights"/>, each dropping from its height, with two breakable parts and a debris template of two pieces.</summary>
+/// <remarks>The game's components come from the shipped boss scene and debris with their tuning; the values tests turn are
+/// fields here, set by name over the shipped ones.</remarks>
 internal sealed class BossScene
 {
     public string Table = """
@@ -23,7 +25,12 @@ internal sealed class BossScene
 
     public bool IsLandingAnimation = true;
 
-    public float LandDuration = 0.5f;
+    /// <summary>Seconds of the drop; the shipped value when null.</summary>
+    public float? LandDuration;
+
+    /// <summary>Fields a test sets over the shipped components, by the component's place in the shipped scene
+    /// ("Level#BossLevelManager"), as JSON fields ("\"gravityValue\":-20").</summary>
+    public Dictionary<string, string> Set { get; } = [];
 
     /// <summary>How far the boss's ground trigger reaches below its feet: the deeper, the earlier the drop meets the ground.</summary>
     public float FeetReach = 0.1f;
@@ -59,10 +66,10 @@ internal sealed class BossScene
             "events":[{"time":0.4,"method":"OnAttackResponse"}]}]}
         """;
 
-    private const string Debris = """
+    private static readonly string Debris = $$$"""
         {"name":"Debris","active":false,"components":[
           {"type":"UniversalPoolAble","objectName":"debris"},
-          {"type":"DestroyAbleBodyPart","allPartsRb":[{"$ref":"Piece A#Rigidbody"},{"$ref":"Piece B#Rigidbody"}],"explosionRadius":3,"explosionPower":100,"targetLayer":["Effect"]}],
+          {{{Shipped.Component("prefabs/BossDebris.json", "", "DestroyAbleBodyPart", """ "allPartsRb":[{"$ref":"Piece A#Rigidbody"},{"$ref":"Piece B#Rigidbody"}] """)}}}],
          "children":[
           {"name":"Piece A","layer":"Effect","position":[-0.25,0,0],"scale":[0.5,1,1],"components":[
              {"type":"BoxCollider"},{"type":"Rigidbody","useGravity":false},{"type":"MeshRenderer","shape":"Cube"}]},
@@ -72,15 +79,25 @@ internal sealed class BossScene
 
     private static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 
+    /// <summary>A component of the shipped boss scene, with the fields given set by name, then the test's own.</summary>
+    private string Boss(string objectPath, string type, string set, params string[] drop)
+    {
+        var own = Set.GetValueOrDefault(objectPath + "#" + type, "").Trim().TrimStart(',');
+        return Shipped.Component("scenes/Boss.json", objectPath, type, own.Length == 0 ? set : set + "," + own, drop);
+    }
+
     private string BossJson(int i) => $$"""
         {"name":"Boss {{i}}","active":false,"position":[0,{{F(BossHeights[i])}},8],"components":[
-           {"type":"BossManager","characterController":{"$ref":"Bosses/Boss {{i}}/Body#Animator"},"landDuration":{{F(LandDuration)}},"landEase":"Linear",
-            "isLandingAnimation":{{(IsLandingAnimation ? "true" : "false")}},
-            "burgerDestroyAble":{"$prefab":"prefabs/Debris#UniversalPoolAble"},"splashColor":"#FF0000",
-            "allBodyParts":[{"$ref":"Bosses/Boss {{i}}/Body/Belly#BossBodyPart"},{"$ref":"Bosses/Boss {{i}}/Body/Arm/Hand#BossBodyPart"}],
-            "explosionPosition":{"$ref":"Bosses/Boss {{i}}/Body"},"explosionRadius":6,"explosionPower":500,"targetLayer":["Effect"],"bossDefendingHeight":2},
-           {"type":"BossHealthManager","healthCanvas":{"$ref":"Bosses/Boss {{i}}/Health#Canvas"},"healthCanvasGroup":{"$ref":"Bosses/Boss {{i}}/Health#CanvasGroup"},
-            "fillImage":{"$ref":"Bosses/Boss {{i}}/Health/Fill#Image"},"animationDuration":0.2},
+           {{Boss("Bosses/Gloop", "BossManager", $$$"""
+             "characterController":{"$ref":"Bosses/Boss {{{i}}}/Body#Animator"},"isLandingAnimation":{{{(IsLandingAnimation ? "true" : "false")}}},
+             "burgerDestroyAble":{"$prefab":"prefabs/Debris#UniversalPoolAble"},
+             "allBodyParts":[{"$ref":"Bosses/Boss {{{i}}}/Body/Belly#BossBodyPart"},{"$ref":"Bosses/Boss {{{i}}}/Body/Arm/Hand#BossBodyPart"}],
+             "explosionPosition":{"$ref":"Bosses/Boss {{{i}}}/Body"}{{{(LandDuration is { } land ? ",\"landDuration\":" + F(land) : "")}}}
+             """, "monsterSplash")}},
+           {{Boss("Bosses/Gloop", "BossHealthManager", $$$"""
+             "healthCanvas":{"$ref":"Bosses/Boss {{{i}}}/Health#Canvas"},"healthCanvasGroup":{"$ref":"Bosses/Boss {{{i}}}/Health#CanvasGroup"},
+             "fillImage":{"$ref":"Bosses/Boss {{{i}}}/Health/Fill#Image"}
+             """)}},
            {"type":"BoxCollider","isTrigger":true,"center":[0,{{F(0.5f - FeetReach)}},0],"size":[2,1,2]}],
          "children":[
            {"name":"Body","components":[{"type":"Animator","controller":{"$asset":"animations/Boss"} },{"type":"BossAnimationEvent"}],"children":[
@@ -112,8 +129,7 @@ internal sealed class BossScene
                  {"name":"Main","position":[0,8,-12],"components":[{"type":"Camera"},{"type":"CameraBrain"}]},
                  {"name":"Start","components":[{"type":"VirtualCamera","priority":10}]},
                  {"name":"Follow","active":false,"components":[{"type":"VirtualCamera","priority":20}]}]},
-              {"name":"Level","components":[{"type":"BossLevelManager","bossSo":{"$asset":"catalogues/Bosses"},"allBosses":[{{{refs}}}],
-                 "gravityValue":-20,"levelEndWait":0.5,"shakeDuration":0.5,"shakeStrength":[0.3,0.1,0.3],"shakeVibrato":12,"shakeRandomness":90}]},
+              {"name":"Level","components":[{{{Boss("Level", "BossLevelManager", $"\"allBosses\":[{refs}]")}}}]},
               {"name":"Bosses","children":[{{{bosses}}}]}
             ]}
             """;

@@ -21,16 +21,20 @@ public sealed class MonsterIntroTests
            {"name":"Squash","lengthSeconds":0.6,"events":[{"time":0.6,"method":"LandingAnimFinished"}]}]}
         """;
 
-    private const string Scene = """
+    // The monster's components as the game ships them, wired to this scene's stand-in pieces; the markers turn 30 degrees a
+    // second, the speed the turning test measures.
+    private static readonly string Scene = $$$"""
         {"name":"MonsterIntro","objects":[
           {"name":"Monster","position":[0,10,0],"components":[
              {"type":"Animator","controller":{"$asset":"animations/Monster"}},
-             {"type":"MonsterScript","bodyPartVoxels":{"$ref":"Monster/Voxels"},"cubeParticle":{"$ref":"Monster/Particles"}},
-             {"type":"CheckerRotation","checkerFoot":{"$ref":"Monster/Foot"},"checkerHead":{"$ref":"Monster/Head"},"rotationSpeed":30}],
+             {{{Monster("MonsterScript", """ "bodyPartVoxels":{"$ref":"Monster/Voxels"},"cubeParticle":{"$ref":"Monster/Particles"} """)}}},
+             {{{Monster("CheckerRotation", """ "checkerFoot":{"$ref":"Monster/Foot"},"checkerHead":{"$ref":"Monster/Head"},"rotationSpeed":30 """)}}}],
            "children":[
              {"name":"Voxels","active":false},{"name":"Particles","active":false},
              {"name":"Foot","active":false,"rotation":[20,0,0]},{"name":"Head","active":false}]}]}
         """;
+
+    private static string Monster(string type, string set) => Shipped.Component("scenes/MonsterIntro.json", "Monster", type, set);
 
     private sealed class Intro : IDisposable
     {

@@ -110,6 +110,38 @@ public sealed class OutcomeAndRewardTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CountsAtTheMostACountHoldsStayThereInsteadOfWrapping(bool won)
+    {
+        var start = Record();
+        start.attemptCount = int.MaxValue;
+        start.totalLevelCount = int.MaxValue;
+        using var run = new BossRun(new BossScene(), start);
+
+        if (won)
+        {
+            run.Level.Success();
+        }
+        else
+        {
+            run.Level.Failed();
+        }
+
+        var saved = run.Saved();
+        Assert.Equal(won ? 1 : int.MaxValue, saved.attemptCount);
+        Assert.Equal(int.MaxValue, saved.totalLevelCount);
+    }
+
+    [Theory]
+    [InlineData(0, 5, 5)]
+    [InlineData(int.MaxValue - 1, 1, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(3, -10, 0)]
+    public void ASaveCounterAddsUpAndStopsAtItsEnds(int count, int amount, int total) => Assert.Equal(total, SaveCounter.Add(count, amount));
+
+    [Theory]
     [InlineData(1, 2, false, 0, true)]    // the last level wraps to the tutorial
     [InlineData(1, 2, true, 1, true)]     // or past it
     [InlineData(0, 2, true, 1, false)]

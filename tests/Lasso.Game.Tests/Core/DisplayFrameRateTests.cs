@@ -19,8 +19,9 @@ public sealed class DisplayFrameRateTests
         public Vector2 MeasureLabel(string text, float sizePixels) => new(text.Length * sizePixels * 0.5f, sizePixels);
     }
 
+    // The overlay as the game ships it, shown from the start and at the alignment a test asks for.
     private static GameFixture Scene(string alignment) => new(("scenes/Fps.json", $$"""
-        {"name":"Fps","objects":[{"name":"Overlay","components":[{"type":"DisplayFrameRate","selectAlignment":"{{alignment}}","fontSize":20}]}]}
+        {"name":"Fps","objects":[{"name":"Overlay","components":[{{Shipped.Component("scenes/Startup.json", "GameManager", "DisplayFrameRate", $"\"selectAlignment\":\"{alignment}\",\"hiddenAtStart\":false")}}]}]}
         """), ("Data Save Setting/Data Save Settings.json", """{"type":"DataSavingSettings","isEncrypt":false,"fileName":"progress"}"""));
 
     [Fact]

@@ -99,7 +99,10 @@ public sealed class CollectableTests
     [Fact]
     public void ACollectedItemLeavesTheListAtOnceSinksForASecondAndBurstsOnTheGround()
     {
-        using var run = new LevelRun(LevelScene.ForLevels(1), SecondLevel()).Loaded();
+        var scene = LevelScene.ForLevels(1);
+        // A burst scale of the item's own, so the burst is seen to take it.
+        scene.FoodFields = "\"effectScale\":[1.5,1.5,1.5]";
+        using var run = new LevelRun(scene, SecondLevel()).Loaded();
         var item = run.Item("F2");
         var start = item.Transform.Position;
 

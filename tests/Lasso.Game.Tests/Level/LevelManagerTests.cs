@@ -24,6 +24,8 @@ public sealed class LevelManagerTests
         var saved = new GameInformation { levelIndex = 0, attemptCount = 1, totalLevelCount = 7, defaultTime = 40, defaultSize = 3, defaultIncome = 1f, power = 9, collectedPartsAmount = 4 };
         var scene = LevelScene.ForLevels(0);
         scene.Entries[0] = scene.Entries[0] with { Picture = "art/monster_2.png" };
+        // A gravity of the scene's own, unlike the physics' default, shows that the level sets it.
+        scene.Set["Levels#GameLevelManager"] = "\"gravityValue\":-12";
         using var run = new LevelRun(scene, saved);
         var layout = run.Level.collectAbles[0].collectManager!;
 

@@ -13,7 +13,8 @@ internal sealed record Layout(string Name, int LevelIndex, params Food[] Items);
 internal sealed record LevelEntry(Layout First, Layout? Repeat = null, string Picture = "art/monster_1.png");
 
 /// <summary>A small collection scene with every manager of a level: hub, pool, save data, snake, loop surface, layouts, coins,
-/// timer, game UI and cameras. The values that tests turn are fields; the rest is authored as the real scene does.</summary>
+/// timer, game UI and cameras. The game's components come from the shipped scene and food prefabs with their tuning; the values
+/// that tests turn are fields here, set by name over the shipped ones.</summary>
 internal sealed class LevelScene
 {
     /// <summary>Food kinds as the tests count them: power 5 per fries, 30 per donut, rewards 5, 3 and 25 coins.</summary>
@@ -46,9 +47,15 @@ internal sealed class LevelScene
 
     public List<LevelEntry> Entries = [];
 
-    public float WaitTime = 1f;
+    /// <summary>The progress bar's animation time, in seconds; the shipped value when null.</summary>
+    public float? ProgressAnimationTime;
 
-    public float ProgressAnimationTime = 0.4f;
+    /// <summary>Fields a test sets over the shipped components, by the component's place in the shipped scene
+    /// ("Timer Manager#SnakeTimerManager"), as JSON fields ("\"warningTime\":3").</summary>
+    public Dictionary<string, string> Set { get; } = [];
+
+    /// <summary>Fields a test sets over every food item's shipped collectable, as JSON fields.</summary>
+    public string FoodFields = "";
 
     public int StartCurrency = 50;
 
@@ -73,13 +80,11 @@ internal sealed class LevelScene
     {
         var fx = new GameFixture(
             ("scenes/Game.json", Scene()),
-            ("prefabs/BodyPart.json", BodyPart),
             ("catalogues/Collectables.json", Collectables),
             ("catalogues/Levels.json", Levels),
             ("catalogues/Upgrades.json", Upgrades),
-            ("prefabs/UpgradeBurst.json", UpgradeBurst),
             ("Data Save Setting/Data Save Settings.json", """{"type":"DataSavingSettings","isEncrypt":false,"fileType":"JsonFile","fileName":"progress"}"""));
-        foreach (var shipped in new[] { "prefabs/CoinText.json", "prefabs/CollectionEffect.json", "prefabs/TimerText.json", "art/monster_1.png", "art/monster_2.png", "art/times_up.png", "art/well_done.png" })
+        foreach (var shipped in new[] { "prefabs/BodyPart.json", "prefabs/CoinText.json", "prefabs/CollectionEffect.json", "prefabs/TimerText.json", "prefabs/SizeEffect.json", "prefabs/IncomeEffect.json", "art/monster_1.png", "art/monster_2.png", "art/times_up.png", "art/well_done.png" })
         {
             var to = Path.Combine(fx.Root, shipped);
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
@@ -89,26 +94,15 @@ internal sealed class LevelScene
         return fx;
     }
 
-    private const string BodyPart = """
-        {"name":"BodyPart","tag":"body","layer":"Snake","active":false,"components":[
-          {"type":"UniversalPoolAble","objectName":"bodyPart"},
-          {"type":"SphereCollider","isTrigger":true,"radius":0.35},
-          {"type":"BodyPart","targetLayerMask":["Snake","SnakeHead"],"bodyCollider":{"$ref":"#SphereCollider"},"bodyMesh":{"$ref":"Mesh"}}],
-         "children":[{"name":"Mesh","scale":[0.72,0.62,0.72]}]}
-        """;
-
-    private const string UpgradeBurst = """
-        {"name":"UpgradeBurst","active":false,"components":[
-          {"type":"UniversalPoolAble","objectName":"upgradeBurst"},{"type":"ObjectLifeTime","lifeTime":0.5},{"type":"ParticleSystem","burstCount":4}]}
-        """;
-
-    private static string UpgradeButtonJson(string kind, float x) => $$$"""
+    private string UpgradeButtonJson(string kind, float x) => $$$"""
         {"name":"{{{kind}}}","components":[{"type":"RectTransform","anchorMin":[0.5,0],"anchorMax":[0.5,0],"anchoredPosition":[{{{F(x)}}},200],"sizeDelta":[300,300]},
            {"type":"Image"},{"type":"Button","onClick":[{"$ref":"Upgrade UI/Screen/{{{kind}}}#UpgradeButton","method":"OnUpgradeButtonClicked"}]},
-           {"type":"UpgradeButton","upgradeType":"{{{kind}}}","upgradeSo":{"$asset":"catalogues/Upgrades"},"buttonImage":{"$ref":"Upgrade UI/Screen/{{{kind}}}#Image"},
-            "priceText":{"$ref":"Upgrade UI/Screen/{{{kind}}}/Price#Text"},"levelText":{"$ref":"Upgrade UI/Screen/{{{kind}}}/Level#Text"},"upgradeButton":{"$ref":"Upgrade UI/Screen/{{{kind}}}#Button"},
-            "handPointer":{"$ref":"Upgrade UI/Screen/Hand {{{kind}}}"},"handAnimationDuration":0.5,"handTargetScale":[0.8,0.8,1],
-            "pointInRect":{"$ref":"Upgrade UI/Screen/{{{kind}}}/In#RectTransform"},"pointOutRect":{"$ref":"Upgrade UI/Screen/{{{kind}}}/Out#RectTransform"}}],
+           {{{Game($"Upgrade UI/Screen/Panel/{kind}", "UpgradeButton", $$"""
+             "buttonImage":{"$ref":"Upgrade UI/Screen/{{kind}}#Image"},"priceText":{"$ref":"Upgrade UI/Screen/{{kind}}/Price#Text"},
+             "levelText":{"$ref":"Upgrade UI/Screen/{{kind}}/Level#Text"},"upgradeButton":{"$ref":"Upgrade UI/Screen/{{kind}}#Button"},
+             "pointInRect":{"$ref":"Upgrade UI/Screen/{{kind}}/In#RectTransform"},"pointOutRect":{"$ref":"Upgrade UI/Screen/{{kind}}/Out#RectTransform"},
+             "handPointer":{"$ref":"Upgrade UI/Screen/Hand {{kind}}"}
+             """)}}}],
          "children":[
            {"name":"Level","components":[{"type":"RectTransform"},{"type":"Text","text":"?"}]},
            {"name":"Price","components":[{"type":"RectTransform"},{"type":"Text","text":"?"}]},
@@ -121,13 +115,22 @@ internal sealed class LevelScene
 
     private static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 
-    private static string LayoutJson(Layout layout)
+    /// <summary>A component of the shipped game scene, with the fields given set by name, then the test's own.</summary>
+    private string Game(string objectPath, string type, string set = "") =>
+        Shipped.Component("scenes/Game.json", objectPath, type, Join(set, Set.GetValueOrDefault(objectPath + "#" + type, "")));
+
+    private static string Join(params string[] fields) =>
+        string.Join(",", fields.Select(f => f.Trim().TrimStart(',')).Where(f => f.Length > 0));
+
+    /// <summary>A field to set when the test gives a value, or nothing.</summary>
+    private static string Field(string name, float? value) => value is { } v ? $",\"{name}\":{F(v)}" : "";
+
+    private string LayoutJson(Layout layout)
     {
         var refs = string.Join(",", layout.Items.Select(f => $$$"""{"$ref":"Levels/{{{layout.Name}}}/{{{f.Name}}}#CollectableManager"}"""));
         var items = string.Join(",", layout.Items.Select(f => $$$"""
             {"name":"{{{f.Name}}}","tag":"collectable","layer":"Collectable","position":[{{{F(f.X)}}},0,{{{F(f.Z)}}}],"components":[
-              {"type":"CollectableManager","collectablesType":"{{{f.Kind}}}","targetLayerMask":["Loop"],"overlapRadius":0.45,
-               "particleColor":"#FFD23F","effectScale":[1.5,1.5,1.5],"collectableSo":{"$asset":"catalogues/Collectables"}}]}
+              {{{Shipped.Component($"prefabs/food/{f.Kind}.json", "", "CollectableManager", FoodFields)}}}]}
             """));
         return $$$"""
             {"name":"{{{layout.Name}}}","active":false,"components":[{"type":"CollectablesLevelManager","collectablesIndex":{{{layout.LevelIndex}}},
@@ -174,9 +177,8 @@ internal sealed class LevelScene
                  "upgradeUiReferences":{"$ref":"Upgrade UI#UpgradeUiReferences"},"upgradeValidationManager":{"$ref":"Upgrades#UpgradeValidationManager"},
                  "gameTutorialManager":{"$ref":"Upgrades#GameTutorialManager"}}]},
               {"name":"Upgrades","components":[
-                 {"type":"UpgradeManager","upgradeSo":{"$asset":"catalogues/Upgrades"},"sizeDuration":0.3,"sizeTargetScale":[1.2,1.1,1.2],"sizeOutEase":"OutQuad"},
-                 {"type":"UpgradeAnimationManager","timerPoolAble":{"$prefab":"prefabs/TimerText#UniversalPoolAble"},
-                  "sizePoolAbleEffect":{"$prefab":"prefabs/UpgradeBurst#UniversalPoolAble"},"incomePoolAbleEffect":{"$prefab":"prefabs/UpgradeBurst#UniversalPoolAble"}},
+                 {{{Game("Upgrades", "UpgradeManager")}}},
+                 {{{Game("Upgrades", "UpgradeAnimationManager")}}},
                  {"type":"UpgradeValidationManager"},{"type":"GameTutorialManager"}]},
               {"name":"Upgrade UI","components":[{"type":"Canvas","renderMode":"ScreenSpace","referenceWidth":1080,"referenceHeight":1080,"sortOrder":2},
                  {"type":"UpgradeUiReferences","upgradeButtons":[{"$ref":"Upgrade UI/Screen/Time#UpgradeButton"},{"$ref":"Upgrade UI/Screen/Size#UpgradeButton"},
@@ -191,7 +193,7 @@ internal sealed class LevelScene
               {"name":"Input","components":[{"type":"FloatingJoystick"}]},
               {"name":"Cameras","components":[
                  {"type":"CameraReference","mainCamera":{"$ref":"Cameras/Main Camera#Camera"},"followCamera":{"$ref":"Cameras/Follow#VirtualCamera"}},
-                 {"type":"CameraManager","targetFov":62,"defaultFov":55,"animationDuration":0.3,"wobbleSmallShake":0.4,"wobbleBigShake":1.6,"wobbleDuration":0.6}],
+                 {{{Game("Cameras", "CameraManager")}}}],
                "children":[
                  {"name":"Main Camera","position":[0,18,-20],"components":[{"type":"Camera","fieldOfView":55}]},
                  {"name":"Follow","components":[
@@ -199,26 +201,21 @@ internal sealed class LevelScene
                     {"type":"CameraNoise","amplitudeGain":0}]}]},
               {"name":"Snake","children":[
                  {"name":"Head","tag":"head","layer":"SnakeHead","position":[0,0.35,-30],"components":[
-                    {"type":"SnakeMovementManager","forwardSpeed":5,"effectSpeed":8,"effectSpeedWait":2,"steeringSpeed":3,
-                     "targetLayerMask":["Wall"],"rayDistance":0.6,"partGap":4,"bodyPartSpeed":20},
-                    {"type":"SnakeBodyPartManager","snakeBodyPartPoolAble":{"$prefab":"prefabs/BodyPart#UniversalPoolAble"},
-                     "partParent":{"$ref":"Snake/Parts"},"bodyOffset":0.5,
-                     "upgradeSo":{"$asset":"catalogues/Upgrades"}},
-                    {"type":"SnakeLoopMeshGenerator","generatedLoopMesh":{"$ref":"Loop Surface#GeneratedLoopMesh"},"dynamicMeshWaitTime":0.6,"meshHeight":0.05},
-                    {"type":"SphereCollider","isTrigger":true,"radius":0.4}]},
+                    {{{Game("Snake/Head", "SnakeMovementManager")}}},
+                    {{{Game("Snake/Head", "SnakeBodyPartManager", """ "partParent":{"$ref":"Snake/Parts"} """)}}},
+                    {{{Game("Snake/Head", "SnakeLoopMeshGenerator", """ "generatedLoopMesh":{"$ref":"Loop Surface#GeneratedLoopMesh"} """)}}},
+                    {{{Game("Snake/Head", "SphereCollider")}}}]},
                  {"name":"Parts"}]},
               {"name":"Loop Surface","layer":"Loop","components":[
                  {"type":"MeshRenderer","transparent":true},{"type":"MeshCollider"},
                  {"type":"GeneratedLoopMesh","meshFilter":{"$ref":"Loop Surface#MeshRenderer"},"meshCollider":{"$ref":"Loop Surface#MeshCollider"}}]},
-              {"name":"Levels","components":[{"type":"GameLevelManager","collectAbles":[{{{entries}}}],"collectionLevelWaitTime":{{{F(WaitTime)}}},"gravityValue":-12}],
+              {"name":"Levels","components":[{{{Game("Levels", "GameLevelManager", $"\"collectAbles\":[{entries}]")}}}],
                "children":[{{{layoutObjects}}}]},
-              {"name":"Coins","components":[{"type":"CurrencyManager","currentCurrencyValue":0,"startCurrencyValue":{{{StartCurrency}}},
-                 "moneyPoolAble":{"$prefab":"prefabs/CoinText#UniversalPoolAble"}}]},
-              {"name":"Timer Manager","components":[{"type":"SnakeTimerManager","timerCanvas":{"$ref":"Timer#Canvas"},"canvasGroup":{"$ref":"Timer#CanvasGroup"},
-                 "timerText":{"$ref":"Timer/Pulse/Seconds#Text"},"fillImage":{"$ref":"Timer/Pulse/Fill#Image"},"fillTime":0.5,
-                 "fillColor":["#00FF00","#FFFF00","#FF0000"],"colorAnimationTime":0.3,"yellowTimePercentage":50,"warningTime":3,
-                 "breathingTargetTransform":{"$ref":"Timer/Pulse"},"breathingTargetScale":[1.2,1.2,1.2],"breathingAnimationTime":0.25,
-                 "canvasGroupAnimationTime":0.3,"collectionTime":40,"upgradePosition":0.4,"gamePlayPosition":0.4}]},
+              {"name":"Coins","components":[{{{Game("Coins", "CurrencyManager", $"\"startCurrencyValue\":{StartCurrency}")}}}]},
+              {"name":"Timer Manager","components":[{{{Game("Timer Manager", "SnakeTimerManager", """
+                 "timerCanvas":{"$ref":"Timer#Canvas"},"canvasGroup":{"$ref":"Timer#CanvasGroup"},"timerText":{"$ref":"Timer/Pulse/Seconds#Text"},
+                 "fillImage":{"$ref":"Timer/Pulse/Fill#Image"},"breathingTargetTransform":{"$ref":"Timer/Pulse"}
+                 """)}}}]},
               {"name":"Timer","position":[0,2,-30],"components":[{"type":"Canvas","renderMode":"WorldSpace"},{"type":"CanvasGroup","alpha":0}],"children":[
                  {"name":"Pulse","components":[{"type":"RectTransform","anchorMin":[0,0],"anchorMax":[1,1],"sizeDelta":[0,0]}],"children":[
                     {"name":"Fill","components":[{"type":"RectTransform","anchorMin":[0,0],"anchorMax":[1,1],"sizeDelta":[0,0]},
@@ -232,8 +229,7 @@ internal sealed class LevelScene
                   "attemptText":{"$ref":"Game UI/Attempt#Text"},"amountTransform":{"$ref":"Game UI/Progress/Amount#RectTransform"},
                   "amountText":{"$ref":"Game UI/Progress/Amount#Text"},"timesUpView":{"$ref":"Game UI/End View#UiView"},
                   "endImage":{"$ref":"Game UI/End View#Image"},"timesUp":{"$sprite":"art/times_up.png"},"wellDone":{"$sprite":"art/well_done.png"}},
-                 {"type":"CollectablesProgressManager","perTickProgressAmount":0.01,"progressAnimationTime":{{{F(ProgressAnimationTime)}}},
-                  "completeEffect":{"$ref":"Game UI/Complete Effect"}}],
+                 {{{Game("Game UI", "CollectablesProgressManager", """ "completeEffect":{"$ref":"Game UI/Progress/Complete Effect"} """ + Field("progressAnimationTime", ProgressAnimationTime))}}}],
                "children":[
                  {"name":"Coins","components":[{"type":"RectTransform"},{"type":"Text","text":"0"}]},
                  {"name":"Level","components":[{"type":"RectTransform"},{"type":"Text","text":"?"}]},
@@ -242,8 +238,8 @@ internal sealed class LevelScene
                  {"name":"Progress","components":[{"type":"RectTransform","sizeDelta":[600,50]}],"children":[
                     {"name":"Fill","components":[{"type":"RectTransform","anchorMin":[0,0],"anchorMax":[1,1],"sizeDelta":[0,0]},
                        {"type":"Image","fillMethod":"Horizontal","fillAmount":0}]},
-                    {"name":"Amount","components":[{"type":"RectTransform","anchoredPosition":[-300,40],"sizeDelta":[100,40]},{"type":"Text","text":"0"}]}]},
-                 {"name":"Complete Effect","active":false,"components":[{"type":"RectTransform"}]},
+                    {"name":"Amount","components":[{"type":"RectTransform","anchoredPosition":[-300,40],"sizeDelta":[100,40]},{"type":"Text","text":"0"}]},
+                    {"name":"Complete Effect","active":false,"components":[{"type":"RectTransform"}]}]},
                  {"name":"End View","components":[{"type":"RectTransform"},{"type":"UiView","startShown":false,"animationSeconds":0.3},{"type":"Image"}]}]}
             ]}
             """;

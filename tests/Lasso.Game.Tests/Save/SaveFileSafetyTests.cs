@@ -48,12 +48,71 @@ public sealed class SaveFileSafetyTests
     }
 
     [Fact]
-    public void ADamagedSaveIsRestoredFromTheBackupAndSaidSoThenKeptAside()
+    public void ANamedPipeInPlaceOfTheSaveIsRefusedAtOnceAndMovedAsideBeforeTheNextSave()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        using var save = new SaveWorld();
+        save.Log.ExpectError("cannot be read");
+        Directory.CreateDirectory(save.SaveDir);
+        using (var make = System.Diagnostics.Process.Start("mkfifo", [save.SavePath]))
+        {
+            make.WaitForExit();
+        }
+
+        var manager = save.StartManager(new GameInformation { totalCoin = 5 });
+        Assert.Contains("a device, a pipe or a socket", Assert.Single(save.ErrorsNaming(save.SavePath)), StringComparison.Ordinal);
+        Assert.Equal(5, manager.gameInformation.totalCoin);
+
+        manager.SaveData();
+        var aside = Assert.Single(Directory.GetFiles(save.SaveDir, "progress.dat.unreadable-*"));
+        Assert.Equal(FileKind.Special, FileKinds.Of(aside));
+        Assert.Equal(FileKind.Regular, FileKinds.Of(save.SavePath));
+    }
+
+    [Fact]
+    public void ASaveThatIsALinkIsReadThroughButReplacedByAFileNeverWrittenThrough()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        using var save = new SaveWorld();
+        var good = Written(save, 42);
+        var outside = save.Root + "-outside.dat";
+        File.WriteAllText(outside, good);
+        try
+        {
+            File.Delete(save.SavePath);
+            File.CreateSymbolicLink(save.SavePath, outside);
+            using var next = new SaveWorld(saveDir: save.SaveDir);
+            var manager = next.StartManager();
+            Assert.Equal(42, manager.gameInformation.totalCoin);
+
+            manager.gameInformation.totalCoin = 43;
+            manager.SaveData();
+            Assert.Equal(good, File.ReadAllText(outside));
+            Assert.Equal(FileKind.Regular, FileKinds.Of(save.SavePath));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "damaged beyond reading")]
+    // Well-formed JSON whose key escapes a lone half of a surrogate pair: no text the record can be read from.
+    [InlineData(false, "{\"totalCoin\":7,\"\\ud800\":1}")]
+    [InlineData(true, "{\"totalCoin\":7,\"x\":\"\\udfff\"}")]
+    public void ADamagedSaveIsRestoredFromTheBackupAndSaidSoThenKeptAside(bool encipherDamage, string damage)
     {
         using var save = new SaveWorld();
         var good = Written(save, 42);
         File.WriteAllText(save.SavePath + ".bak", good);
-        save.WriteSave("damaged beyond reading");
+        save.WriteSave(encipherDamage ? Save_System.Scripts.DataEncryptor.Encrypt(damage, SaveWorld.PassPhrase) : damage);
 
         using var next = new SaveWorld(saveDir: save.SaveDir);
         next.Log.ExpectError("cannot be read");

@@ -35,6 +35,40 @@ public sealed class SaveFrameTests
     }
 
     [Fact]
+    public void ASaveThatCannotBeReplacedFrameAfterFrameIsLoggedOnceThenCounted()
+    {
+        using var save = new SaveWorld(makeFiles: dir => new RenameRefusingStore(dir));
+        save.Log.ExpectError("Could not finish writing saved files");
+        var manager = save.StartManager(new GameInformation { totalCoin = 1 });
+        manager.SaveData();
+        var saver = save.World.CreateObject("Saver").AddComponent<SaveEveryFrame>();
+        ((RenameRefusingStore)save.Files).Refuse = true;
+
+        save.Host.StepFrames(300);
+
+        // The first in full, then one line at the 10th and the 100th; the total is kept for the run's end.
+        Assert.Equal(3, save.Log.Errors.Count());
+        var (error, count) = Assert.Single(save.World.RepeatedErrors);
+        Assert.Contains(save.SavePath, error, StringComparison.Ordinal);
+        Assert.Equal(300, count);
+        Assert.Equal(1, Coins(save));
+
+        ((RenameRefusingStore)save.Files).Refuse = false;
+        save.Host.StepFrames(1);
+        Assert.Equal(manager.gameInformation.totalCoin, Coins(save));
+        Assert.True(saver.Enabled);
+    }
+
+    private sealed class SaveEveryFrame : Component
+    {
+        protected override void Update()
+        {
+            GameDataManager.Instance!.gameInformation.totalCoin++;
+            GameDataManager.Instance.SaveData();
+        }
+    }
+
+    [Fact]
     public void AKillMidFrameLeavesThePreviousFramesRecordAndTheNextRunStartsFromIt()
     {
         var killed = Path.Combine(Path.GetTempPath(), "lasso-killed-" + Guid.NewGuid().ToString("N"));

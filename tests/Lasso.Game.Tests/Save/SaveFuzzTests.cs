@@ -23,7 +23,7 @@ public sealed class SaveFuzzTests
     private static readonly string[] Pieces =
     [
         "-", "1e999", "-1e999", "99999999999999999999", "-2147483649", "0.5", "-0", "NaN", "\"Infinity\"", "null", "true", "[]", "{}",
-        "{", "}", "[", "]", "\"", ",", ":", "\\u0000", "\u00e9", "\"totalCoin\":", "1e-400", "3.4028236e38", "  ", "\n", "/*x*/",
+        "{", "}", "[", "]", "\"", ",", ":", "\\u0000", "\\ud800", "\\udfff", "\\ud83d\\ude00", "\u00e9", "\"totalCoin\":", "1e-400", "3.4028236e38", "  ", "\n", "/*x*/",
     ];
 
     private static readonly Gen<Func<string, string>> Mutation = Gen.OneOf(

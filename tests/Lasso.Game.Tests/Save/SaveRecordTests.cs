@@ -85,15 +85,31 @@ public sealed class SaveRecordTests
     [Fact]
     public void MissingKeysReadAsTheConstructorsValuesNotTheAuthoredOnes()
     {
+        Assert.True(GameInformationJson.TryRead("{\"totalCoin\":50}", out var read, out var problem), problem);
+
+        var fields = Flatten(read);
+        Assert.Equal(("totalCoin", (object)50), fields[0]);
+        Assert.All(fields.Skip(1), f => Assert.True(f.Value is 0 or false, f.Name));
+        Assert.Equal(Flatten(new GameInformation()).Count, fields.Count);
+    }
+
+    [Fact]
+    public void OnlyTheZerosTheGameNeverStoresTakeTheNewPlayersValuesOnTheWayIn()
+    {
         using var save = new SaveWorld(isEncrypt: false);
         save.WriteSave("{\"totalCoin\":50}");
 
         var manager = save.StartManager(Sample());
 
-        var fields = Flatten(manager.gameInformation);
-        Assert.Equal(("totalCoin", (object)50), fields[0]);
-        Assert.All(fields.Skip(1), f => Assert.True(f.Value is 0 or false, f.Name));
-        Assert.Equal(Flatten(new GameInformation()).Count, fields.Count);
+        // Counts that start at 1 and settings of the level: a 0 there is a key that was missing or emptied, each named once.
+        var authored = Sample();
+        var r = manager.gameInformation;
+        Assert.Equal((authored.attemptCount, authored.totalLevelCount, authored.maxLevelCount, authored.defaultTime, authored.defaultSize),
+            (r.attemptCount, r.totalLevelCount, r.maxLevelCount, r.defaultTime, r.defaultSize));
+        Assert.Equal(5, save.Log.Lines.Count(l => l.Level == "warning" && l.Message.Contains("which the game never stores", StringComparison.Ordinal)));
+        // Everything else reads as the file has it: missing is 0 or false.
+        Assert.Equal((50, 0, 0, 0f, 0f, false, false), (r.totalCoin, r.levelIndex, r.power, r.collectedPercentage, r.defaultIncome, r.isRepeat, r.tutorialInfo.isTimeTutorial));
+        Assert.Equal(0, r.upgradeInfo.currentSize);
     }
 
     [Fact]

@@ -27,6 +27,8 @@ public sealed class SaveValueTests
     [InlineData("""{"attemptCount":-1}""", "attemptCount", 0)]
     [InlineData("""{"levelIndex":99}""", "levelIndex", 2)]
     [InlineData("""{"levelIndex":-3}""", "levelIndex", 0)]
+    // More levels than the catalogue holds and the repeat round would never come.
+    [InlineData("""{"maxLevelCount":1000000}""", "maxLevelCount", 3)]
     [InlineData("""{"totalCoin":1e20}""", "totalCoin", int.MaxValue)]
     [InlineData("""{"totalCoin":-99999999999999999999999}""", "totalCoin", 0)]
     [InlineData("""{"totalCoin":12.6}""", "totalCoin", 13)]
@@ -164,6 +166,29 @@ public sealed class SaveValueTests
         var named = save.Log.Lines.Where(l => l.Level == "warning").Select(l => l.Message.Split(": ")[1].Split(' ')[0]).ToList();
         Assert.Equal(["totalCoin", "levelIndex", "upgradeInfo.timeIndex", "upgradeInfo.incomeIndex"], named);
         Assert.True(manager.gameInformation.tutorialInfo.isTimeTutorial);
+    }
+
+    [Fact]
+    public void AnEmptyRecordPlaysAsANewPlayersFromTheStartUpScene()
+    {
+        using var save = new SaveWorld(isEncrypt: false);
+        save.WriteData("catalogues/Levels.json", Levels);
+        save.WriteSave("{}");
+        // The start of a new player as the start-up scene authors it.
+        var authored = new GameInformation { attemptCount = 1, totalLevelCount = 1, maxLevelCount = 3, defaultTime = 40, defaultSize = 44, defaultIncome = 1f };
+
+        var manager = save.StartManager(authored);
+
+        var r = manager.gameInformation;
+        Assert.NotSame(authored, r);
+        Assert.Equal((1, 1, 3, 40, 44, 0), (r.attemptCount, r.totalLevelCount, r.maxLevelCount, r.defaultTime, r.defaultSize, r.levelIndex));
+        Assert.Empty(save.Log.Errors);
+
+        // What the level reads after play changed the authored record stays the start-up scene's.
+        manager.gameInformation.defaultSize = 0;
+        manager.SaveData();
+        manager.GetData();
+        Assert.Equal(44, manager.gameInformation.defaultSize);
     }
 
     [Fact]

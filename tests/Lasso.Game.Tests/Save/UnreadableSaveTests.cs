@@ -25,6 +25,10 @@ public sealed class UnreadableSaveTests
     [InlineData(false, "null", "not a save record")]
     [InlineData(false, "\"many\"", "not a save record (the whole text is a text, not an object)")]
     [InlineData(false, "{\"totalCoin\":50", "not a save record")]
+    // JSON escapes of a lone half of a surrogate pair: well-formed JSON, but no Unicode text.
+    [InlineData(false, "{\"totalCoin\\ud800\":50}", "a key is not valid Unicode")]
+    [InlineData(false, "{\"totalCoin\":50,\"note\":\"\\udc00\"}", "the text of \"note\" is not valid Unicode")]
+    [InlineData(false, "{\"totalCoin\":50,\"notes\":[\"ok\",{\"a\":\"x\\ud800y\"}]}", "not valid Unicode")]
     public void IsLoggedOnceKeptInMemoryAndMovedAsideBeforeTheNextWrite(bool isEncrypt, string content, string reason)
     {
         using var save = new SaveWorld(isEncrypt, clock: new FixedClock(Moment));

@@ -152,8 +152,10 @@ public sealed class BodyPartTests
         var ladder = string.Join(",", rewards.Split(',').Select((r, i) => $$"""{"levelIndex":{{i}},"levelPrice":10,"reward":{{r}}}"""));
         using var fx = WithSaveRecord(
             $$$"""{"defaultSize":{{{plainParts}}},"upgradeInfo":{"sizeIndex":{{{sizeIndex}}}}}""",
-            bodyFields: ""","upgradeSo":{"$asset":"catalogues/Upgrades"}""",
+            bodyFields: FormattableString.Invariant($$""","upgradeSo":{"$asset":"catalogues/Upgrades"},"bodyOffset":{{bodyOffset}}"""),
             headZ: headZ);
+        // The pool hands parts out where the template stands: at the origin here, so plain parts can be told from laid ones.
+        fx.Write("prefabs/BodyPart.json", Shipped.Prefab("prefabs/BodyPart.json", root: "\"position\":[0,0,0]"));
         fx.Write("catalogues/Upgrades.json", $$"""
             {"type":"UpgradeSo","upgradeLevelInfos":[
               {"upgradeType":"Time","upgradeLevels":[{"levelIndex":0,"levelPrice":10,"reward":7}]},

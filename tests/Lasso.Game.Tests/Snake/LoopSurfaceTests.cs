@@ -10,9 +10,11 @@ public sealed class LoopSurfaceTests
     private const float Lifetime = 0.6f;
     private const float MeshHeight = 0.05f;
 
-    // Surfaces here come only from the calls a test makes: the head's own contacts never pass the gate.
+    // Surfaces here come only from the calls a test makes: the head's own contacts never pass the gate. The surface's
+    // lifetime and height are what these tests measure, so they are set here.
     private static GameFixture Make() =>
-        SnakeScene.Make(collisionFields: "\"bodyCollisionMinimumIndex\":3,\"loopWait\":0.5,\"loopActiveWaitTime\":1000,\"isLoopPossible\":false");
+        SnakeScene.Make(collisionFields: "\"bodyCollisionMinimumIndex\":3,\"loopWait\":0.5,\"loopActiveWaitTime\":1000,\"isLoopPossible\":false",
+            surfaceFields: FormattableString.Invariant($"\"dynamicMeshWaitTime\":{Lifetime},\"meshHeight\":{MeshHeight}"));
 
     /// <summary>Puts the head and the parts evenly round a circle about (x, z), the head first, at the given heights in turn.</summary>
     private static List<BodyPart> OnCircle(SnakeScene.Snake s, IReadOnlyList<BodyPart> parts, Vector2 centre, float radius, params float[] heights)

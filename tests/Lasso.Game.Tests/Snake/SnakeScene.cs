@@ -10,12 +10,8 @@ namespace Lasso.Game.Tests.Snake;
 /// <summary>A small arena with the snake's head, a joystick, a pool and optional walls and body template, for snake tests.</summary>
 internal static class SnakeScene
 {
-    public const string BodyPart = """
-        {"name":"BodyPart","tag":"body","layer":"Snake","active":false,"components":[
-          {"type":"UniversalPoolAble","objectName":"bodyPart"},
-          {"type":"SphereCollider","isTrigger":true,"radius":0.35},
-          {"type":"BodyPart","targetLayerMask":["Snake","SnakeHead"],"bodyCollider":{"$ref":"#SphereCollider"}}]}
-        """;
+    /// <summary>The body part as the game ships it.</summary>
+    public static string BodyPart => Shipped.File("prefabs/BodyPart.json");
 
     /// <summary>Distance between neighbouring cells of the grid bodies are laid on, in units.</summary>
     /// <remarks>With the template's sphere of radius 0.35, a test box of half size 1/6 and the head's sphere of 0.4: a part's box
@@ -29,7 +25,7 @@ internal static class SnakeScene
     /// <summary>A cell far from everything a test lays out, where the head waits.</summary>
     public static readonly (int X, int Z) Parking = (30, 30);
 
-    public static GameFixture Make(string headFields = "", string extraObjects = "", float headZ = 0f, string collisionFields = "\"bodyCollisionMinimumIndex\":3,\"loopWait\":0.5,\"loopActiveWaitTime\":0,\"isLoopPossible\":false", string bodyFields = "")
+    public static GameFixture Make(string headFields = "", string extraObjects = "", float headZ = 0f, string collisionFields = "\"bodyCollisionMinimumIndex\":3,\"loopWait\":0.5,\"loopActiveWaitTime\":0,\"isLoopPossible\":false", string bodyFields = "", string surfaceFields = "")
     {
         var scene = $$$"""
             {"name":"Game","objects":[
@@ -43,20 +39,21 @@ internal static class SnakeScene
                  {"type":"MeshRenderer","transparent":true},{"type":"MeshCollider"},
                  {"type":"GeneratedLoopMesh","meshFilter":{"$ref":"Loop Surface#MeshRenderer"},"meshCollider":{"$ref":"Loop Surface#MeshCollider"}}]},
               {"name":"Head","tag":"head","layer":"SnakeHead","position":[0,0.35,{{{headZ}}}],"components":[
-                 {"type":"SnakeMovementManager","forwardSpeed":5,"effectSpeed":8,"effectSpeedWait":2,"steeringSpeed":3,
-                  "targetLayerMask":["Wall"],"rayDistance":0.6,"partGap":4,"bodyPartSpeed":20{{{headFields}}}},
-                 {"type":"SnakeBodyPartManager","snakeBodyPartPoolAble":{"$prefab":"prefabs/BodyPart#UniversalPoolAble"},
-                  "partParent":{"$ref":"Parts"},"bodyOffset":0.5{{{bodyFields}}}},
-                 {"type":"SnakeLoopDetector"},
-                 {"type":"SnakeLoopMeshGenerator","generatedLoopMesh":{"$ref":"Loop Surface#GeneratedLoopMesh"},"dynamicMeshWaitTime":0.6,"meshHeight":0.05},
-                 {"type":"SnakeCollisionManager",{{{collisionFields}}}},
-                 {"type":"SphereCollider","isTrigger":true,"radius":0.4}]}{{{extraObjects}}}
+                 {{{Head("SnakeMovementManager", headFields)}}},
+                 {{{Head("SnakeBodyPartManager", "\"partParent\":{\"$ref\":\"Parts\"}" + bodyFields, "upgradeSo")}}},
+                 {{{Head("SnakeLoopDetector")}}},
+                 {{{Head("SnakeLoopMeshGenerator", "\"generatedLoopMesh\":{\"$ref\":\"Loop Surface#GeneratedLoopMesh\"}," + surfaceFields)}}},
+                 {{{Head("SnakeCollisionManager", collisionFields)}}},
+                 {{{Head("SphereCollider")}}}]}{{{extraObjects}}}
             ]}
             """;
         var fx = new GameFixture(("scenes/Game.json", scene), ("prefabs/BodyPart.json", BodyPart));
         fx.Build("Game");
         return fx;
     }
+
+    /// <summary>A component of the shipped snake's head, with the fields a test is about set by name.</summary>
+    private static string Head(string type, string set = "", params string[] drop) => Shipped.Component("scenes/Game.json", "Snake/Head", type, set, drop);
 
     /// <summary>A running snake scene and the head's components.</summary>
     public sealed record Snake(GameWorld World, HeadlessHost Host, RecordingLog Log, SnakeBodyPartManager Body, SnakeCollisionManager Collision,

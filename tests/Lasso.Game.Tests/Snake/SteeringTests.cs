@@ -43,7 +43,7 @@ public sealed class SteeringTests
     [Fact]
     public void ADragToTheRightTurnsTowardsPlusXAtTheBoundedRateAndReleasingKeepsTheHeading()
     {
-        using var fx = SnakeScene.Make();
+        using var fx = SnakeScene.Make(headFields: "\"steeringSpeed\":3");
         var (world, host, snake) = Start(fx);
         host.KeyboardSteering = new Vector2(0, 1);
         host.StepFrames(3);
@@ -69,7 +69,8 @@ public sealed class SteeringTests
     [InlineData(false)]
     public void AWallCloserThanTheRayDistanceHoldsTheSnakeAndItsTrailStill(bool vibration)
     {
-        using var fx = SnakeScene.Make(extraObjects: """
+        // The ray's reach and the step a frame takes decide where the head stops.
+        using var fx = SnakeScene.Make(headFields: "\"rayDistance\":0.6,\"forwardSpeed\":5", extraObjects: """
             ,{"name":"Wall","layer":"Wall","position":[0,0.5,2],"scale":[6,1,0.4],"components":[{"type":"BoxCollider"}]}
             """);
         var (world, host, snake) = Start(fx);
@@ -143,7 +144,7 @@ public sealed class SteeringTests
     [Fact]
     public void ASecondBoostKeepsTheSpeedUpUntilItsOwnWaitHasPassed()
     {
-        using var fx = SnakeScene.Make();
+        using var fx = SnakeScene.Make(headFields: "\"effectSpeedWait\":2");
         var (_, host, snake) = Start(fx);
 
         snake.IncreaseSnakeSpeedEffect();

@@ -91,7 +91,9 @@ public sealed class TimerTests
     [Fact]
     public void TheBarTurnsYellowInItsBandAndRedWithASinglePulseInTheLastSeconds()
     {
-        using var run = new LevelRun(OneFry(), Timed(12)).Loaded();
+        var scene = OneFry();
+        scene.Set["Timer Manager#SnakeTimerManager"] = """ "fillColor":["#00FF00","#FFFF00","#FF0000"],"warningTime":3 """;
+        using var run = new LevelRun(scene, Timed(12)).Loaded();
         var pulse = run.Timer.breathingTargetTransform!;
         var dragged = run.Drag();
 

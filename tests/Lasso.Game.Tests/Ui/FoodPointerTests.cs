@@ -26,6 +26,8 @@ public sealed class FoodPointerTests : IDisposable
         var files = new DiskFileStore(fx.SaveDir);
         world.Services.Set<IFileStore>(files);
         world.Services.Set<IPreferenceStore>(new JsonPreferenceStore(files, log));
+        // A landscape window: the field's whole width fits, so food lies off screen above and below.
+        world.Input.SetScreenSize(new Vector2(1280, 720));
         world.LoadSceneNow("Startup");
         host.Advance(1.5);
         var hub = GameReferenceManager.Instance!;
@@ -68,7 +70,7 @@ public sealed class FoodPointerTests : IDisposable
             var turnedTowards = food.Any(s =>
             {
                 var c = pointers.canvas.ScreenToCanvas(new Vector2(s.X, s.Y));
-                var offScreen = s.Z <= 0 || c.X < area.X || c.X > area.XMax || c.Y < area.Y || c.Y > area.YMax;
+                var offScreen = s.Z <= 0 || c.X < area.X || c.X > area.XMax || c.Y < area.Y || c.Y > area.YMax - pointers.hiddenTop;
                 var d = s.Z > 0 ? c - centre : centre - c;
                 var angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
                 return offScreen && MathF.Abs(angle - image.rotationDegrees) < 0.5f;

@@ -102,10 +102,23 @@ public sealed class MenuTests : IDisposable
     [InlineData("Pause", "Settings")]
     [InlineData("Pause", "Quit")]
     [InlineData("Settings", "Sound")]
+    [InlineData("Settings", "Effects")]
+    [InlineData("Settings", "Music")]
     [InlineData("Settings", "Vibration")]
     [InlineData("Settings", "Fullscreen")]
-    [InlineData("Settings", "Shake")]
+    [InlineData("Settings", "TextSize")]
+    [InlineData("Settings", "Comfort")]
+    [InlineData("Settings", "Controls")]
     [InlineData("Settings", "Back")]
+    [InlineData("Comfort", "ColourBlind")]
+    [InlineData("Comfort", "Flashing")]
+    [InlineData("Comfort", "Shake")]
+    [InlineData("Comfort", "Ride")]
+    [InlineData("Comfort", "Steering")]
+    [InlineData("Comfort", "Back")]
+    [InlineData("Controls", "BindRide")]
+    [InlineData("Controls", "Reset")]
+    [InlineData("Controls", "Back")]
     public void EveryMenuButtonClicksWithTheGamesButtonSound(string view, string button)
     {
         var (world, host, _) = Start(title: view == "Title");
@@ -114,14 +127,27 @@ public sealed class MenuTests : IDisposable
         {
             Tap(host, Key.Escape);
         }
-        if (view == "Settings")
+        if (view is "Settings" or "Comfort" or "Controls")
         {
             // from the pause: down to Settings, and in
             Tap(host, Key.Down);
             Tap(host, Key.Enter);
         }
+        if (view is "Comfort" or "Controls")
+        {
+            // from Sound up past Back (and Controls) to the page's row, and in
+            for (var i = 0; i < (view == "Comfort" ? 3 : 2); i++)
+            {
+                Tap(host, Key.Up);
+            }
+            Tap(host, Key.Enter);
+        }
         var menus = MenuManager.Instance!;
-        var shown = (view switch { "Title" => menus.titleView, "Pause" => menus.pauseView, _ => menus.settingsView })!.SceneObject;
+        var shown = (view switch
+        {
+            "Title" => menus.titleView, "Pause" => menus.pauseView, "Comfort" => menus.comfortView, "Controls" => menus.controlsView,
+            _ => menus.settingsView,
+        })!.SceneObject;
         bool OnScreen(UiNode n) => n.SceneObject.Name == button && n.SceneObject.Transform.Parent == shown.Transform && n.Alpha > 0.99f;
         for (var i = 0; i < 60 && !UiLayout.BuildScreen(world).Any(OnScreen); i++)
         {
@@ -151,11 +177,20 @@ public sealed class MenuTests : IDisposable
         Tap(host, Key.Down);
         Tap(host, Key.Enter);
         Assert.Equal("Sound", UiEvents.Of(world).FocusedButton!.Name);
-        // vibration off, then reduced shake on
+        // vibration off (past the two volumes), then reduced shake on, on the comfort page
         Tap(host, Key.Down);
+        Tap(host, Key.Down);
+        Tap(host, Key.Down);
+        Assert.Equal("Vibration", UiEvents.Of(world).FocusedButton!.Name);
         Tap(host, Key.Enter);
         Tap(host, Key.Tab);
         Tap(host, Key.Tab);
+        Tap(host, Key.Tab);
+        Assert.Equal("Comfort", UiEvents.Of(world).FocusedButton!.Name);
+        Tap(host, Key.Space);
+        Tap(host, Key.Down);
+        Tap(host, Key.Down);
+        Assert.Equal("Shake", UiEvents.Of(world).FocusedButton!.Name);
         Tap(host, Key.Space);
         var comfort = world.Services.Get<ComfortOptions>()!;
         Assert.Equal(0f, comfort.FeedbackScale);
@@ -167,9 +202,12 @@ public sealed class MenuTests : IDisposable
         Assert.False(reread.GetBool(MenuManager.VibrationKey, true));
         Assert.True(reread.GetBool(MenuManager.ReducedShakeKey, false));
 
-        // Escape leaves the settings for the pause, and again for the game
+        // Escape leaves the comfort page for the settings, the settings for the pause, and again for the game
+        Tap(host, Key.Escape);
+        Assert.True(MenuManager.Instance.settingsView!.IsShowing);
         Tap(host, Key.Escape);
         Assert.True(MenuManager.Instance.IsPauseUp);
+        Assert.False(MenuManager.Instance.AnySettingsPageUp);
         Tap(host, Key.Escape);
         Assert.False(world.IsPaused);
     }

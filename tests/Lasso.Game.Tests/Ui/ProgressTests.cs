@@ -54,6 +54,7 @@ public sealed class ProgressTests
         var t = target.ToString(CultureInfo.InvariantCulture);
         var scene = new LevelScene
         {
+            ProgressAnimationTime = 0.4f,
             Levels = $$"""{"type":"LevelSo","levelInfos":[{"levelIndex":1,"powerTarget":{{t}},"extraPowerTarget":{{t}}}]}""",
             Collectables = $$"""{"type":"CollectableSo","collectables":[{"collectablesType":"Donut","rewardAmount":1,"snakePartAmount":1,"power":{{t}}}]}""",
         };

@@ -146,10 +146,13 @@ public sealed class PurchaseTests
         Assert.Equal(10, run.Coins.GetValueAfterUsingMultiplier(5));
     }
 
+    /// <summary>Parts bought are laid half a unit apart, the spacing these tests measure.</summary>
+    private static void HalfUnitSpacing(LevelScene scene) => scene.Set["Snake/Head#SnakeBodyPartManager"] = "\"bodyOffset\":0.5";
+
     [Fact]
     public void BuyingSizeGrowsThePartsInALineBehindTheHeadAndTheRippleLeavesEveryPartAtItsRestScale()
     {
-        using var run = UpgradeRun.Start(UpgradeRun.Save(3, 500, r => r.tutorialInfo.isSizeTutorial = true));
+        using var run = UpgradeRun.Start(UpgradeRun.Save(3, 500, r => r.tutorialInfo.isSizeTutorial = true), HalfUnitSpacing);
         var body = run.Hub.snakeBodyPartManager!;
         var headZ = run.Snake.Transform.Position.Z;
         var rest = new Vector3(0.72f, 0.62f, 0.72f);
@@ -179,7 +182,7 @@ public sealed class PurchaseTests
     [Fact]
     public void PartsBoughtEarlierAreRebuiltAtLoadInLineAndWithoutARipple()
     {
-        using var run = UpgradeRun.Start(UpgradeRun.Save(3, 0, r => r.upgradeInfo.sizeIndex = 2));
+        using var run = UpgradeRun.Start(UpgradeRun.Save(3, 0, r => r.upgradeInfo.sizeIndex = 2), HalfUnitSpacing);
         var headZ = run.Snake.Transform.Position.Z;
 
         var upgraded = run.Hub.upgradeManager!.upgradedBodyParts;

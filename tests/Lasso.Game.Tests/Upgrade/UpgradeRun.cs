@@ -20,10 +20,13 @@ internal static class UpgradeRun
         return record;
     }
 
-    /// <summary>Loads a level with layouts for level indices 0, 1 and 3 and runs past its load.</summary>
-    public static LevelRun Start(GameInformation saved)
+    /// <summary>Loads a level with layouts for level indices 0, 1 and 3 and runs past its load; <paramref name="edit"/> may set
+    /// fields of the scene first.</summary>
+    public static LevelRun Start(GameInformation saved, Action<LevelScene>? edit = null)
     {
-        var run = new LevelRun(LevelScene.ForLevels(0, 1, 3), saved);
+        var scene = LevelScene.ForLevels(0, 1, 3);
+        edit?.Invoke(scene);
+        var run = new LevelRun(scene, saved);
         return run.Loaded();
     }
 

@@ -7,7 +7,7 @@ namespace Lasso.Engine.Physics;
 /// <summary>Exact overlap and ray tests between world-space shapes; closed forms where they are short, GJK otherwise.</summary>
 /// <remarks>Touching counts as overlapping. Triangles overlap from both sides; rays hit a triangle only from the side its
 /// winding normal cross(b − a, c − a) faces, and a ray that starts inside a box, sphere or capsule does not hit it.</remarks>
-internal static class ShapeTests
+internal static class ShapeIntersection
 {
     private const float Epsilon = 1e-12f;
 

@@ -1,11 +1,13 @@
-"""Boss of level 5, Burger King: the last and largest boss, a towering burger with a crown, a toothy grin between bun and patty,
-tomato and cheese hanging out, sesame seeds all over its bun and two fists."""
+"""Boss of level 5, Grumbun: the last and largest boss, a towering grumpy burger with a cocktail pick and an olive stuck in its
+top, a toothy grin between bun and patty, tomato and cheese hanging out, sesame seeds all over its bun and two fists."""
 import math
 
 from .boss_rig import Motion, Rig, boss_object, clips_for, controller, pair, part
 
 INDEX = 5
-NAME = "Burger King"
+NAME = "Grumbun"
+# The boss's face on the collection level's HUD, drawn by the picture maker (tools/pictures/boss_faces.py).
+FACE = "art/boss/face_grumbun.png"
 
 BUN, BUN_DARK, PATTY, CHEESE, LETTUCE, TOMATO, GOLD = "#F0A94E", "#D98E32", "#6B3E26", "#FFC93C", "#72B043", "#E63946", "#FFD23F"
 
@@ -24,19 +26,20 @@ def seeds():
 
 def rig():
     r = Rig()
-    crown = r.group("Torso/Top/Crown", (0, 1.95, 0.2), children=[
-        part("Crown Band", "Cylinder", GOLD, (0, 0, 0), (1.5, 0.22, 1.5), loose=False),
-        *[part(f"Crown Point {i}", "Cone", GOLD, (math.cos(i * math.pi / 3) * 0.62, 0.5, math.sin(i * math.pi / 3) * 0.62),
-               (0.38, 0.62, 0.38)) for i in range(6)],
-        part("Ruby", "Sphere", "#E0115F", (0, 0.05, -0.76), (0.3, 0.3, 0.14)),
-        *pair("Sapphire", "Sphere", "#2E86DE", (0.55, 0.05, -0.55), (0.2, 0.2, 0.1)),
+    # A cocktail pick through the top bun, an olive on it and a little flag at its tip.
+    pick = r.group("Torso/Top/Pick", (0.35, 1.75, 0.1), (0, 0, -12), children=[
+        part("Pick", "Cylinder", "#E8D3A2", (0, 0.55, 0), (0.12, 0.6, 0.12), loose=False),
+        part("Olive", "Sphere", "#6B8E23", (0, 0.4, 0), (0.6, 0.5, 0.5)),
+        part("Pimento", "Sphere", "#E63946", (0, 0.43, -0.25), (0.24, 0.2, 0.1)),
+        part("Flag", "Cube", "#E63946", (0.32, 1.05, 0), (0.6, 0.36, 0.04)),
+        part("Flag Stripe", "Cube", GOLD, (0.32, 1.05, -0.03), (0.6, 0.1, 0.02)),
     ])
     top = r.group("Torso/Top", (0, 4.3, 0), children=[
         part("Top Bun", "Sphere", BUN, (0, 0.25, 0), (5.0, 3.1, 4.8), loose=False),
         *pair("Eye", "Sphere", "#FFFFFF", (0.85, 1.0, -1.95), (0.95, 1.0, 0.5), loose=False),
         *pair("Pupil", "Sphere", "#1E1226", (0.8, 0.95, -2.2), (0.44, 0.5, 0.14)),
         *pair("Brow", "Cube", BUN_DARK, (0.85, 1.62, -1.9), (0.9, 0.18, 0.2), (0, 0, 14)),
-        *seeds(), crown,
+        *seeds(), pick,
     ])
     teeth = [part(f"Tooth {i}", "Cube", "#FFFFFF", (-1.2 + i * 0.48, 4.0, -2.2 + abs(i - 2.5) * 0.08), (0.38, 0.36, 0.2)) for i in range(6)]
     arm = lambda side, sx: r.group(f"Torso/Arm {side}", (sx * 2.55, 3.0, -0.1), (0, 0, sx * 18), children=[
@@ -64,7 +67,7 @@ def rig():
         *pair("Shoe", "Sphere", "#C0392B", (1.15, 0.2, -0.35), (1.0, 0.45, 1.4)),
     ]
     motion = Motion(head="Torso/Top", arms=("Torso/Arm L", "Torso/Arm R"), breath=0.04, bob=0.14, lean=8, strike=150,
-                    extra=[("Torso/Top/Crown", "Rotation", (0, 0, 6))], idle_seconds=2.4)
+                    extra=[("Torso/Top/Pick", "Rotation", (0, 0, 6))], idle_seconds=2.4)
     return r, {"name": "Body", "children": [torso, *legs]}, motion
 
 

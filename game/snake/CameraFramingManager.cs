@@ -1,0 +1,247 @@
+using System.Numerics;
+using _Project.Scripts.Game.CollectAbles;
+using Lasso.Engine;
+using Lasso.Engine.Rendering;
+using Lasso.Engine.UI;
+
+namespace _Project.Scripts.Game.Snake;
+
+/// <summary>Frames the play camera for the window's shape: after the rig has placed the camera, it keeps the rig's view direction and
+/// lens and moves the camera along the view so the arena's whole width fits the free part of the screen, then slides it so no more
+/// than a thin margin beyond the walls shows. The free part is the screen below the HUD's band less any shown panel (the upgrade
+/// screen, the end card); the head sits in its middle unless the walls hold the view back.</summary>
+/// <remarks>Runs after the camera brain, on the main camera. Game state never reads the camera, so framing changes only the picture.
+/// Where the arena's width would make the snake smaller than <see cref="minPixelsPerUnit"/>, the view holds that scale and follows
+/// the head sideways instead.</remarks>
+[ExecutionOrder(10010)]
+public sealed class CameraFramingManager : Component
+{
+    /// <summary>What the camera keeps in the middle of the free screen: the snake's head.</summary>
+    public Transform? target;
+
+    /// <summary>The HUD's band along the top of the screen; nothing of the field is framed under it.</summary>
+    public RectTransform? topBand;
+
+    /// <summary>Panels that take the screen while their view is shown; the field is framed in the tallest stretch they leave free.</summary>
+    public List<RectTransform> panels = [];
+
+    /// <summary>Ground shown beyond each wall's inner face, in world units (the walls themselves and a strip of grass).</summary>
+    public float wallMargin = 1.4f;
+
+    /// <summary>The least screen pixels per world unit at the head's row; below this the snake would be too small to read.</summary>
+    public float minPixelsPerUnit = 11f;
+
+    /// <summary>The field of view the fit is worked out for; the rig's zoom on top of it still widens the view for a moment.</summary>
+    public float referenceFov = 55f;
+
+    /// <summary>Game seconds in which the framing eases to a new free stretch of screen (a panel shown or hidden).</summary>
+    public float smoothTime = 0.35f;
+
+    /// <summary>World-space canvases (the countdown) sized with the camera's distance, so they keep their size on screen.</summary>
+    public List<Canvas> screenSizedLabels = [];
+
+    /// <summary>The camera distance at which the labels have their authored scale.</summary>
+    public float labelReferenceDistance = 30f;
+
+    private Vector2 halfSize = new(15f, 20f);
+    private bool hasRegion;
+    private float regionTop;
+    private float regionBottom;
+    private float[] labelPixelsPerUnit = [];
+
+    /// <summary>The free stretch of the screen the field is framed in now, top and bottom in pixels from the top.</summary>
+    public (float Top, float Bottom) Region => (regionTop, regionBottom);
+
+    /// <summary>The camera's distance from the head's ground point in the last frame, in world units.</summary>
+    public float Distance { get; private set; }
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        var arena = World.Assets.Load<ArenaSettings>(ArenaSettings.Path);
+        halfSize = arena.halfSize;
+        labelPixelsPerUnit = new float[screenSizedLabels.Count];
+        for (var i = 0; i < screenSizedLabels.Count; i++)
+        {
+            labelPixelsPerUnit[i] = screenSizedLabels[i].IsEmpty() ? 100f : screenSizedLabels[i].pixelsPerUnit;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void LateUpdate() => Frame(World.Input.ScreenSize, World.Time.DeltaTime);
+
+    /// <summary>Places the camera for a screen of the given size, easing the free stretch over <paramref name="deltaSeconds"/>.</summary>
+    public void Frame(Vector2 screen, float deltaSeconds)
+    {
+        if (target.IsEmpty() || screen.X < 1f || screen.Y < 1f)
+        {
+            return;
+        }
+        var (top, bottom) = FreeStretch(screen);
+        if (!hasRegion || smoothTime <= 0f)
+        {
+            regionTop = top;
+            regionBottom = bottom;
+            hasRegion = true;
+        }
+        else
+        {
+            var k = 1f - MathF.Exp(-MathF.Max(deltaSeconds, 0f) / smoothTime);
+            regionTop += (top - regionTop) * k;
+            regionBottom += (bottom - regionBottom) * k;
+        }
+        var t = Transform;
+        var rotation = t.Rotation;
+        var tanV = MathF.Tan(Math.Clamp(referenceFov, 1f, 170f) * MathUtil.Deg2Rad / 2f);
+        var aspect = screen.X / screen.Y;
+        var centreY = (regionTop + regionBottom) * 0.5f;
+        var toCentre = Ray(rotation, tanV, aspect, screen, new Vector2(screen.X * 0.5f, centreY));
+        // Where the corners of the free stretch meet the ground, per unit of distance from the framed point along the centre ray.
+        var bl = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(0f, regionBottom)));
+        var br = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(screen.X, regionBottom)));
+        var tl = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(0f, regionTop)));
+        var tr = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(screen.X, regionTop)));
+        if (bl is not { } nearLeft || br is not { } nearRight || tl is not { } farLeft || tr is not { } farRight)
+        {
+            return;
+        }
+        var nearWidth = nearRight.X - nearLeft.X;
+        if (nearWidth <= 1e-5f)
+        {
+            return;
+        }
+        var fieldX = halfSize.X + wallMargin;
+        var fieldZ = halfSize.Y + wallMargin;
+        var distance = MathF.Min(2f * fieldX / nearWidth, screen.X / (nearWidth * MathF.Max(minPixelsPerUnit, 0.01f)));
+
+        var head = target!.Position;
+        var point = new Vector2(head.X, head.Z);
+        point.X = Clamp(point.X, -fieldX - nearLeft.X * distance, fieldX - nearRight.X * distance);
+        var nearZ = MathF.Min(nearLeft.Y, nearRight.Y);
+        var farZ = MathF.Max(farLeft.Y, farRight.Y);
+        point.Y = Clamp(point.Y, -fieldZ - nearZ * distance, fieldZ - farZ * distance);
+
+        var framed = new Vector3(point.X, 0f, point.Y);
+        t.Position = framed - toCentre * distance;
+        Distance = distance;
+        ScaleLabels(distance);
+    }
+
+    /// <summary>The tallest stretch of the screen, top to bottom in pixels, that the band and the shown panels leave free.</summary>
+    public (float Top, float Bottom) FreeStretch(Vector2 screen)
+    {
+        var top = 0f;
+        if (topBand is { } band && !band.IsEmpty() && band.SceneObject.ActiveInHierarchy)
+        {
+            top = Math.Clamp(ScreenSpan(band, screen).Bottom, 0f, screen.Y * 0.5f);
+        }
+        var bestTop = top;
+        var bestBottom = screen.Y;
+        Span<(float Top, float Bottom)> taken = stackalloc (float, float)[Math.Min(panels.Count, 16)];
+        var count = 0;
+        foreach (var panel in panels)
+        {
+            if (count < taken.Length && !panel.IsEmpty() && panel.SceneObject.ActiveInHierarchy && IsShown(panel))
+            {
+                taken[count++] = ScreenSpan(panel, screen);
+            }
+        }
+        if (count == 0)
+        {
+            return (bestTop, bestBottom);
+        }
+        // Walk the screen downwards from the band, cutting out each panel; keep the tallest gap.
+        taken = taken[..count];
+        taken.Sort(static (a, b) => a.Top.CompareTo(b.Top));
+        var best = -1f;
+        var edge = top;
+        foreach (var (panelTop, panelBottom) in taken)
+        {
+            if (panelTop - edge > best)
+            {
+                best = panelTop - edge;
+                (bestTop, bestBottom) = (edge, panelTop);
+            }
+            edge = MathF.Max(edge, panelBottom);
+        }
+        if (screen.Y - edge > best)
+        {
+            (bestTop, bestBottom) = (edge, screen.Y);
+        }
+        // A sliver is no place to play in: fall back to the screen below the band.
+        return bestBottom - bestTop < screen.Y * 0.2f ? (top, screen.Y) : (bestTop, bestBottom);
+    }
+
+    /// <summary>The rows a UI rectangle covers on the screen, top and bottom in pixels from the top.</summary>
+    public static (float Top, float Bottom) ScreenSpan(RectTransform rect, Vector2 screen)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        var canvas = CanvasOf(rect);
+        var r = rect.Rect;
+        if (canvas is null)
+        {
+            return (screen.Y - r.YMax, screen.Y - r.Y);
+        }
+        var s = canvas.ScaleFactor;
+        return (screen.Y - r.YMax * s, screen.Y - r.Y * s);
+    }
+
+    private static Canvas? CanvasOf(RectTransform rect)
+    {
+        for (var t = rect.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { } c)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    // A panel counts while the nearest view over it (its own or a parent's) is not fully hidden.
+    private static bool IsShown(RectTransform panel)
+    {
+        for (var t = panel.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UiView>() is { } view)
+            {
+                return !view.IsHidden;
+            }
+        }
+        return true;
+    }
+
+    private static float Clamp(float value, float low, float high) => low > high ? (low + high) * 0.5f : Math.Clamp(value, low, high);
+
+    private static Vector3 Ray(Quaternion rotation, float tanV, float aspect, Vector2 screen, Vector2 pixel)
+    {
+        var ndcX = pixel.X / screen.X * 2f - 1f;
+        var ndcY = 1f - pixel.Y / screen.Y * 2f;
+        var local = new Vector3(ndcX * tanV * aspect, ndcY * tanV, 1f);
+        return Vector3.Normalize(ExactMath.Rotate(local, rotation));
+    }
+
+    // With the camera at framed - centre * d, the ray meets the ground (the framed point's height) at framed + d * this (x and z).
+    private static Vector2? Footprint(Vector3 centre, Vector3 ray)
+    {
+        if (ray.Y >= -1e-4f || centre.Y >= -1e-4f)
+        {
+            return null;
+        }
+        var hit = ray * (centre.Y / ray.Y) - centre;
+        return new Vector2(hit.X, hit.Z);
+    }
+
+    private void ScaleLabels(float distance)
+    {
+        var factor = distance / MathF.Max(labelReferenceDistance, 0.01f);
+        for (var i = 0; i < screenSizedLabels.Count && i < labelPixelsPerUnit.Length; i++)
+        {
+            if (!screenSizedLabels[i].IsEmpty())
+            {
+                // Fewer canvas units to the world unit draw the same canvas larger in the world, the same size on screen.
+                screenSizedLabels[i].pixelsPerUnit = labelPixelsPerUnit[i] / MathF.Max(factor, 0.05f);
+            }
+        }
+    }
+}
