@@ -23,6 +23,9 @@ internal static class WarmUp
     /// <summary>Frames the rehearsal waits at most for a fight's end, and the frames it plays after it (the debris falling).</summary>
     private const int BossFightRehearsalFrames = 40 * 60, DebrisRehearsalFrames = 90;
 
+    /// <summary>Frames the rehearsal plays of the level it goes back to after the fights: the load and the level's delayed start.</summary>
+    private const int BackToLevelRehearsalFrames = 30;
+
     /// <summary>Starts a rehearsal on a background thread: a throw-away world over the same data, with the demo player, played
     /// headless on a simulated clock in a scratch save folder until it has closed a few loops. The JIT compiles the scene load,
     /// the first frame, the loop close and the saves there, while the window opens and its shaders build on the main thread,
@@ -79,6 +82,13 @@ internal static class WarmUp
                 foreach (var win in new[] { true, false })
                 {
                     RehearseFight(world, host, win);
+                }
+                // And back to the level, as the end screen's button goes: its load reads the save the fight wrote, whose reader a
+                // new player's start never met (10 ms of compiling in the first level change otherwise).
+                if (world.IndexOfScene("Game") >= 0)
+                {
+                    world.LoadScene("Game");
+                    host.StepFrames(BackToLevelRehearsalFrames);
                 }
             }
             world.Shutdown();

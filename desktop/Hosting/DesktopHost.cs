@@ -57,7 +57,7 @@ public static class DesktopHost
         {
             var frames = timing.FrameCount == 0 ? "no frames drawn" : string.Create(CultureInfo.InvariantCulture,
                 $"first picture {window.FirstPictureSeconds:0.000} s after start, first frame of play {presenter.FirstShownSeconds:0.000} s, its work {timing.WorkOf(0) * 1000:0.0} ms (second frame {timing.WorkOf(1) * 1000:0.0} ms); {timing.Summary()}");
-            world.Log.Debug($"desktop: {frames}; {window.Scene.Drawn} of {window.Scene.Renderers} renderers in {window.Scene.DrawCalls} draw calls in the last frame");
+            world.Log.Debug($"desktop: {frames}; {window.Scene.Drawn} of {window.Scene.Renderers} renderers in {window.Scene.DrawCalls} draw calls in the last frame, {window.Scene.TrianglesPerFrame:0} triangles a frame on average");
             world.NotifyApplicationQuit();
             window.Game.Remember();
         }

@@ -30,7 +30,10 @@ internal static class SpikeProbe
     /// <summary>The same on the first level from a new player's save, 45 s: the level to its end, the end view and the scene change.</summary>
     public static void RunFirstLevel() => Run(rehearse: true, firstLevel: true);
 
-    private static void Run(bool rehearse, bool firstLevel)
+    /// <summary>The same for the boss fight as <c>--scene Boss</c> starts it, 30 s: the landing, the ride, the burst and on.</summary>
+    public static void RunBoss() => Run(rehearse: true, firstLevel: true, scene: "Boss");
+
+    private static void Run(bool rehearse, bool firstLevel, string? scene = null)
     {
         var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
         if (rehearse)
@@ -50,8 +53,10 @@ internal static class SpikeProbe
         }
         for (var pass = 1; pass <= 2; pass++)
         {
-            Console.WriteLine($"{(firstLevel ? "first level from a new save" : "largest level")}, demo player, {(firstLevel ? 45 : 20)} s headless, pass {pass} ({(pass == 1 ? rehearse ? "after the rehearsal" : "cold" : "warm")}): frames over 4 ms after the first second");
-            Play(dataRoot, seconds: firstLevel ? 45 : 20, thresholdMs: 4, firstLevel ? null : LargestLevelSave);
+            var what = scene is not null ? $"scene {scene} from a new save" : firstLevel ? "first level from a new save" : "largest level";
+            var seconds = scene is not null ? 30 : firstLevel ? 45 : 20;
+            Console.WriteLine($"{what}, demo player, {seconds} s headless, pass {pass} ({(pass == 1 ? rehearse ? "after the rehearsal" : "cold" : "warm")}): frames over 4 ms after the first second");
+            Play(dataRoot, seconds, thresholdMs: 4, firstLevel ? null : LargestLevelSave, scene);
         }
     }
 
@@ -65,7 +70,7 @@ internal static class SpikeProbe
         File.WriteAllText(Path.Combine(folder, name + ".dat"), DataEncryptor.Encrypt(json, key));
     }
 
-    private static void Play(string dataRoot, double seconds, double thresholdMs, string? save)
+    private static void Play(string dataRoot, double seconds, double thresholdMs, string? save, string? scene = null)
     {
         var saveDir = Path.Combine(Path.GetTempPath(), "lasso-spike-probe-" + Guid.NewGuid().ToString("N"));
         if (save is not null)
@@ -78,7 +83,7 @@ internal static class SpikeProbe
         }
         try
         {
-            var world = new GameBoot(new RunOptions { DataRoot = dataRoot, Log = new RecordingLog(), SaveFolder = saveDir, DemoPlayer = true }).Start();
+            var world = new GameBoot(new RunOptions { DataRoot = dataRoot, Log = new RecordingLog(), SaveFolder = saveDir, StartScene = scene, DemoPlayer = true }).Start();
             var host = new HeadlessHost(world);
             var marks = new double[Stages.Length];
             var frames = (int)(seconds * 60);

@@ -142,6 +142,10 @@ public sealed class FightTests
             fight.Host.Step();
         }
 
+        // the hint asks for a tap, not a hold
+        Assert.Equal(BossInputManager.ToggleHint,
+            fight.Hub.bossUiManager!.tapToSpeedCanvas!.Transform.Find("Label")!.SceneObject.GetComponent<Lasso.Engine.UI.Text>()!.text);
+
         // Space no longer rides: the ride moved to R.
         Tap(Key.Space);
         fight.Host.Advance(0.3);
