@@ -21,15 +21,18 @@ FIGURES = re.compile(r"first picture ([\d.]+) s after start, first frame of play
 
 
 def window(command, scratch):
-    save = tempfile.mkdtemp(dir=scratch)
-    # A display number of its own: xvfb-run -a picks the same free one as another run starting at the same moment.
-    server = str(150 + os.getpid() % 100)
-    out = subprocess.run(["xvfb-run", "-n", server, "-s", "-screen 0 1280x1024x24", *command, "--autoplay", "--seconds", "6",
-                          "--dev-log", "--save-dir", save], capture_output=True, text=True, timeout=120)
-    found = FIGURES.search(out.stdout + out.stderr)
-    if not found:
-        raise SystemExit(f"measure: no window figures from {' '.join(command)}:\n{out.stdout}{out.stderr}")
-    return [float(v) for v in found.groups()]
+    output = ""
+    # Other runs on a shared machine start virtual screens too, and xvfb-run -a may pick the number one of them takes at the
+    # same moment: such a run finds no display, and is tried again.
+    for _ in range(3):
+        save = tempfile.mkdtemp(dir=scratch)
+        out = subprocess.run(["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", *command, "--autoplay", "--seconds", "6",
+                              "--dev-log", "--save-dir", save], capture_output=True, text=True, timeout=120)
+        output = out.stdout + out.stderr
+        found = FIGURES.search(output)
+        if found:
+            return [float(v) for v in found.groups()]
+    raise SystemExit(f"measure: no window figures from {' '.join(command)}:\n{output}")
 
 
 def demo(command, scratch):
