@@ -1,4 +1,5 @@
 using _Project.Scripts.Core;
+using Lasso.Desktop.Rendering;
 using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Services;
@@ -13,6 +14,8 @@ internal static class DataCheckCommand
     {
         var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), new RecordingLog());
         var problems = DataChecker.Check(world, GameDataChecks.Rules);
+        // The files the window's drawing reads by name, outside any scene.
+        problems.AddRange(RendererFiles.Check(dataRoot));
         foreach (var problem in problems)
         {
             output.WriteLine(problem);

@@ -2,7 +2,6 @@ using System.Numerics;
 using _Project.Scripts.Boss;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Snake;
-using _Project.Scripts.Game.Ui;
 using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Geometry;
@@ -24,6 +23,9 @@ internal static class WarmUp
     /// <summary>Frames the rehearsal waits at most for a fight's end, and the frames it plays after it (the debris falling).</summary>
     private const int BossFightRehearsalFrames = 40 * 60, DebrisRehearsalFrames = 90;
 
+    /// <summary>Frames the rehearsal plays of the level it goes back to after the fights: the load and the level's delayed start.</summary>
+    private const int BackToLevelRehearsalFrames = 30;
+
     /// <summary>Starts a rehearsal on a background thread: a throw-away world over the same data, with the demo player, played
     /// headless on a simulated clock in a scratch save folder until it has closed a few loops. The JIT compiles the scene load,
     /// the first frame, the loop close and the saves there, while the window opens and its shaders build on the main thread,
@@ -41,18 +43,25 @@ internal static class WarmUp
     private static void Rehearse(string dataRoot, string? playerSaveFolder)
     {
         var scratch = Path.Combine(Path.GetTempPath(), "lasso-rehearsal-" + Environment.ProcessId);
-        // The demo player goes straight to play; the real run's choice is put back before its world is made.
-        var showTitle = MenuManager.ShowTitleAtStart;
-        MenuManager.ShowTitleAtStart = false;
         try
         {
-            // Nothing of it reaches the player: its own save folder, a log kept in memory, no analytics.
-            var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), new RecordingLog());
-            world.Services.Set<IFileStore>(new DiskFileStore(scratch, flushToDisk: false));
-            CopyPlayerSave(world, playerSaveFolder, scratch);
-            world.AddStartupHooks(typeof(GameManager).Assembly);
-            world.LoadSceneNow(0);
-            AutoPlay.Install(world);
+            // Nothing of it reaches the player: its own save folder, a log kept in memory, no analytics; the demo player goes
+            // straight to play.
+            var boot = new GameBoot(new RunOptions
+            {
+                DataRoot = dataRoot,
+                Log = new RecordingLog(),
+                SaveFolder = scratch,
+                SavesFlushToDisk = false,
+                DemoPlayer = true,
+            });
+            var world = boot.Start(w => CopyPlayerSave(w, playerSaveFolder, scratch));
+            if (world.StartFailure is not null)
+            {
+                // The real world reports damaged data itself.
+                world.Shutdown();
+                return;
+            }
             var host = new HeadlessHost(world);
             var loops = 0;
             Mesh? last = null;
@@ -74,6 +83,13 @@ internal static class WarmUp
                 {
                     RehearseFight(world, host, win);
                 }
+                // And back to the level, as the end screen's button goes: its load reads the save the fight wrote, whose reader a
+                // new player's start never met (10 ms of compiling in the first level change otherwise).
+                if (world.IndexOfScene("Game") >= 0)
+                {
+                    world.LoadScene("Game");
+                    host.StepFrames(BackToLevelRehearsalFrames);
+                }
             }
             world.Shutdown();
             // What the rehearsal left behind is collected now, while the window opens, not in the player's first frame.
@@ -86,7 +102,6 @@ internal static class WarmUp
         }
         finally
         {
-            MenuManager.ShowTitleAtStart = showTitle;
             try
             {
                 Directory.Delete(scratch, recursive: true);

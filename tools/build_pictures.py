@@ -9,9 +9,10 @@ import tempfile
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
-from pictures import boss_art, hud_art, icon_art, tutorial_art, upgrade_art  # noqa: E402
+from pictures import boss_art, boss_faces, hud_art, icon_art, tutorial_art, upgrade_art  # noqa: E402
 
-PICTURES = {**upgrade_art.PICTURES, **tutorial_art.PICTURES, **boss_art.PICTURES, **hud_art.PICTURES, **icon_art.PICTURES}
+PICTURES = {**upgrade_art.PICTURES, **tutorial_art.PICTURES, **boss_art.PICTURES, **boss_faces.PICTURES, **hud_art.PICTURES,
+            **icon_art.PICTURES}
 
 DATA = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "data"))
 

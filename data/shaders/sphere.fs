@@ -1,10 +1,11 @@
 #version 330
 
-// The shared toy-like light, on the sphere found by a ray from the eye through this pixel (all in view space).
+// The shared toy-like light, on the ball found by a ray from the eye through this pixel (all in view space; the ray is
+// met with the ball where the ball is the unit sphere).
 
 in vec3 viewCorner;
 flat in vec3 viewCentre;
-flat in float radius;
+flat in mat3 toUnit;
 flat in vec3 viewLight;
 flat in vec3 viewUp;
 flat in vec4 tint;
@@ -23,12 +24,17 @@ out vec4 finalColor;
 void main()
 {
     vec3 ray = normalize(viewCorner);
-    float b = dot(ray, viewCentre);
-    float c = dot(viewCentre, viewCentre) - radius * radius;
-    float h = b * b - c;
+    vec3 from = toUnit * -viewCentre;
+    vec3 along = toUnit * ray;
+    float a = dot(along, along);
+    float b = dot(from, along);
+    float c = dot(from, from) - 1.0;
+    float h = b * b - a * c;
     if (h < 0.0) discard;
-    vec3 hit = ray * (b - sqrt(h));
-    vec3 n = (hit - viewCentre) / radius;
+    float t = (-b - sqrt(h)) / a;
+    vec3 hit = ray * t;
+    // The unit sphere's normal is its point; back in view space normals go by the inverse's transpose.
+    vec3 n = normalize(transpose(toUnit) * (from + along * t));
     vec4 clip = matProjection * vec4(hit, 1.0);
     gl_FragDepth = clip.z / clip.w * 0.5 + 0.5;
 

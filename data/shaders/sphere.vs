@@ -1,10 +1,11 @@
 #version 330
 
-// Small spheres as camera-facing squares: the fragment program traces the true sphere inside each one, so a
-// thousand snake parts cost two triangles apiece and still have perfectly round outlines.
+// Small balls as camera-facing squares: the fragment program traces the true ball inside each one, so a thousand
+// snake parts cost two triangles apiece and still have perfectly round outlines. A ball may be squashed or stretched
+// (a snake part is lower than it is wide): it is traced in the space where it is the unit sphere.
 
 in vec3 vertexPosition;        // a corner of the square, x and y in -1..1
-in mat4 instanceTransform;     // translation = centre, length of the first column = radius, bottom row = colour
+in mat4 instanceTransform;     // the unit sphere's matrix: translation = centre, columns = the half-axes, bottom row = colour
 
 uniform mat4 matView;
 uniform mat4 matProjection;
@@ -12,14 +13,17 @@ uniform vec3 lightDirection;
 
 out vec3 viewCorner;
 flat out vec3 viewCentre;
-flat out float radius;
+flat out mat3 toUnit;
 flat out vec3 viewLight;
 flat out vec3 viewUp;
 flat out vec4 tint;
 
 void main()
 {
-    radius = length(instanceTransform[0].xyz);
+    mat3 axes = mat3(instanceTransform);
+    // The square is fitted to the sphere round the longest half-axis, which holds the whole ball.
+    float radius = max(length(axes[0]), max(length(axes[1]), length(axes[2])));
+    toUnit = inverse(mat3(matView) * axes);
     viewCentre = (matView * vec4(instanceTransform[3].xyz, 1.0)).xyz;
     tint = vec4(instanceTransform[0].w, instanceTransform[1].w, instanceTransform[2].w, instanceTransform[3].w);
     // The square lies on the plane touching the front of the ball, facing the camera.

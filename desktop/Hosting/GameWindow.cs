@@ -92,6 +92,10 @@ internal sealed class GameWindow : IWindowControl
             wantFullscreen = null;
             if (want != IsFullscreen)
             {
+                if (want)
+                {
+                    FollowWindowed();
+                }
                 Raylib.ToggleBorderlessWindowed();
                 if (!want)
                 {
@@ -103,10 +107,18 @@ internal sealed class GameWindow : IWindowControl
         }
         if (!IsFullscreen)
         {
-            var position = Raylib.GetWindowPosition();
-            windowed = new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // The size is the library's own figure; the place is asked of the display only when it is needed (below), as asking
+            // waits for the display to finish drawing the last frame: under a virtual display that wait was 3-11 ms now and then.
+            windowed = windowed with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
         }
         return alt && (KeyMap.Down(KeyboardKey.Enter) || KeyMap.Down(KeyboardKey.KpEnter));
+    }
+
+    // The windowed place, read before the window fills the screen and before it is remembered: the only times it is used.
+    private void FollowWindowed()
+    {
+        var position = Raylib.GetWindowPosition();
+        windowed = new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     /// <summary>Writes the windowed size and place to the preferences; called once as the game closes.</summary>
@@ -115,6 +127,10 @@ internal sealed class GameWindow : IWindowControl
         if (preferences is null)
         {
             return;
+        }
+        if (!IsFullscreen)
+        {
+            FollowWindowed();
         }
         var remembered = Remembered();
         if (remembered == windowed)

@@ -24,6 +24,10 @@ internal sealed partial class SceneRenderer
     /// their coarsest, now held at every size.</summary>
     private const float OutlineErrorPixels = 1.25f;
 
+    /// <summary>How much shorter than its longest axis a ball's shortest may be for it to be traced: the traced square is fitted to
+    /// the longest, so a flatter ball would leave most of its square's pixels empty, and triangles are cheaper.</summary>
+    private const float MinTracedRoundness = 0.5f;
+
     /// <summary>The widest a round shape may be on screen, in pixels, for each detail from <see cref="GpuMeshCache.Detail.Fine"/> on to
     /// keep its outline within <see cref="OutlineErrorPixels"/>.</summary>
     private static readonly float[] WidestPixelsByDetail = WidestPixels();
@@ -32,6 +36,10 @@ internal sealed partial class SceneRenderer
     private static readonly float[] ShapeRadius = [0.8661f, 0.5f, 1.1181f, 1f, 7.0711f, 0.7072f, 0.7072f];
 
     private readonly List<Batch> batches = [];
+
+    /// <summary>False as the game draws. True draws as this renderer did before, for the scene probe's baseline in the same run:
+    /// every renderer's matrix composed before its view test, and only evenly scaled balls traced (a squashed one as triangles).</summary>
+    internal bool Baseline { get; set; }
     private readonly List<Matrix4x4> spheres = [];
     private readonly List<Flat> flats = [];
     private readonly List<Transparent> transparents = [];
@@ -77,8 +85,15 @@ internal sealed partial class SceneRenderer
                 continue;
             }
             Renderers++;
+            var castsShadow = light is not null && r.castShadow && r.mesh is null && r.shape is not (Primitive.Plane or Primitive.Quad);
+            // A built-in shape whose bounds and shadow both lie out of view is passed over before its matrix is composed: most of a
+            // long snake trails out of view, and composing its parts' matrices was most of this stage.
+            if (!Baseline && r.mesh is null && OutOfView(r.Transform, ShapeRadius[(int)r.shape], castsShadow, shadowY, lightDirection))
+            {
+                continue;
+            }
             var world4 = WorldMatrix(r.Transform);
-            if (light is not null && r.castShadow && r.mesh is null && r.shape is not (Primitive.Plane or Primitive.Quad))
+            if (castsShadow)
             {
                 // The shadow is tested on its own: the shadow of something just out of view can still be in it.
                 AddShadow(world4, shadowY, lightDirection);
@@ -116,8 +131,9 @@ internal sealed partial class SceneRenderer
             var opaque = r.color with { A = 1f };
             if (r.shape == Primitive.Sphere && r.mesh is null && !r.transparent && radius > 0f && Traced(pixels, radius, world4.Translation, eye))
             {
-                // A small round ball: traced in the sphere program rather than drawn as triangles.
-                spheres.Add(Tinted(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(world4.Translation), opaque));
+                // A small ball: traced in the sphere program rather than drawn as triangles, from the matrix that makes it of the
+                // unit sphere (the built-in sphere is half a unit across).
+                spheres.Add(Tinted(ScaleRows(world4, new Vector3(0.5f)), opaque));
             }
             else if (r.transparent)
             {
@@ -141,6 +157,49 @@ internal sealed partial class SceneRenderer
             }
         }
         CollectParticles(world);
+    }
+
+    /// <summary>True when a built-in shape of this radius (object units) under the transform cannot reach the view, nor its shadow
+    /// when it casts one: its origin and an upper bound of its scale are read from the transforms without composing a matrix. False
+    /// when that cannot be told cheaply (a moved origin under a parent that moves, turns or scales).</summary>
+    /// <remarks>Rotations leave lengths alone, so the product of each transform's largest scale bounds the shape's reach; and a
+    /// transform that sits on its parent's origin shares that origin whatever it turns or scales. The bounds are never smaller than
+    /// the ones <see cref="Collect"/> tests afterwards, so nothing it would draw is passed over.</remarks>
+    private bool OutOfView(Transform transform, float radius, bool castsShadow, float shadowY, Vector3 lightDirection)
+    {
+        var scale = 1f;
+        var origin = Vector3.Zero;
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            var s = t.LocalScale;
+            scale *= MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (t.LocalPosition != Vector3.Zero)
+            {
+                if (t.Parent is { IsNeutral: false })
+                {
+                    return false;
+                }
+                origin = t.LocalPosition;
+                break;
+            }
+        }
+        if (frustum.Intersects(origin, radius * scale))
+        {
+            return false;
+        }
+        if (!castsShadow)
+        {
+            return true;
+        }
+        // The shadow's disc (see AddShadow): on the ground, at most 2.5 axis lengths across before its 1.35 enlargement, and
+        // shifted along the light by at most 0.4 of the height over the light's steepness.
+        var height = origin.Y - shadowY;
+        if (height is < -0.05f or > 25f)
+        {
+            return true;
+        }
+        var shift = lightDirection.Y < -0.2f ? 0.4f * MathF.Max(height, 0f) / -lightDirection.Y : 0f;
+        return !frustum.Intersects(new Vector3(origin.X, shadowY + 0.02f, origin.Z), (0.7072f * 2.5f * 1.35f * scale) + shift);
     }
 
     /// <summary>True when an opaque ball is traced on a square rather than drawn as triangles: a small one the eye is well outside of.</summary>
@@ -201,20 +260,21 @@ internal sealed partial class SceneRenderer
             return m;
         }
 
-        // The matrix with its first three rows scaled by the scale's axes: a scale applied before it.
-        static Matrix4x4 ScaleRows(Matrix4x4 m, Vector3 s)
-        {
-            m.M11 *= s.X;
-            m.M12 *= s.X;
-            m.M13 *= s.X;
-            m.M21 *= s.Y;
-            m.M22 *= s.Y;
-            m.M23 *= s.Y;
-            m.M31 *= s.Z;
-            m.M32 *= s.Z;
-            m.M33 *= s.Z;
-            return m;
-        }
+    }
+
+    /// <summary>The matrix with its first three rows scaled by the scale's axes: a scale applied before it.</summary>
+    private static Matrix4x4 ScaleRows(Matrix4x4 m, Vector3 s)
+    {
+        m.M11 *= s.X;
+        m.M12 *= s.X;
+        m.M13 *= s.X;
+        m.M21 *= s.Y;
+        m.M22 *= s.Y;
+        m.M23 *= s.Y;
+        m.M31 *= s.Z;
+        m.M32 *= s.Z;
+        m.M33 *= s.Z;
+        return m;
     }
 
     /// <summary>The batch of a GPU mesh and sidedness, made on first use; consecutive renderers mostly share one.</summary>
@@ -267,14 +327,15 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>How finely to draw a round unit shape with this matrix, from how many pixels it spans on screen (also given); also the
-    /// radius of a unit sphere under it when it is scaled evenly (else 0).</summary>
+    /// radius of the sphere round a unit sphere under it when it is round enough to be traced (else 0).</summary>
     private GpuMeshCache.Detail DetailFor(in Matrix4x4 world4, Vector3 eye, out float sphereRadius, out float pixels)
     {
         var sx = new Vector3(world4.M11, world4.M12, world4.M13).Length();
         var sy = new Vector3(world4.M21, world4.M22, world4.M23).Length();
         var sz = new Vector3(world4.M31, world4.M32, world4.M33).Length();
         var size = MathF.Max(sx, MathF.Max(sy, sz));
-        sphereRadius = size - MathF.Min(sx, MathF.Min(sy, sz)) <= size * 0.01f ? size * 0.5f : 0f;
+        var shortest = MathF.Min(sx, MathF.Min(sy, sz));
+        sphereRadius = Baseline ? (size - shortest <= size * 0.01f ? size * 0.5f : 0f) : shortest >= size * MinTracedRoundness ? size * 0.5f : 0f;
         pixels = size * pixelsPerUnitAtOne / MathF.Max(Vector3.Distance(world4.Translation, eye), 1e-3f);
         // The coarsest detail whose outline stays close enough at this width.
         for (var d = WidestPixelsByDetail.Length - 1; d > 0; d--)

@@ -89,8 +89,8 @@ public sealed partial class GameWorld
     /// <summary>Objects that survive scene loads.</summary>
     public IReadOnlyList<SceneObject> KeepAliveRoots => keepAliveRoots;
 
-    /// <summary>Why the game cannot start: its first scene, or the scene the start-up scene moves on to, could not be loaded.
-    /// Null while all is well; hosts end a headless run with it and show it in the window.</summary>
+    /// <summary>Why the game cannot start or go on: its first scene, or any scene it moves on to, could not be loaded.
+    /// Null while all is well; hosts end a headless run with it (exit 1) and show it in the window.</summary>
     public string? StartFailure { get; private set; }
 
     /// <summary>Records why the game cannot start (the first report stands).</summary>

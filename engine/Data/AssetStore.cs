@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using Lasso.Engine.Audio;
@@ -76,28 +77,51 @@ public sealed class AssetStore
     /// <summary>True when a data file exists (path relative to the data folder, with extension).</summary>
     public bool Exists(string relativePath) => File.Exists(FullPath(relativePath));
 
+    /// <summary>The largest file of the data folder that is read whole: far more than any scene, catalogue or sound needs.</summary>
+    public const int MaxFileBytes = 64 << 20;
+
     /// <summary>Reads a text file of the data folder.</summary>
-    public string ReadText(string relativePath)
+    public string ReadText(string relativePath) => File.ReadAllText(ReadableFile(relativePath));
+
+    /// <summary>The full path of a plain file of the data folder that may be read, or a data error saying why not: missing, a
+    /// folder, a device or a pipe (whose read might never end), or larger than <see cref="MaxFileBytes"/>.</summary>
+    internal string ReadableFile(string relativePath, string missing = "the file does not exist")
     {
         var full = FullPath(relativePath);
-        if (!File.Exists(full))
+        if (Services.FileKinds.NotReadable(full) is { } why)
         {
-            throw new DataException(relativePath, "$", "the file does not exist");
+            throw new DataException(relativePath, "$", why);
         }
-        return File.ReadAllText(full);
+        var info = new FileInfo(full);
+        if (!info.Exists)
+        {
+            throw new DataException(relativePath, "$", missing);
+        }
+        if (info.Length > MaxFileBytes)
+        {
+            throw new DataException(relativePath, "$", $"the file holds {info.Length.ToString(CultureInfo.InvariantCulture)} bytes, more than a data file needs");
+        }
+        return full;
     }
 
     internal JsonDocument ReadJson(string relativePath)
     {
         var text = ReadText(relativePath);
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException ex)
         {
             throw new DataException(relativePath, ex.Path ?? "$", $"not valid JSON (line {ex.LineNumber + 1}): {ex.Message}");
         }
+        if (JsonTextCheck.FirstFlaw(doc.RootElement) is { } flaw)
+        {
+            doc.Dispose();
+            throw new DataException(relativePath, flaw.Place, flaw.Problem);
+        }
+        return doc;
     }
 
     /// <summary>A scene file's parsed JSON, read and parsed once per store: each later load of the scene builds from the same
@@ -160,10 +184,7 @@ public sealed class AssetStore
     {
         if (!sprites.TryGetValue(path, out var sprite))
         {
-            if (!Exists(path))
-            {
-                throw new DataException(path, "$", "the picture does not exist");
-            }
+            PictureCheck.Check(path, ReadableFile(path, "the picture does not exist"));
             sprite = new Sprite(path);
             sprites[path] = sprite;
         }
@@ -176,11 +197,7 @@ public sealed class AssetStore
     {
         if (!clips.TryGetValue(path, out var clip))
         {
-            var full = FullPath(path);
-            if (!File.Exists(full))
-            {
-                throw new DataException(path, "$", "the sound does not exist");
-            }
+            var full = ReadableFile(path, "the sound does not exist");
             using (var stream = File.OpenRead(full))
             {
                 clip = AudioClip.ReadWav(path, stream);
@@ -223,6 +240,10 @@ public sealed class AssetStore
         const string file = "layers.json";
         using var doc = ReadJson(file);
         var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new DataException(file, "$", "expected an object of \"layers\" and \"tags\"");
+        }
         var names = ReadStrings(root, "layers", file);
         var tags = ReadStrings(root, "tags", file);
         // A layer mask has one bit per layer.
@@ -251,7 +272,7 @@ public sealed class AssetStore
     {
         const string file = "build.json";
         using var doc = ReadJson(file);
-        if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
         {
             throw new DataException(file, "$.scenes", "expected a list of scenes");
         }

@@ -58,19 +58,19 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         }
         if (type == typeof(int))
         {
-            return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? i : throw Fail(path, $"expected a whole number, found {Describe(e)}");
+            return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? (int)Bounded(i, e, path) : throw Fail(path, $"expected a whole number, found {Describe(e)}");
         }
         if (type == typeof(long))
         {
-            return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l) ? l : throw Fail(path, $"expected a whole number, found {Describe(e)}");
+            return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l) ? (long)Bounded(l, e, path) : throw Fail(path, $"expected a whole number, found {Describe(e)}");
         }
         if (type == typeof(float))
         {
-            return e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw Fail(path, $"expected a number, found {Describe(e)}");
+            return e.ValueKind == JsonValueKind.Number ? (float)Bounded(Number(e), e, path) : throw Fail(path, $"expected a number, found {Describe(e)}");
         }
         if (type == typeof(double))
         {
-            return e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw Fail(path, $"expected a number, found {Describe(e)}");
+            return e.ValueKind == JsonValueKind.Number ? Bounded(Number(e), e, path) : throw Fail(path, $"expected a number, found {Describe(e)}");
         }
         if (type == typeof(string))
         {
@@ -103,6 +103,10 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         if (type == typeof(Quaternion))
         {
             var f = Floats(e, path, 3, 4);
+            if (f.Length == 4 && f[0] == 0f && f[1] == 0f && f[2] == 0f && f[3] == 0f)
+            {
+                throw Fail(path, "expected a rotation, found four zeros, which turn nothing into nothing");
+            }
             return f.Length == 3 ? MathUtil.FromEuler(new Vector3(f[0], f[1], f[2])) : Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
         }
         if (type == typeof(ColorF))
@@ -208,12 +212,46 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         {
             return named!;
         }
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var n))
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var n) && IsDefinedValue(type, n))
         {
             return Enum.ToObject(type, n);
         }
         throw Fail(path, $"expected one of {string.Join(", ", Enum.GetNames(type))}, found {Describe(e)}");
     }
+
+    /// <summary>A number that names a value of the kind: one of its values, or for a set of flags, a set of its flags.</summary>
+    private static bool IsDefinedValue(Type type, int n)
+    {
+        if (Enum.IsDefined(type, Enum.ToObject(type, n)))
+        {
+            return true;
+        }
+        if (type.GetCustomAttribute<FlagsAttribute>() is null)
+        {
+            return false;
+        }
+        var all = 0L;
+        // As numbers, not as the enum's own values: an array of an enum type cannot be made in an ahead-of-time build.
+        foreach (var value in Enum.GetValuesAsUnderlyingType(type))
+        {
+            all |= Convert.ToInt64(value, CultureInfo.InvariantCulture);
+        }
+        return (n & ~all) == 0;
+    }
+
+    /// <summary>The largest number, either way from zero, that a data file may hold: well past every size, position, count,
+    /// price and time the game's data needs, and far short of what makes a loop run for ever or a float overflow.</summary>
+    public const double MaxMagnitude = 1_000_000;
+
+    private double Bounded(double value, JsonElement e, string path) =>
+        double.IsFinite(value) && Math.Abs(value) <= MaxMagnitude
+            ? value
+            : throw Fail(path, $"expected a number from -{MaxMagnitude:0} to {MaxMagnitude:0}, found {Shorten(e.GetRawText())}");
+
+    // A number past what a double holds reads as infinite, which the bound refuses.
+    private static double Number(JsonElement e) => e.TryGetDouble(out var d) ? d : double.PositiveInfinity;
+
+    private static string Shorten(string raw) => raw.Length <= 24 ? raw : raw[..21] + "...";
 
     private float[] Floats(JsonElement e, string path, int min, int max)
     {
@@ -228,7 +266,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
             {
                 throw Fail(path, $"expected numbers, found {Describe(item)}");
             }
-            values.Add(item.GetSingle());
+            values.Add((float)Bounded(Number(item), item, path));
         }
         if (values.Count < min || values.Count > max)
         {

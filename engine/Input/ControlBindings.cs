@@ -131,7 +131,13 @@ public sealed class ControlBindings
         }
         var pad = KeyNames.IsPad(key);
         var old = mine.Where(k => KeyNames.IsPad(k) == pad).ToList();
-        var holder = HolderOf(key, action);
+        var holders = AllActions.Where(o => o != action && !CanShare(action, o) && bound[(int)o].Contains(key)).ToList();
+        if (holders.Count > 1)
+        {
+            return new BindResult(BindOutcome.Refused, holders[0],
+                $"{name} IS TAKEN BY {string.Join(" AND ", holders.Select(LabelOf))} - CHOOSE ANOTHER");
+        }
+        InputAction? holder = holders.Count == 1 ? holders[0] : null;
         Key? givenBack = null;
         if (holder is { } h)
         {
@@ -269,8 +275,7 @@ public sealed class ControlBindings
         return null;
     }
 
-    // While loading: an action earlier in the list, or one whose stored binding did not name the key but whose defaults hold it,
-    // owns the key. Actions still to be loaded count only with what they stored.
+    // While loading: an action earlier in the list owns the key, and so does a later one without a stored binding, on its defaults.
     private InputAction? HolderOfStored(Key key, InputAction action, List<Key>[] stored)
     {
         foreach (var other in AllActions)
@@ -279,8 +284,12 @@ public sealed class ControlBindings
             {
                 continue;
             }
-            var keys = other < action || stored[(int)other] is null ? bound[(int)other] : stored[(int)other];
-            if (keys.Contains(key))
+            // A later action with a binding of its own yields to this one when its turn comes.
+            if (other > action && stored[(int)other] is not null)
+            {
+                continue;
+            }
+            if (bound[(int)other].Contains(key))
             {
                 return other;
             }

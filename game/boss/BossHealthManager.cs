@@ -38,6 +38,15 @@ public sealed class BossHealthManager : Component
     /// <summary>The boss of the same object, taken at creation.</summary>
     public BossManager? bossManager;
 
+    /// <summary>Seconds the bar takes to fill back up when the boss shrugs off a climb that had too little power.</summary>
+    public float healDuration;
+
+    /// <summary>The least a healed bar shows, so a boss that was nearly beaten still shows the sliver it won by.</summary>
+    public float leastHealed;
+
+    /// <summary>True once the bar has healed after a lost fight; from then on the climb no longer moves it.</summary>
+    public bool isHealed;
+
     /// <inheritdoc/>
     protected override void Awake()
     {
@@ -109,7 +118,7 @@ public sealed class BossHealthManager : Component
     /// <summary>Moves the bar towards the health for the snake's current path fraction; called every frame while taps drive the snake.</summary>
     public void UpdateDistanceProgress(double pathFraction)
     {
-        if (isUpdateProgressBar)
+        if (isUpdateProgressBar && !isHealed)
         {
             UpdateHealthBar(HealthTarget(startHeight, pathFraction));
         }
@@ -142,6 +151,36 @@ public sealed class BossHealthManager : Component
             a = 0f;
         }
         return (float)(a - p + 1.0);
+    }
+
+    /// <summary>The health a boss keeps after beating a climb: the share of its requirement that the power fell short by.</summary>
+    /// <remarks>No power leaves it whole; power just short of the requirement leaves it a sliver, never less than the least shown.</remarks>
+    public static float HealthAfterLoss(int power, int required, float least)
+    {
+        var missing = required <= 0 ? 0f : Math.Clamp(1f - power / (float)required, 0f, 1f);
+        return Math.Clamp(MathF.Max(missing, least), 0f, 1f);
+    }
+
+    /// <summary>After a lost fight the boss heals as it strikes: the bar fills back to what the missing power leaves it, and
+    /// stays there. The fall during the climb followed the path; the end shows who won.</summary>
+    public void HealAfterLoss(int power, int required)
+    {
+        isHealed = true;
+        isUpdateProgressBar = false;
+        var fill = fillImage;
+        if (fill is null)
+        {
+            return;
+        }
+        progressTween?.Kill();
+        var target = HealthAfterLoss(power, required, leastHealed);
+        progressTween = World.Tweens.To(() => fill.fillAmount, v => fill.fillAmount = v, target, healDuration)
+            .SetEase(Ease.OutBack).SetTarget(SceneObject);
+        if (!isShowingHealth)
+        {
+            // A climb too short to have shown the bar still shows the boss's health as it strikes.
+            ActivateHealthWithDelay();
+        }
     }
 
     /// <summary>Starts a fill tween from the bar's current fill to the target; earlier tweens are left to run, the latest wins.</summary>

@@ -106,6 +106,15 @@ public sealed class BossLevelManager : Component
     /// record, so the win that completes the level list already pays the repeat reward.</summary>
     public int CurrentReward(bool isWin) => Reward(CurrentBossInfo, Record?.isRepeat ?? false, isWin);
 
+    /// <summary>The record's power and this pass's requirement of the current boss (the repeat round's on a repeat pass).</summary>
+    public (int Power, int Required) PowerAndRequirement()
+    {
+        var record = Record;
+        var info = CurrentBossInfo;
+        var repeat = record?.isRepeat ?? false;
+        return (record?.power ?? 0, repeat ? info.bossExtraPower : info.bossPower);
+    }
+
     private BossInfo CurrentBossInfo => currentBossManager?.bossInfo ?? new BossInfo();
 
     /// <summary>Records a won fight: reports it, advances the level, resets the attempt, the level's parts and the upgrades, saves.</summary>

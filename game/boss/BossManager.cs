@@ -172,23 +172,25 @@ public sealed class BossManager : Component
         var position = part.Position;
         var rotation = part.Rotation;
         var scale = part.LossyScale;
-        var colour = bossBodyPart.SceneObject.GetComponent<MeshRenderer>()?.color;
+        var look = bossBodyPart.SceneObject.GetComponent<MeshRenderer>();
         if (burgerDestroyAble is not null)
         {
             var debris = pool!.GetObject(burgerDestroyAble, true);
             debris.Transform.SetPositionAndRotation(position, rotation);
-            debris.Transform.LocalScale = scale;
-            if (colour is { } c)
+            var pieces = debris.GetComponent<DestroyAbleBodyPart>();
+            if (look is not null && pieces is not null)
             {
-                // The debris wears the colours of the part it came from.
-                foreach (var renderer in debris.GetComponentsInChildren<MeshRenderer>())
-                {
-                    renderer.color = c;
-                }
+                // The debris is the part broken up: pieces of its own shape and colour, sized from it.
+                debris.Transform.LocalScale = Vector3.One;
+                pieces.TakeShape(look, scale);
+            }
+            else
+            {
+                debris.Transform.LocalScale = scale;
             }
             if (isLoosePart)
             {
-                debris.GetComponent<DestroyAbleBodyPart>()?.ActiveRb();
+                pieces?.ActiveRb();
             }
         }
         bossBodyPart.SceneObject.SetActive(false);

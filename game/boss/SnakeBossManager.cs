@@ -245,6 +245,12 @@ public sealed class SnakeBossManager : Component
     {
         var boss = CurrentBoss;
         boss?.AttackAnimation();
+        // The boss strikes back at full strength for the power the snake lacked: its bar heals to what that shortfall leaves it.
+        if (boss?.bossHealthManager is { } health && bossReferenceManager?.bossLevelManager is { } level)
+        {
+            var (power, required) = level.PowerAndRequirement();
+            health.HealAfterLoss(power, required);
+        }
         // The blow normally lands through the attack clip's hit event; if it never comes, the snake collapses anyway once the clip
         // is over, so a lost fight always reaches its end screen.
         Invoke(nameof(CollapseIfAttackMissed), AttackSeconds(boss) + attackHitMargin);

@@ -11,7 +11,8 @@ namespace Custom_Debug_Log.Scripts;
 /// prints them) and a recording log keeps.</remarks>
 public static class CustomDebug
 {
-    private const string SettingsPath = "Custom Debug Log/Custom Debug Settings";
+    /// <summary>The log settings' path in the data folder.</summary>
+    public const string SettingsPath = "Custom Debug Log/Custom Debug Settings";
     private const string SettingsMissing = "Custom Debug Log Settings Not Found. Please Ensure That, The Resource Path Is Correct";
 
     /// <summary>The settings in use; empty until loaded.</summary>

@@ -16,7 +16,7 @@ namespace _Project.Scripts.Core;
 public static class GameDataChecks
 {
     /// <summary>The rules, for <see cref="DataChecker.Check"/>.</summary>
-    public static Func<DataCheckContext, IEnumerable<DataProblem>>[] Rules { get; } = [Levels, Upgrades, SoundNames, TuningChecks.Rule];
+    public static Func<DataCheckContext, IEnumerable<DataProblem>>[] Rules { get; } = [Levels, Upgrades, SoundNames, TuningChecks.Rule, .. GameDataRanges.Rules];
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameWorld, HashSet<string>> Reported = [];
 

@@ -5,6 +5,7 @@ using System.Text;
 using Custom_Debug_Log.Scripts;
 using Lasso.Engine;
 using Lasso.Engine.Data;
+using Lasso.Engine.Replay;
 using Lasso.Engine.Services;
 
 namespace Save_System.Scripts;
@@ -13,7 +14,8 @@ namespace Save_System.Scripts;
 /// <remarks>It knows nothing about the record. No failure escapes: it is logged and play goes on with the record in memory.</remarks>
 public static class DataSaveManager
 {
-    private const string SettingsPath = "Data Save Setting/Data Save Settings";
+    /// <summary>The save settings' path in the data folder.</summary>
+    public const string SettingsPath = "Data Save Setting/Data Save Settings";
     private const string SettingsMissing = "Data Save Settings Not Found, Please Create Settings / Check if The Path Is Correct";
 
     /// <summary>The settings in use; empty until loaded.</summary>
@@ -25,6 +27,7 @@ public static class DataSaveManager
     private static string? lockedFile;
     private static bool writeFailing;
     private static bool noFileStoreLogged;
+    private static bool badNameLogged;
     private static bool backupKept;
     private static int readsThisRun;
     private static string? lastReadText;
@@ -348,7 +351,19 @@ public static class DataSaveManager
             }
             return null;
         }
-        return new SaveTarget(world, settings, files, settings.fileName + GetFileType(settings.fileType));
+        var name = settings.fileName + GetFileType(settings.fileType);
+        if (!Recording.IsPlainFileName(name))
+        {
+            // A name such as "../escaped" would put the save (and its backup and temporary files) outside the save folder.
+            if (!badNameLogged)
+            {
+                badNameLogged = true;
+                world.Log.Error($"{SettingsPath}.json: $.fileName: '{settings.fileName}' is not a plain file name: the save must stay inside "
+                    + $"the save folder {files.PersistentDataPath}. This run does not save; play goes on with the progress in memory.");
+            }
+            return null;
+        }
+        return new SaveTarget(world, settings, files, name);
     }
 
     private static GameWorld Bind()
@@ -362,6 +377,7 @@ public static class DataSaveManager
             lockedFile = null;
             writeFailing = false;
             noFileStoreLogged = false;
+            badNameLogged = false;
             backupKept = false;
             readsThisRun = 0;
             lastReadText = null;

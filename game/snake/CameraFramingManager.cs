@@ -37,17 +37,17 @@ public sealed class CameraFramingManager : Component
     /// <summary>Game seconds in which the framing eases to a new free stretch of screen (a panel shown or hidden).</summary>
     public float smoothTime = 0.35f;
 
-    /// <summary>World labels (the countdown) scaled with the camera's distance, so they keep their size on screen.</summary>
-    public List<Transform> screenSizedLabels = [];
+    /// <summary>World-space canvases (the countdown) sized with the camera's distance, so they keep their size on screen.</summary>
+    public List<Canvas> screenSizedLabels = [];
 
     /// <summary>The camera distance at which the labels have their authored scale.</summary>
-    public float labelReferenceDistance = 30f;
+    public float labelReferenceDistance = 34f;
 
     private Vector2 halfSize = new(15f, 20f);
     private bool hasRegion;
     private float regionTop;
     private float regionBottom;
-    private Vector3[] labelScales = [];
+    private float[] labelPixelsPerUnit = [];
 
     /// <summary>The free stretch of the screen the field is framed in now, top and bottom in pixels from the top.</summary>
     public (float Top, float Bottom) Region => (regionTop, regionBottom);
@@ -55,15 +55,18 @@ public sealed class CameraFramingManager : Component
     /// <summary>The camera's distance from the head's ground point in the last frame, in world units.</summary>
     public float Distance { get; private set; }
 
+    /// <summary>How much larger than authored a world label must be drawn to keep its size on screen (1 at the reference distance).</summary>
+    public float LabelFactor { get; private set; } = 1f;
+
     /// <inheritdoc/>
     protected override void Start()
     {
         var arena = World.Assets.Load<ArenaSettings>(ArenaSettings.Path);
         halfSize = arena.halfSize;
-        labelScales = new Vector3[screenSizedLabels.Count];
+        labelPixelsPerUnit = new float[screenSizedLabels.Count];
         for (var i = 0; i < screenSizedLabels.Count; i++)
         {
-            labelScales[i] = screenSizedLabels[i].IsEmpty() ? Vector3.One : screenSizedLabels[i].LocalScale;
+            labelPixelsPerUnit[i] = screenSizedLabels[i].IsEmpty() ? 100f : screenSizedLabels[i].pixelsPerUnit;
         }
     }
 
@@ -235,11 +238,13 @@ public sealed class CameraFramingManager : Component
     private void ScaleLabels(float distance)
     {
         var factor = distance / MathF.Max(labelReferenceDistance, 0.01f);
-        for (var i = 0; i < screenSizedLabels.Count && i < labelScales.Length; i++)
+        LabelFactor = factor;
+        for (var i = 0; i < screenSizedLabels.Count && i < labelPixelsPerUnit.Length; i++)
         {
             if (!screenSizedLabels[i].IsEmpty())
             {
-                screenSizedLabels[i].LocalScale = labelScales[i] * factor;
+                // Fewer canvas units to the world unit draw the same canvas larger in the world, the same size on screen.
+                screenSizedLabels[i].pixelsPerUnit = labelPixelsPerUnit[i] / MathF.Max(factor, 0.05f);
             }
         }
     }

@@ -16,13 +16,21 @@ public readonly struct NoCollectionScope : IDisposable
     private const long BaseBytes = 1 << 20;
     private const long MostBytes = 200L << 20;
 
+    // A shorter loop makes less garbage than the collector lets pile up between two collections, so it seldom meets one; and
+    // holding the collector off is not free: the runtime counts a collection each time, and the collections after come sooner.
+    private const int SmallestHeld = 1000;
+
     private readonly bool held;
 
     private NoCollectionScope(bool held) => this.held = held;
 
-    /// <summary>Opens the span for a loop of at most this many outline points.</summary>
+    /// <summary>Opens the span for a loop of at most this many outline points; a short loop runs without one.</summary>
     public static NoCollectionScope ForOutline(int points)
     {
+        if (points < SmallestHeld)
+        {
+            return default;
+        }
         var bytes = Math.Min(BaseBytes + (BytesPerPoint * Math.Max(points, 0)), MostBytes);
         try
         {

@@ -7,6 +7,8 @@ namespace Lasso.Game.Tests;
 internal static class Shipped
 {
     /// <summary>A component entry of a shipped scene or prefab, as JSON text, with some fields set and some dropped.</summary>
+    /// <remarks>Fields that point at objects of the shipped file ({"$ref": ...}, alone or in a list) are left out: a test scene
+    /// has objects of its own and wires them in through <paramref name="set"/>. Files it names (assets, prefabs, pictures) stay.</remarks>
     /// <param name="file">The scene or prefab file, relative to the data folder ("scenes/Game.json").</param>
     /// <param name="objectPath">The object's path of names from the file's root ("Snake/Head"); "" for a prefab's root.</param>
     /// <param name="type">The component's type name.</param>
@@ -18,6 +20,10 @@ internal static class Shipped
             ?? throw new ArgumentException($"{file}: '{objectPath}' has no components", nameof(objectPath));
         var component = components.SingleOrDefault(c => (string?)c!["type"] == type)?.DeepClone().AsObject()
             ?? throw new ArgumentException($"{file}: '{objectPath}' has no {type}", nameof(type));
+        foreach (var name in component.Where(p => PointsIntoTheFile(p.Value)).Select(p => p.Key).ToList())
+        {
+            component.Remove(name);
+        }
         foreach (var name in drop)
         {
             if (!component.Remove(name))
@@ -57,6 +63,13 @@ internal static class Shipped
         return prefab.ToJsonString();
     }
 
+    private static bool PointsIntoTheFile(JsonNode? value) => value switch
+    {
+        JsonObject o => o.ContainsKey("$ref"),
+        JsonArray a => a.Any(PointsIntoTheFile),
+        _ => false,
+    };
+
     private static JsonObject Object(string file, string objectPath)
     {
         var root = Parse(file);
@@ -86,7 +99,7 @@ internal static class Shipped
 
     private static JsonObject Fields(string set)
     {
-        var text = set.Trim().TrimStart(',').Trim();
+        var text = set.Trim().Trim(',').Trim();
         return text.Length == 0 ? [] : JsonNode.Parse(text.StartsWith('{') ? text : "{" + text + "}")!.AsObject();
     }
 }

@@ -3,6 +3,8 @@ from .boss_rig import Motion, Rig, boss_object, clips_for, controller, pair, par
 
 INDEX = 3
 NAME = "Cyclo"
+# The boss's face on the collection level's HUD, drawn by the picture maker (tools/pictures/boss_faces.py).
+FACE = "art/boss/face_cyclo.png"
 
 SKIN, SKIN_DARK, LEATHER, HORN, WOOD = "#FF8C42", "#E06C2B", "#7B4B2A", "#FFF3D6", "#9C6B3F"
 

@@ -3,6 +3,8 @@ from .boss_rig import Motion, Rig, boss_object, clips_for, controller, pair, par
 
 INDEX = 0
 NAME = "Gloop"
+# The boss's face on the collection level's HUD, drawn by the picture maker (tools/pictures/boss_faces.py).
+FACE = "art/boss/face_gloop.png"
 
 GOO, GOO_DARK, BELLY = "#5ED16A", "#3FB457", "#B4F2A6"
 

@@ -6,6 +6,8 @@ from .boss_rig import Motion, Rig, boss_object, clips_for, controller, pair, par
 
 INDEX = 5
 NAME = "Grumbun"
+# The boss's face on the collection level's HUD, drawn by the picture maker (tools/pictures/boss_faces.py).
+FACE = "art/boss/face_grumbun.png"
 
 BUN, BUN_DARK, PATTY, CHEESE, LETTUCE, TOMATO, GOLD = "#F0A94E", "#D98E32", "#6B3E26", "#FFC93C", "#72B043", "#E63946", "#FFD23F"
 
@@ -27,8 +29,8 @@ def rig():
     # A cocktail pick through the top bun, an olive on it and a little flag at its tip.
     pick = r.group("Torso/Top/Pick", (0.35, 1.75, 0.1), (0, 0, -12), children=[
         part("Pick", "Cylinder", "#E8D3A2", (0, 0.55, 0), (0.12, 0.6, 0.12), loose=False),
-        part("Olive", "Sphere", "#6B8E23", (0, 0.55, 0), (0.6, 0.5, 0.5)),
-        part("Pimento", "Sphere", "#E63946", (0, 0.58, -0.25), (0.24, 0.2, 0.1)),
+        part("Olive", "Sphere", "#6B8E23", (0, 0.4, 0), (0.6, 0.5, 0.5)),
+        part("Pimento", "Sphere", "#E63946", (0, 0.43, -0.25), (0.24, 0.2, 0.1)),
         part("Flag", "Cube", "#E63946", (0.32, 1.05, 0), (0.6, 0.36, 0.04)),
         part("Flag Stripe", "Cube", GOLD, (0.32, 1.05, -0.03), (0.6, 0.1, 0.02)),
     ])

@@ -277,7 +277,7 @@ def boss_object(index, name, body, path_points, height, defending_height, splash
              "targetLayer": ["Effect"], "bossDefendingHeight": defending_height, "isLandingAnimation": True},
             {"type": "BossHealthManager", "healthCanvas": ref(root + "/Health", "Canvas"),
              "healthCanvasGroup": ref(root + "/Health", "CanvasGroup"), "fillImage": ref(root + "/Health/Fill", "Image"),
-             "animationDuration": 0.25},
+             "animationDuration": 0.25, "healDuration": 0.45, "leastHealed": 0.06},
             # The feet: a trigger that meets the ground as the drop ends.
             {"type": "BoxCollider", "isTrigger": True, "center": [0, 0.2, 0], "size": [2.4, 0.5, 2.4]},
             cue("boss_land", watchComponent=ref(root, "BossManager"), watchMember="isLanded"),

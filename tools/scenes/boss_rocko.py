@@ -3,6 +3,8 @@ from .boss_rig import Motion, Rig, boss_object, clips_for, controller, pair, par
 
 INDEX = 1
 NAME = "Rocko"
+# The boss's face on the collection level's HUD, drawn by the picture maker (tools/pictures/boss_faces.py).
+FACE = "art/boss/face_rocko.png"
 
 STONE, STONE_DARK, MOSS, CRYSTAL, GLOW = "#8C95A8", "#6A7388", "#6DBA4F", "#5CE1E6", "#FFD84A"
 

@@ -14,18 +14,19 @@ SNAKE_SPOT = (0, 0, PATH_START_Z)
 
 
 def debris():
-    """What a broken part bursts into: four blocks on alternate corners of its box (the chequer half of eight, so the largest
-    boss's burst stays light on the physics step), free to fly but weightless until a push or a fall."""
+    """What a broken part bursts into: four pieces on alternate corners of its box (the chequer half of eight, so the largest
+    boss's burst stays light on the physics step and on the pool), each made at the break into the part's own shape and
+    colour, a share of its size but never bigger than a chunk. Free to fly but weightless until a push or a fall."""
     pieces = []
     corners = [(x, y, z) for x in (-0.5, 0.5) for y in (-0.5, 0.5) for z in (-0.5, 0.5) if (x > 0) ^ (y > 0) ^ (z > 0)]
     for i, (x, y, z) in enumerate(corners):
         pieces.append({"name": f"Piece {i}", "layer": "Effect", "position": [x * 0.5, y * 0.5, z * 0.5], "scale": [0.56, 0.56, 0.56],
-                       "components": [{"type": "MeshRenderer", "shape": "Cube", "color": "#FFFFFF"}, {"type": "BoxCollider"},
+                       "components": [{"type": "MeshRenderer", "shape": "Sphere", "color": "#FFFFFF"}, {"type": "BoxCollider"},
                                       {"type": "Rigidbody", "useGravity": False, "mass": 0.4}]})
     return {"name": "BossDebris", "active": False, "layer": "Effect", "components": [
         {"type": "UniversalPoolAble", "objectName": "bossDebris"},
         {"type": "DestroyAbleBodyPart", "allPartsRb": [ref(p["name"], "Rigidbody") for p in pieces],
-         "explosionRadius": 3, "explosionPower": 120, "targetLayer": ["Effect"]}],
+         "explosionRadius": 3, "explosionPower": 120, "targetLayer": ["Effect"], "pieceShare": 0.56, "largestPiece": 1.5}],
         "children": pieces}
 
 
@@ -43,9 +44,19 @@ def splash():
         ]}
 
 
+def framing(rig, look, pitch, yaw=0, wide_yaw=None, frame_snake=True, top=0.14, bottom=0.14, side=0.05, closest=8, yields=()):
+    """Keeps the landed boss (and, for the rigs that watch the snake wait, the whole snake) in view at any window shape, clear
+    of the screen's texts at the top and the hint at the bottom."""
+    return {"type": "BossViewFraming", "virtualCamera": ref(f"Cameras/{rig}", "VirtualCamera"), "lookPoint": ref(f"Cameras/{look}"),
+            "yaw": yaw, "wideYaw": yaw if wide_yaw is None else wide_yaw, "pitch": pitch, "frameSnake": frame_snake, "topMargin": top, "bottomMargin": bottom, "sideMargin": side,
+            "minimumDistance": closest, "yieldTo": [ref(f"Cameras/{r}", "VirtualCamera") for r in yields]}
+
+
 def cameras():
-    """The opening view from the front, the follow camera behind the snake's spot (on at the landing) and the focus camera
-    beside the boss (on when the snake climbs), whose noise carries the shakes."""
+    """The opening view and the follow camera (on at the landing) look over the waiting snake's whole length at the boss; the
+    focus camera (on when the snake climbs) looks at the boss from beside it, and its noise carries the shakes. All three back
+    off as far as the window's shape needs to keep what they watch in view."""
+    head = ref(boss_snake.HEAD)
     return {"name": "Cameras", "components": [
         {"type": "BossCameraManager", "rollingWobbleValue": 1.2, "winWobbleValue": 5, "lostWobbleValue": 4, "wobbleDuration": 0.6},
         {"type": "BossCameraReferences", "startCamera": ref("Cameras/Start", "VirtualCamera"),
@@ -55,14 +66,21 @@ def cameras():
             {"name": "Main Camera", "position": [0, 8, -26], "components": [
                 {"type": "Camera", "fieldOfView": 50, "backgroundColor": "#F7B27A", "farClip": 400}, {"type": "CameraBrain", "defaultBlendSeconds": 1.2}]},
             {"name": "Start", "position": [0, 9.5, -27], "components": [
-                {"type": "VirtualCamera", "lookAt": ref("Boss Focus"), "fieldOfView": 46, "priority": 10}]},
+                {"type": "VirtualCamera", "follow": head, "lookAt": ref("Cameras/Start Look"), "followOffset": [0, 9.5, -20],
+                 "fieldOfView": 46, "priority": 10},
+                framing("Start", "Start Look", pitch=20, wide_yaw=-38, yields=("Follow", "Focus"))]},
+            {"name": "Start Look", "position": list(FOCUS)},
             {"name": "Follow", "active": False, "components": [
-                {"type": "VirtualCamera", "follow": ref(boss_snake.HEAD), "lookAt": ref("Boss Focus"), "followOffset": [0, 8.5, -8.5],
-                 "fieldOfView": 52, "priority": 20, "damping": 0.35}]},
+                {"type": "VirtualCamera", "follow": head, "lookAt": ref("Cameras/Follow Look"), "followOffset": [0, 8.5, -8.5],
+                 "fieldOfView": 46, "priority": 20, "damping": 0.35},
+                framing("Follow", "Follow Look", pitch=20, wide_yaw=-38, yields=("Focus",))]},
+            {"name": "Follow Look", "position": list(FOCUS)},
             {"name": "Focus", "active": False, "components": [
-                {"type": "VirtualCamera", "follow": ref("Boss Focus"), "lookAt": ref("Boss Focus"), "followOffset": [10, 3.5, -9],
+                {"type": "VirtualCamera", "follow": ref("Boss Focus"), "lookAt": ref("Cameras/Focus Look"), "followOffset": [10, 3.5, -9],
                  "fieldOfView": 55, "priority": 30, "damping": 0.25},
-                {"type": "CameraNoise", "amplitudeGain": 0}]},
+                {"type": "CameraNoise", "amplitudeGain": 0},
+                framing("Focus", "Focus Look", pitch=14, yaw=-48, frame_snake=False, top=0.16, bottom=0.08, side=0.08, closest=10)]},
+            {"name": "Focus Look", "position": list(FOCUS)},
         ]}
 
 

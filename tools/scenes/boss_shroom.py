@@ -5,6 +5,8 @@ from .boss_rig import Motion, Rig, boss_object, clips_for, controller, pair, par
 
 INDEX = 4
 NAME = "Shroom"
+# The boss's face on the collection level's HUD, drawn by the picture maker (tools/pictures/boss_faces.py).
+FACE = "art/boss/face_shroom.png"
 
 CAP, CAP_DARK, SPOT, STALK, LEAF = "#E63946", "#B82A35", "#FFF8F0", "#F3E3C3", "#52B788"
 

@@ -3,6 +3,8 @@ from .boss_rig import Motion, Rig, boss_object, clips_for, controller, pair, par
 
 INDEX = 2
 NAME = "Spikey"
+# The boss's face on the collection level's HUD, drawn by the picture maker (tools/pictures/boss_faces.py).
+FACE = "art/boss/face_spikey.png"
 
 SKIN, SKIN_DARK, BELLY, SPIKE, CLAW = "#9B5DE5", "#7A3FC4", "#FDE68A", "#FFC93C", "#FFF6E0"
 

@@ -34,10 +34,28 @@ def intro():
 
 def hint():
     """The hint while the snake waits: switched on and blinking by the UI manager."""
-    return ui("Tap To Move", pin(BOTTOM, (0, 330), (760, 150)), {"type": "CanvasGroup", "alpha": 1}, children=[
+    return ui("Tap To Move", pin(BOTTOM, (0, 150), (760, 150)), {"type": "CanvasGroup", "alpha": 1}, children=[
         ui("Back", stretch(), image("#00000073", 75)),
         ui("Hand", pin(LEFT, (95, -6), (110, 110)), image("#FFFFFF", 0, "art/upgrade/hand.png", preserveAspect=True)),
         ui("Label", stretch(inset=(60, 0), offset=(55, 0)), text("HOLD TO RIDE", 60, "#FFFFFF")),
+    ])
+
+
+TOP_LEFT = (0, 1)
+ENOUGH, NOT_ENOUGH = "#3FBF5A", "#E8414F"
+
+
+def stakes():
+    """The stakes, from the first frame to the end: the power collected against the boss's requirement with a meter of the one
+    against the other, and under it, in green or red, whether that is enough. Top left, clear of the coins at the top right."""
+    return ui("Stakes", pin(TOP_LEFT, (365, -132), (650, 170)), children=[
+        ui("Power", pin(TOP, (0, -50), (650, 100)), image("#00000073", 34), children=[
+            ui("Label", stretch(inset=(20, 0), offset=(0, 16)), text("POWER 0 / 0", 44, "#FFFFFF")),
+            ui("Meter", pin(BOTTOM, (0, 18), (590, 18)), image("#FFFFFF40", 9), children=[
+                ui("Fill", stretch(), image(NOT_ENOUGH, 9, fillMethod="Horizontal", fillAmount=0))]),
+        ]),
+        ui("Verdict", pin(BOTTOM, (0, 32), (470, 64)), image(NOT_ENOUGH, 32), children=[
+            ui("Label", stretch(), text("NOT ENOUGH POWER", 36, "#FFFFFF"))]),
     ])
 
 
@@ -71,6 +89,10 @@ def scripts():
          "winText": "BOSS DEFEATED!", "lostText": "TOO WEAK THIS TIME", "winButtonText": "NEXT LEVEL", "lostButtonText": "TRY AGAIN",
          "tapToSpeedCanvas": part("Tap To Move"), "tapCanvasGroup": part("Tap To Move", "CanvasGroup"),
          "alphaAnimationDuration": 0.55, "targetAlpha": 0.3},
+        {"type": "BossStakesManager", "powerText": part("Stakes/Power/Label", "Text"), "verdictText": part("Stakes/Verdict/Label", "Text"),
+         "badge": part("Stakes/Verdict", "Image"), "meterFill": part("Stakes/Power/Meter/Fill", "Image"),
+         "powerFormat": "POWER {0} / {1}", "enoughText": "ENOUGH TO WIN!", "notEnoughText": "NOT ENOUGH POWER",
+         "enoughColor": ENOUGH, "notEnoughColor": NOT_ENOUGH},
         {"type": "BossCurrencyManager", "moneyPoolAble": prefab("prefabs/BossCoin", "UniversalPoolAble"), "numberOfMoneyAmount": 10,
          "durationRange": [0.45, 0.85], "animationEase": "InOutQuad"},
     ]
@@ -80,7 +102,7 @@ def boss_ui():
     return {"name": NAME,
             "components": [{"type": "Canvas", "renderMode": "ScreenSpace", "referenceWidth": 1080, "referenceHeight": 1920, "sortOrder": 1}]
             + scripts(),
-            "children": [coins(), hint(), *intro(), level_end()]}
+            "children": [coins(), hint(), *intro(), stakes(), level_end()]}
 
 
 def coin():

@@ -4,7 +4,7 @@ from .audio import CUES, cue
 from .common import asset, prefab, ref
 from .game_ui import NAME as GAME_UI, framing_panels, game_ui
 from .layouts import layouts
-from .snake import HEAD, loop_surface, snake
+from .snake import HEAD, loop_effect, loop_surface, snake
 
 
 def hub():
@@ -47,7 +47,7 @@ def framing():
     return {"type": "CameraFramingManager", "target": ref(HEAD), "topBand": ref(f"{GAME_UI}/Band", "RectTransform"),
             "panels": [ref(p, "RectTransform") for p in framing_panels()],
             "wallMargin": 1.4, "minPixelsPerUnit": 11, "referenceFov": 55, "smoothTime": 0.35,
-            "screenSizedLabels": [ref(HEAD + "/Timer")], "labelReferenceDistance": 30}
+            "screenSizedLabels": [ref(HEAD + "/Timer", "Canvas")], "labelReferenceDistance": 34}
 
 
 def levels(level_objects, entries):
@@ -62,15 +62,16 @@ def coins():
 
 
 def timer_manager():
-    """The countdown's manager, driving the timer canvas above the head."""
+    """The countdown's manager, driving the timer canvas that rides just behind the head, where it hides only the snake's own neck
+    and never the way ahead."""
     timer = HEAD + "/Timer"
     return {"name": "Timer Manager", "components": [{
         "type": "SnakeTimerManager", "timerCanvas": ref(timer, "Canvas"), "canvasGroup": ref(timer, "CanvasGroup"),
         "timerText": ref(timer + "/Pulse/Seconds", "Text"), "fillImage": ref(timer + "/Pulse/Fill", "Image"),
-        "fillTime": 0.5, "fillColor": ["#5BD16B", "#FFC93C", "#FF4D4D"], "colorAnimationTime": 0.3, "yellowTimePercentage": 50,
+        "fillTime": 0.5, "fillColor": ["#1E7A38", "#9C6500", "#B3261E"], "colorAnimationTime": 0.3, "yellowTimePercentage": 50,
         "warningTime": 8, "breathingTargetTransform": ref(timer + "/Pulse"), "breathingTargetScale": [1.18, 1.18, 1.18],
         "breathingAnimationTime": 0.35, "canvasGroupAnimationTime": 0.3, "collectionTime": 40,
-        "upgradePosition": 0.4, "gamePlayPosition": 0.4}]}
+        "upgradePosition": -1.9, "gamePlayPosition": -1.9}]}
 
 
 def input_canvas():
@@ -105,6 +106,7 @@ def game(level_objects, entries):
         arena.walls(),
         snake(),
         loop_surface(),
+        loop_effect(),
         levels(level_objects, entries),
         coins(),
         timer_manager(),

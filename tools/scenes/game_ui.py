@@ -1,6 +1,6 @@
 """The collection scene's screen UI (the HUD and the end screen, on a 1080 x 1920 canvas) and the timer above the head."""
 from .audio import CUES, cue, play
-from .common import ref, sprite
+from .common import asset, ref, sprite
 from .ui import BOTTOM, CENTRE, LEFT, TOP, Column, TopBar, below, centred_panel, image, pin, rect, stretch, text, ui, view
 
 NAME = "Game UI"
@@ -25,6 +25,8 @@ def hud():
     bar = TopBar(y=-100)
     progress = bar.slot(-30, (540, 52))
     return [
+        # Under everything else of the HUD: the flash of a catch.
+        ui("Loop Flash", stretch(), image("#FFFFFF00")),
         band(),
         ui("Level Badge", bar.slot(-430, (120, 120)), image("#FFFFFF", 60), children=[
             ui("Caption", stretch(inset=(0, 37), offset=(0, 31)), text("LEVEL", 22, "#4A5468", shadow=False)),
@@ -39,7 +41,8 @@ def hud():
             ui("Amount", pin(CENTRE, (-270, 56), (120, 52)), image("#FFFFFF", 20), children=[
                 ui("Value", stretch(), text("0", 34, "#2F3B52", shadow=False))]),
         ]),
-        ui("Monster", bar.slot(410, (140, 140)), image("#FFFFFF", 0, "art/monster_1.png", preserveAspect=True)),
+        # The level sets the face of its own boss as it loads; the first boss stands in until then.
+        ui("Monster", bar.slot(410, (140, 140)), image("#FFFFFF", 0, "art/boss/face_gloop.png", preserveAspect=True)),
         ui("Attempt", below(progress, (300, 50), gap=28), image("#FFFFFF1F", 25), text("Attempt 1", 34, "#FFFFFF")),
         # Under the monster, on the bar's own anchor, so a wide window keeps the coins with the rest of the bar.
         ui("Coins", pin(TOP, (370, -205), (250, 66)), image("#FFFFFF1F", 33), children=[
@@ -47,7 +50,7 @@ def hud():
                 ui("Mark", stretch(), text("$", 32, "#5C3A00", shadow=False))]),
             ui("Value", stretch(inset=(35, 0), offset=(28, 0)), text("0", 40, "#FFFFFF", "Center")),
         ]),
-        ui("Hint", pin(BOTTOM, (0, 170), (820, 80)), image("#1E1636E0", 40), text("Drag to steer - loop round the food", 40, "#FFFFFF"),
+        ui("Hint", pin(BOTTOM, (0, 90), (820, 80)), image("#1E1636E0", 40), text("Drag to steer - loop round the food", 40, "#FFFFFF"),
            view(True, 0.4), {"type": "DismissOnInput"}),
     ]
 
@@ -56,7 +59,8 @@ def framing_panels():
     """The panels the camera frames the field clear of while they show: the first hint, the upgrade screen and its tutorial's caption,
     the end card."""
     from .upgrade_screen import CANVAS, PANEL, SCREEN
-    return [f"{NAME}/Hint", f"{CANVAS}/Overlay/Caption", f"{SCREEN}/Title", PANEL, f"{NAME}/End View", f"{NAME}/Continue"]
+    return [f"{NAME}/Hint", f"{CANVAS}/Overlay/Caption", f"{SCREEN}/Title", PANEL, f"{NAME}/End View", f"{NAME}/Results",
+            f"{NAME}/Continue"]
 
 
 def food_pointers():
@@ -70,22 +74,65 @@ def food_pointers():
               children=children)
 
 
+# The level's end: the headline picture first, then the card with what happened, both hung below the band so the snake and its
+# countdown stay in view underneath (the camera frames the field below them).
+END_TOP = BAND_HEIGHT + 35
+CARD = (900, 830)
+CARD_TEXT = "#FFFFFF"
+CARD_SOFT = "#C9C2E8"
+
+
+def result_row(name, label, y, value="0", badge=False):
+    children = [
+        ui("Label", pin((0, 1), (230, y), (380, 64)), text(label, 38, CARD_SOFT, "Left", shadow=False)),
+        ui("Value", pin((1, 1), (-190, y), (300, 64)), text(value, 44, CARD_TEXT, "Right", shadow=False)),
+    ]
+    if badge:
+        children.append(ui("New Best", pin((0, 1), (470, y), (190, 50)), image("#FFC93C", 25),
+                           text("NEW BEST!", 28, "#3A2600", shadow=False), {"type": "PopIn", "fromScale": 0.3, "seconds": 0.4},
+                           active=False))
+    return ui(name, stretch(), children=children)
+
+
 def end_screen():
-    """The picture that ends a level ("well done" or "time's up") over the button that goes on."""
-    column = Column(CENTRE, x=0, top=390, gap=35)
+    """The picture that ends a level ("well done" or "time's up"), then the results card over the button that goes on."""
+    results = f"{NAME}/Results"
     return [
-        ui("End View", column.add((760, 620)),
-           view(False, 0.3, onShown=[play(f"{CUES}/Level End")], onHidden=[{"$ref": f"{NAME}/Continue#UiView", "method": "Show"}]),
+        ui("End View", pin(TOP, (0, -END_TOP - 310), (760, 620)),
+           view(False, 0.3, onShown=[play(f"{CUES}/Level End")], onHidden=[{"$ref": f"{NAME}#LevelResultsManager", "method": "ShowResults"}]),
            {"type": "CanvasGroup", "alpha": 1}, image("#FFFFFFF2", 48), children=[
                ui("Picture", centred_panel((640, 420), y=40), image("#FFFFFF", 0, "art/well_done.png", preserveAspect=True)),
            ]),
-        ui("Continue", column.add((480, 130)),
+        ui("Results", pin(TOP, (0, -END_TOP - CARD[1] / 2), CARD), view(False, 0.3), {"type": "CanvasGroup", "alpha": 1},
+           image("#2A2150F7", 48), children=[
+               ui("Headline", pin((0.5, 1), (0, -80), (800, 100)), text("WELL DONE!", 72, "#FFC93C", shadow=False)),
+               result_row("Food", "Food eaten", -190),
+               result_row("Coins", "Coins earned", -270),
+               result_row("Power", "Power", -350),
+               ui("Verdict", pin((0.5, 1), (0, -425), (820, 56)), text("", 36, "#7CF29A", shadow=False)),
+               ui("Rule", pin((0.5, 1), (0, -480), (780, 4)), image("#FFFFFF33")),
+               ui("Bests", pin((0.5, 1), (0, -535), (800, 56)), text("YOUR BESTS", 32, CARD_SOFT, shadow=False)),
+               result_row("Most Food", "Most food", -610, badge=True),
+               result_row("Fastest", "Fastest clear", -690, "-", badge=True),
+           ]),
+        ui("Continue", pin(TOP, (0, -END_TOP - CARD[1] - 30 - 65), (480, 130)),
            view(False, 0.25),
            {"type": "CanvasGroup", "alpha": 1},
-           image("#3FBF5A", 65, raycastTarget=True),
+           image("#1A7A34", 65, raycastTarget=True),
            {"type": "Button", "onClick": [play(f"{CUES}/Button"), {"$ref": f"{NAME}#GameUiReference", "method": "LoadBossLevel"}]},
            children=[ui("Label", stretch(), text("CONTINUE", 52, "#FFFFFF"))]),
     ]
+
+
+def results_manager():
+    def part(path, comp=None):
+        return ref(f"{NAME}/Results/{path}", comp)
+    return {"type": "LevelResultsManager", "resultsView": ref(f"{NAME}/Results", "UiView"), "continueView": ref(f"{NAME}/Continue", "UiView"),
+            "headlineText": part("Headline", "Text"), "foodText": part("Food/Value", "Text"), "coinsText": part("Coins/Value", "Text"),
+            "powerText": part("Power/Value", "Text"), "verdictText": part("Verdict", "Text"),
+            "bestFoodText": part("Most Food/Value", "Text"), "bestTimeText": part("Fastest/Value", "Text"),
+            "newFoodBadge": part("Most Food/New Best"), "newTimeBadge": part("Fastest/New Best"),
+            "bossSo": asset("catalogues/Bosses"), "winColor": "#7CF29A", "loseColor": "#FF9A8F"}
 
 
 def scripts():
@@ -104,6 +151,7 @@ def scripts():
          "wellDone": sprite("art/well_done.png")},
         {"type": "CollectablesProgressManager", "perTickProgressAmount": 0.01, "progressAnimationTime": 0.45,
          "completeEffect": part("Progress/Complete Effect")},
+        results_manager(),
     ]
 
 
@@ -119,15 +167,15 @@ def game_ui():
 def timer_canvas():
     """The countdown that rides above the head: a pulsing pill with a fill and the seconds left."""
     return {
-        "name": "Timer", "position": [0, 2.2, 0.4],
+        "name": "Timer", "position": [0, 1.0, -1.9],
         "components": [
             {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 360, "referenceHeight": 140, "pixelsPerUnit": 150},
             {"type": "CanvasGroup", "alpha": 0},
         ],
         "children": [
             ui("Pulse", stretch(), children=[
-                ui("Back", stretch(), image("#0000008C", 40)),
-                ui("Fill", stretch(inset=(7, 7)), image("#5BD16B", 34, fillMethod="Horizontal", fillAmount=1)),
+                ui("Back", stretch(), image("#1E1636E6", 40)),
+                ui("Fill", stretch(inset=(7, 7)), image("#1E7A38", 34, fillMethod="Horizontal", fillAmount=1)),
                 ui("Seconds", stretch(), text("30s", 88, "#FFFFFF")),
             ]),
         ],

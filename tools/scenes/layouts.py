@@ -2,6 +2,7 @@
 import math
 import random
 
+from . import boss_scene
 from .arena import ARENA_X, ARENA_Z
 from .common import asset, ref, sprite
 
@@ -64,6 +65,6 @@ def layouts():
                             "collectable": [ref(f"Levels/{name}/{c['name']}", "CollectableManager") for c in children]}],
             "children": children,
         })
-        entries.append({"collectIndex": level, "targetSprite": sprite(f"art/monster_{level % 3 + 1}.png"),
+        entries.append({"collectIndex": level, "targetSprite": sprite(boss_scene.BOSSES[level].FACE),
                         "collectManager": ref(f"Levels/{name}", "CollectablesLevelManager")})
     return objects, entries, counts

@@ -32,18 +32,19 @@ def menu_button(name, label, column, method, color=SECONDARY, size=BUTTON, label
               children=[ui("Label", stretch(), text(label, label_size, "#FFFFFF"))])
 
 
-def menu_view(name, heading, buttons, card_height, note=None, head_room=190):
-    """A hidden view: the dim backdrop, a card with its heading and, head_room under the card's top, the buttons built by buttons(column)."""
-    column = Column(CENTRE, x=0, top=card_height / 2 - head_room, gap=28)
+def menu_view(name, heading, buttons, card_height, note=None, head_room=190, gap=28, card_width=760, heading_drop=100):
+    """A hidden view: the dim backdrop, a card with its heading and, head_room under the card's top, the buttons built by
+    buttons(column); the note sits just under the card, so the whole view keeps together as the text size grows."""
+    column = Column(CENTRE, x=0, top=card_height / 2 - head_room, gap=gap)
     children = [
         ui("Dim", stretch(), image("#0B1A2AB3", raycastTarget=True)),
-        ui("Card", pin(CENTRE, (0, 0), (760, card_height)), image(CARD, 56), children=[
-            ui("Heading", pin(CENTRE, (0, card_height / 2 - 100), (680, 110)), text(heading, 76, INK, shadow=False)),
+        ui("Card", pin(CENTRE, (0, 0), (card_width, card_height)), image(CARD, 56), children=[
+            ui("Heading", pin(CENTRE, (0, card_height / 2 - heading_drop), (680, 110)), text(heading, 76, INK, shadow=False)),
         ]),
     ]
     children += buttons(column)
     if note:
-        children.append(ui("Keys", pin(BOTTOM, (0, 120), (1000, 60)), text(note, 34, "#FFFFFFCC")))
+        children.append(ui("Keys", pin(CENTRE, (0, -card_height / 2 - 60), (1000, 60)), text(note, 34, "#FFFFFFCC")))
     return ui(name, stretch(), view(False, 0.25), {"type": "CanvasGroup", "alpha": 1}, children=children)
 
 
@@ -69,8 +70,9 @@ def pause():
     return menu_view("Pause", "PAUSED", buttons, 700, "Escape or P to resume")
 
 
-ROW = (760, 96)
-ROW_LABEL = 38
+ROW = (680, 88)
+ROW_LABEL = 36
+ROW_GAP = 16
 
 
 def settings():
@@ -86,7 +88,7 @@ def settings():
                 row("Comfort", "COMFORT AND ASSISTS", "ShowComfort", INK),
                 row("Controls", "CONTROLS", "ShowControls", INK),
                 row("Back", "BACK", "CloseSettings", PRIMARY)]
-    return menu_view("Settings", "SETTINGS", buttons, 1340, SETTINGS_KEYS, head_room=180)
+    return menu_view("Settings", "SETTINGS", buttons, 1150, SETTINGS_KEYS, head_room=180, gap=ROW_GAP)
 
 
 def comfort():
@@ -99,39 +101,40 @@ def comfort():
                 row("Ride", "BOSS RIDE: HOLD", "CycleRideMode"),
                 row("Steering", "TURNING: NORMAL", "CycleSteering"),
                 row("Back", "BACK", "CloseSettingsPage", PRIMARY)]
-    return menu_view("Comfort", "COMFORT", buttons, 1000, SETTINGS_KEYS, head_room=180)
+    return menu_view("Comfort", "COMFORT", buttons, 840, SETTINGS_KEYS, head_room=180, gap=ROW_GAP)
 
 
 # Every action the player can bind, in the order of the engine's list, with its preference name.
 ACTIONS = ["SteerUp", "SteerDown", "SteerLeft", "SteerRight", "Ride", "Pause", "Confirm", "Back", "Sound", "Vibration", "Overlay"]
-BIND_ROW = (860, 80)
+BIND_ROW = (780, 72)
+CONTROLS_CARD = (860, 1250)
 
 
 def controls():
     def buttons(c):
         rows = []
         for action in ACTIONS:
-            b = menu_button("Bind" + action, action.upper(), c, "Rebind", SECONDARY, size=BIND_ROW, label_size=32)
+            b = menu_button("Bind" + action, action.upper(), c, "Rebind", SECONDARY, size=BIND_ROW, label_size=30)
             # The row's own component says which action it binds; its click asks the menus to wait for a key.
             b["components"][-1]["onClick"] = [play(BUTTON_CUE), {"$ref": f"{NAME}/Controls/Bind{action}#BindingButton", "method": "Rebind"}]
             b["components"].append({"type": "BindingButton", "action": action,
                                     "label": ref(f"{NAME}/Controls/Bind{action}/Label", "Text")})
             rows.append(b)
-        pair = c.add(BIND_ROW, gap=26)
+        pair = c.add(BIND_ROW, gap=22)
         y = pair["anchoredPosition"][1]
         half = ((BIND_ROW[0] - 24) // 2, BIND_ROW[1])
         reset = ui("Reset", pin(CENTRE, (-(half[0] + 24) / 2, y), half), image(DANGER, half[1] // 2, raycastTarget=True),
                    {"type": "Button", "onClick": [play(BUTTON_CUE), manager("ResetControls")]},
-                   children=[ui("Label", stretch(), text("RESET TO DEFAULTS", 30, "#FFFFFF"))])
+                   children=[ui("Label", stretch(), text("RESET TO DEFAULTS", 28, "#FFFFFF"))])
         back = ui("Back", pin(CENTRE, ((half[0] + 24) / 2, y), half), image(PRIMARY, half[1] // 2, raycastTarget=True),
                   {"type": "Button", "onClick": [play(BUTTON_CUE), manager("CloseSettingsPage")]},
-                  children=[ui("Label", stretch(), text("BACK", 32, "#FFFFFF"))])
+                  children=[ui("Label", stretch(), text("BACK", 30, "#FFFFFF"))])
         return rows + [reset, back]
-    height = 1500
-    v = menu_view("Controls", "CONTROLS", buttons, height, SETTINGS_KEYS, head_room=160)
-    # The line that asks for a key and says what a rebinding did.
+    width, height = CONTROLS_CARD
+    v = menu_view("Controls", "CONTROLS", buttons, height, SETTINGS_KEYS, head_room=160, gap=10, card_width=width, heading_drop=85)
+    # The line under the rows that asks for a key and says what a rebinding did.
     v["children"][1]["children"].append(
-        ui("Message", pin(CENTRE, (0, -height / 2 + 60), (860, 56)), text("Choose an action, then press its new key or button", 30, INK, shadow=False)))
+        ui("Message", pin(CENTRE, (0, -height / 2 + 65), (width - 40, 50)), text("CHOOSE AN ACTION, THEN PRESS ITS NEW KEY OR BUTTON", 26, INK, shadow=False)))
     return v
 
 
@@ -150,6 +153,8 @@ def menus():
         "components": [
             {"type": "Canvas", "renderMode": "ScreenSpace", "referenceWidth": 1080, "referenceHeight": 1920, "sortOrder": 50},
             {"type": "PauseProof"},
+            # Colour-blind shapes: each food's letter over it, for the whole run.
+            {"type": "FoodMarks"},
             {"type": "MenuManager", "titleView": ref(f"{NAME}/Title", "UiView"), "pauseView": ref(f"{NAME}/Pause", "UiView"),
              "settingsView": ref(f"{NAME}/Settings", "UiView"), "soundText": label("Sound"), "vibrationText": label("Vibration"),
              "fullscreenText": label("Fullscreen"), "shakeText": comfort_label("Shake"), "titleFreezeSeconds": 1.2,

@@ -3,7 +3,7 @@ of hidden segments that pickups reveal one by one, a camera that trails the char
 import math
 
 from .common import asset, mesh, ref
-from .ui import BOTTOM, TOP, pin, text, ui
+from .ui import BOTTOM, TOP, image, pin, text, ui
 
 SEGMENTS = 10
 SEGMENT_GAP = 0.85
@@ -143,9 +143,10 @@ def hints():
     return {"name": "Hints", "components": [
         {"type": "Canvas", "renderMode": "ScreenSpace", "referenceWidth": 1080, "referenceHeight": 1920, "sortOrder": 1}],
         "children": [
-            ui("Title", pin(TOP, (0, -90), (900, 80)), text("Free roam", 56)),
-            ui("Hint", pin(BOTTOM, (0, 150), (960, 120)),
-               text("Hold and drag to run - touch the gold orbs to grow", 40, "#FFFFFFE6")),
+            # Light texts on dark pills: they read over the white walls and the pale grass alike.
+            ui("Title", pin(TOP, (0, -90), (420, 96)), image("#1E1636E6", 48), text("Free roam", 56)),
+            ui("Hint", pin(BOTTOM, (0, 150), (1000, 96)), image("#1E1636E6", 48),
+               text("Hold and drag to run - touch the gold orbs to grow", 38, "#FFFFFF")),
         ]}
 
 

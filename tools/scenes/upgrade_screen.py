@@ -61,7 +61,7 @@ def hand(kind):
 
 
 def upgrade_ui():
-    title = above(PANEL_RECT, (600, 70), 20)
+    title = above(PANEL_RECT, (380, 76), 16)
     return {"name": CANVAS, "components": [
         # The portrait reference fits the panel to the window's width in portrait; in a landscape window it fits the height, so
         # the panel stays in the lower third, clear of the snake and its countdown in the middle of the view.
@@ -70,10 +70,11 @@ def upgrade_ui():
          "upgradeView": ref(SCREEN, "UiView"), "tutorialOverlay": ref(CANVAS + "/Overlay")},
     ], "children": [
         ui("Overlay", stretch(), image("#120C2473"), children=[
-            ui("Caption", pin((0.5, 0), (0, 820), (900, 60)), text("BUY AN UPGRADE - THEN DRAG TO PLAY", 34, "#FFE066")),
+            ui("Caption", pin((0.5, 0), (0, 820), (760, 70)), image("#1E1636F2", 35), text("BUY AN UPGRADE - THEN DRAG TO PLAY", 34, "#FFE066")),
         ], active=False),
         ui("Screen", stretch(), view(False, 0.3), children=[
-            ui("Title", title, text("UPGRADES", 52, "#FFFFFF")),
+            # On a pill of the panel's colour: the title reads over the pale grass and the white walls.
+            ui("Title", title, image("#1E1636E6", 35), text("UPGRADES", 52, "#FFFFFF")),
             ui("Panel", PANEL_RECT, image("#1E1636D1", 48), children=[button(*k) for k in KINDS]),
             *[hand(k) for k, _, _ in KINDS],
         ]),

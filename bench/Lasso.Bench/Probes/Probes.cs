@@ -13,13 +13,21 @@ internal static class Probes
             ["length"] = SnakeLengthProbe.Run,
             ["length-frames"] = LengthFrameProbe.Run,
             ["loop"] = LoopCloseProbe.Run,
+            ["loop-effect"] = LoopEffectProbe.Run,
             ["save"] = SaveFrameProbe.Run,
             ["fight"] = FightProbe.Run,
             ["first"] = FirstTimeProbe.Run,
             ["spikes"] = SpikeProbe.Run,
             ["spikes-rehearsed"] = () => SpikeProbe.Run(rehearse: true),
+            ["spikes-first"] = SpikeProbe.RunFirstLevel,
+            ["spikes-boss"] = SpikeProbe.RunBoss,
             ["demo"] = DemoProbe.Run,
             ["record"] = RecordingProbe.Run,
+        };
+        // The window probes need a display; they run only when named.
+        var window = new Dictionary<string, Action>
+        {
+            ["scene"] = SceneStageProbe.Run,
         };
         if (names is ["long-snake-save", ..])
         {
@@ -36,15 +44,15 @@ internal static class Probes
             FirstTimeProbe.RunOne(warm: names[0] == "first-warm");
             return 0;
         }
-        var unknown = names.Where(n => !all.ContainsKey(n)).ToArray();
+        var unknown = names.Where(n => !all.ContainsKey(n) && !window.ContainsKey(n)).ToArray();
         if (unknown.Length > 0)
         {
-            Console.Error.WriteLine($"unknown probe '{unknown[0]}'; known: {string.Join(", ", all.Keys)}, long-snake-save DIR [PARTS]");
+            Console.Error.WriteLine($"unknown probe '{unknown[0]}'; known: {string.Join(", ", all.Keys)}, and with a display {string.Join(", ", window.Keys)}; long-snake-save DIR [PARTS]");
             return 2;
         }
         foreach (var name in names.Length == 0 ? all.Keys.ToArray() : names)
         {
-            all[name]();
+            (all.TryGetValue(name, out var probe) ? probe : window[name])();
         }
         return 0;
     }

@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using _Project.Scripts.Core;
-using _Project.Scripts.Game.Snake;
 using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
-using Lasso.Engine.UI;
 using Save_System.Scripts;
 
 namespace Lasso.Bench.Probes;
@@ -19,25 +17,46 @@ internal static class SpikeProbe
     public const string LargestLevelSave =
         """{"totalCoin":0,"attemptCount":1,"levelIndex":5,"totalLevelCount":6,"maxLevelCount":6,"isWithoutTutorialLevel":true,"defaultTime":40,"defaultSize":44,"defaultIncome":1.2}""";
 
-    internal static readonly string[] Stages = ["fixed", "starts", "ui", "frame", "routines", "delayed", "tweens", "after", "audio", "end"];
+    /// <summary>The world's own stages of a frame, as <see cref="FrameTiming"/> names them.</summary>
+    internal static readonly string[] Stages =
+        [.. Enumerable.Range((int)FrameStage.FixedSteps, FrameStage.EndOfFrame - FrameStage.FixedSteps + 1).Select(i => FrameTiming.NameOf((FrameStage)i))];
+
+    private static readonly FrameTiming Timing = new(() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
 
     public static void Run() => Run(rehearse: false);
 
-    public static void Run(bool rehearse)
+    public static void Run(bool rehearse) => Run(rehearse, firstLevel: false);
+
+    /// <summary>The same on the first level from a new player's save, 45 s: the level to its end, the end view and the scene change.</summary>
+    public static void RunFirstLevel() => Run(rehearse: true, firstLevel: true);
+
+    /// <summary>The same for the boss fight as <c>--scene Boss</c> starts it, 30 s: the landing, the ride, the burst and on.</summary>
+    public static void RunBoss() => Run(rehearse: true, firstLevel: true, scene: "Boss");
+
+    private static void Run(bool rehearse, bool firstLevel, string? scene = null)
     {
         var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
         if (rehearse)
         {
             // As the window does: the rehearsal plays a copy of the player's save.
             var playerFolder = Path.Combine(Path.GetTempPath(), "lasso-spike-player-" + Guid.NewGuid().ToString("N"));
-            WriteSave(dataRoot, playerFolder, LargestLevelSave);
+            if (firstLevel)
+            {
+                Directory.CreateDirectory(playerFolder);
+            }
+            else
+            {
+                WriteSave(dataRoot, playerFolder, LargestLevelSave);
+            }
             WarmUp.StartRehearsal(dataRoot, playerFolder).Join();
             Directory.Delete(playerFolder, recursive: true);
         }
         for (var pass = 1; pass <= 2; pass++)
         {
-            Console.WriteLine($"largest level, demo player, 20 s headless, pass {pass} ({(pass == 1 ? rehearse ? "after the rehearsal" : "cold" : "warm")}): frames over 4 ms after the first second");
-            Play(dataRoot, seconds: 20, thresholdMs: 4);
+            var what = scene is not null ? $"scene {scene} from a new save" : firstLevel ? "first level from a new save" : "largest level";
+            var seconds = scene is not null ? 30 : firstLevel ? 45 : 20;
+            Console.WriteLine($"{what}, demo player, {seconds} s headless, pass {pass} ({(pass == 1 ? rehearse ? "after the rehearsal" : "cold" : "warm")}): frames over 4 ms after the first second");
+            Play(dataRoot, seconds, thresholdMs: 4, firstLevel ? null : LargestLevelSave, scene);
         }
     }
 
@@ -51,17 +70,20 @@ internal static class SpikeProbe
         File.WriteAllText(Path.Combine(folder, name + ".dat"), DataEncryptor.Encrypt(json, key));
     }
 
-    private static void Play(string dataRoot, double seconds, double thresholdMs)
+    private static void Play(string dataRoot, double seconds, double thresholdMs, string? save, string? scene = null)
     {
         var saveDir = Path.Combine(Path.GetTempPath(), "lasso-spike-probe-" + Guid.NewGuid().ToString("N"));
-        WriteSave(dataRoot, saveDir, LargestLevelSave);
+        if (save is not null)
+        {
+            WriteSave(dataRoot, saveDir, save);
+        }
+        else
+        {
+            Directory.CreateDirectory(saveDir);
+        }
         try
         {
-            var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), new RecordingLog());
-            world.Services.Set<IFileStore>(new DiskFileStore(saveDir));
-            world.AddStartupHooks(typeof(GameManager).Assembly);
-            world.LoadSceneNow(0);
-            AutoPlay.Install(world);
+            var world = new GameBoot(new RunOptions { DataRoot = dataRoot, Log = new RecordingLog(), SaveFolder = saveDir, StartScene = scene, DemoPlayer = true }).Start();
             var host = new HeadlessHost(world);
             var marks = new double[Stages.Length];
             var frames = (int)(seconds * 60);
@@ -70,12 +92,16 @@ internal static class SpikeProbe
             for (var f = 0; f < frames; f++)
             {
                 var before = GC.CollectionCount(0);
+                var before1 = GC.CollectionCount(1);
+                var before2 = GC.CollectionCount(2);
+                var pause = GC.GetTotalPauseDuration();
+                var sceneBefore = world.ActiveScene.Name;
                 var ms = StagedFrame(host, marks);
                 all.Add(ms);
                 if (f >= 60 && ms >= thresholdMs)
                 {
                     var parts = string.Join(" ", Stages.Select((s, i) => $"{s} {marks[i]:F1}").Where((_, i) => marks[i] >= 0.1));
-                    Console.WriteLine($"  frame {f,5} ({f / 60.0,5:F2} s) {ms,6:F2} ms: {parts}{(GC.CollectionCount(0) > before ? "; a collection" : "")}");
+                    Console.WriteLine($"  frame {f,5} ({f / 60.0,5:F2} s) {ms,6:F2} ms{(world.ActiveScene.Name != sceneBefore ? $" ({sceneBefore} -> {world.ActiveScene.Name})" : "")}: {parts}{(GC.CollectionCount(0) > before ? $"; collections gen0/1/2 {GC.CollectionCount(0) - before}/{GC.CollectionCount(1) - before1}/{GC.CollectionCount(2) - before2}, paused {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds:F1} ms" : "")}");
                 }
             }
             world.Shutdown();
@@ -91,58 +117,21 @@ internal static class SpikeProbe
         }
     }
 
-    /// <summary>One frame as <see cref="GameHost.RunFrame"/> runs it, with the milliseconds of each stage written into marks.</summary>
+    /// <summary>One frame of the host, timed by the host stage by stage: the milliseconds of each of the world's stages are written
+    /// into marks (in the order of <see cref="Stages"/>); returns the frame's milliseconds.</summary>
     internal static double StagedFrame(HeadlessHost host, double[] marks)
     {
         host.BeforeFrame?.Invoke(host);
-        var w = host.World;
-        var start = Stopwatch.GetTimestamp();
-        var t = start;
-        void Mark(int stage)
-        {
-            var now = Stopwatch.GetTimestamp();
-            marks[stage] += Stopwatch.GetElapsedTime(t, now).TotalMilliseconds;
-            t = now;
-        }
+        host.Timing = Timing;
+        Timing.Begin();
+        host.RunFrame(host.ScriptedFrame());
+        host.Timing = null;
+        // A caller's own columns past the stages start the frame at zero too.
         Array.Clear(marks);
-        w.Input.Feed(host.PointerPressed, host.PointerPosition, host.KeyboardSteering);
-        w.Input.FeedKeys(host.KeysDown);
-        w.Time.BeginFrame(host.FrameSeconds);
-        w.BeginFileFrame();
-        w.RunPendingStarts();
-        Mark(1);
-        var steps = 0;
-        var dt = w.Time.FixedDeltaTime;
-        while (w.Time.FixedAccumulator >= dt - 1e-6)
+        for (var i = 0; i < Stages.Length; i++)
         {
-            w.Time.FixedAccumulator -= dt;
-            if (steps++ >= host.MaxFixedStepsPerFrame)
-            {
-                continue;
-            }
-            w.Time.AdvanceFixed();
-            w.RunFixedUpdate();
-            w.Physics.Step(dt);
-            Mark(0);
-            w.RunPendingStarts();
-            Mark(1);
+            marks[i] = Timing[FrameStage.FixedSteps + i] * 1000;
         }
-        UiEvents.Of(w).Process();
-        Mark(2);
-        w.RunUpdate();
-        Mark(3);
-        w.Routines.Tick();
-        Mark(4);
-        w.DelayedCalls.Tick();
-        Mark(5);
-        w.Tweens.Tick();
-        Mark(6);
-        w.RunLateUpdate();
-        Mark(7);
-        w.Audio.Tick(w.Time.UnscaledDeltaTime);
-        Mark(8);
-        w.EndFrame();
-        Mark(9);
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return Timing.GameSeconds * 1000;
     }
 }

@@ -142,7 +142,7 @@ public sealed class FailureHandlingTests
     }
 
     [Fact]
-    public void ALaterSceneThatCannotLoadLeavesThePlayableSceneRunning()
+    public void ALaterSceneThatCannotLoadEndsTheRunWithTheReasonInsteadOfLeavingTheGameStuck()
     {
         using var data = new TestData(
             ("scenes/Start.json", """{"name":"Start","objects":[]}"""),
@@ -155,8 +155,10 @@ public sealed class FailureHandlingTests
         world.LoadSceneNow("Main");
         host.Advance(1);
 
-        Assert.Null(world.StartFailure);
-        Assert.Equal("Main", world.ActiveScene.Name);
+        // The scene the player was sent to is not there: the run stops at once and says why, naming the scene and the file.
+        Assert.Contains("the scene 'Broken' cannot be loaded", world.StartFailure, StringComparison.Ordinal);
+        Assert.Contains("scenes/Broken.json", world.StartFailure, StringComparison.Ordinal);
+        Assert.True(world.Time.UnscaledTime < 0.1, "the run stops at once");
         Assert.Contains(log.Errors, e => e.Contains("scenes/Broken.json", StringComparison.Ordinal));
     }
 

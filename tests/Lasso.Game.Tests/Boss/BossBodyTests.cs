@@ -141,7 +141,9 @@ public sealed class BossBodyTests
         var debris = run.World.FindLiveComponent<DestroyAbleBodyPart>()!;
         Assert.Equal(position, debris.Transform.Position);
         Assert.True(Quaternion.Dot(rotation, debris.Transform.Rotation) > 0.9999f);
-        Assert.True(Vector3.Distance(scale, debris.Transform.LossyScale) < 1e-5f);
+        // The debris stands unscaled; its pieces carry the part's size, a share of it each, so they keep their shapes as they tumble.
+        Assert.Equal(Vector3.One, debris.Transform.LocalScale);
+        Assert.All(debris.allPartsRb, rb => Assert.True(Vector3.Distance(scale * debris.pieceShare, rb.Transform.LossyScale) < 1e-5f));
         Assert.All(debris.SceneObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(new ColorF(0, 0, 1, 1), r.color));
         // A loose part falls at once.
         Assert.All(debris.allPartsRb, rb => Assert.True(rb.useGravity && !rb.isKinematic));
@@ -186,6 +188,9 @@ public sealed class BossBodyTests
         var debris = run.World.FindLiveComponent<DestroyAbleBodyPart>()!;
         var piece = debris.allPartsRb[0];
         var rest = piece.Transform.LocalPosition;
+        // The pieces lie over the part's box: the template's rest pose, scaled by the part's size.
+        var firstSize = run.Boss.allBodyParts[0].Transform.LossyScale;
+        var secondSize = run.Boss.allBodyParts[1].Transform.LossyScale;
         run.Host.StepFrames(30);
         Assert.NotEqual(rest, piece.Transform.LocalPosition);
 
@@ -193,7 +198,7 @@ public sealed class BossBodyTests
         run.Boss.GenerateDestroyAbleObjects(run.Boss.allBodyParts[1], isLoosePart: false);
 
         Assert.Same(debris, run.World.FindLiveComponent<DestroyAbleBodyPart>());
-        Assert.Equal(rest, piece.Transform.LocalPosition);
+        Assert.True(Vector3.Distance(rest / firstSize * secondSize, piece.Transform.LocalPosition) < 1e-5f);
         Assert.Equal(Quaternion.Identity, piece.Transform.LocalRotation);
         Assert.Equal(Vector3.Zero, piece.velocity);
         Assert.False(piece.useGravity);

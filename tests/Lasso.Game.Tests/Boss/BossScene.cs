@@ -93,7 +93,7 @@ internal sealed class BossScene
              "burgerDestroyAble":{"$prefab":"prefabs/Debris#UniversalPoolAble"},
              "allBodyParts":[{"$ref":"Bosses/Boss {{{i}}}/Body/Belly#BossBodyPart"},{"$ref":"Bosses/Boss {{{i}}}/Body/Arm/Hand#BossBodyPart"}],
              "explosionPosition":{"$ref":"Bosses/Boss {{{i}}}/Body"}{{{(LandDuration is { } land ? ",\"landDuration\":" + F(land) : "")}}}
-             """, "monsterSplash", "splineComputer")}},
+             """, "monsterSplash")}},
            {{Boss("Bosses/Gloop", "BossHealthManager", $$$"""
              "healthCanvas":{"$ref":"Bosses/Boss {{{i}}}/Health#Canvas"},"healthCanvasGroup":{"$ref":"Bosses/Boss {{{i}}}/Health#CanvasGroup"},
              "fillImage":{"$ref":"Bosses/Boss {{{i}}}/Health/Fill#Image"}

@@ -2,7 +2,6 @@ using _Project.Scripts.Boss;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Snake;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Input;
 using Lasso.Engine.Services;
@@ -19,13 +18,18 @@ public sealed class FightTests
     {
         private readonly string saveDir = Path.Combine(Path.GetTempPath(), "lasso-fight-tests-" + Guid.NewGuid().ToString("N"));
 
-        public Fight(string? scene, Action<GameInformation>? setUp = null)
+        public Fight(string? scene, Action<GameInformation>? setUp = null, string? preferences = null)
         {
-            World = new GameWorld(new AssetStore(GameFixture.RealData, typeof(GameManager).Assembly), Log);
-            World.Services.Set<IFileStore>(new DiskFileStore(saveDir));
-            World.AddStartupHooks(typeof(GameManager).Assembly);
+            if (preferences is not null)
+            {
+                Directory.CreateDirectory(saveDir);
+                File.WriteAllText(Path.Combine(saveDir, JsonPreferenceStore.DefaultFileName), preferences);
+            }
+            World = new GameBoot(new RunOptions
+            {
+                DataRoot = GameFixture.RealData, Log = Log, SaveFolder = saveDir, StartScene = scene, KeepsPreferences = preferences is not null,
+            }).Start();
             Host = new HeadlessHost(World);
-            StartScene.Load(World, scene);
             Host.Step();
             if (setUp is not null)
             {
@@ -118,6 +122,58 @@ public sealed class FightTests
         Assert.Equal(stopped, head.Position);
         Assert.False(snake.isMoving);
         Assert.True(ui.tapToSpeedCanvas.ActiveSelf);
+        Assert.Empty(fight.Log.Errors);
+    }
+
+    [Fact]
+    public void TheToggleRideOnAReboundKeyWinsTheBossWithSinglePresses()
+    {
+        using var fight = new Fight("Boss", r => (r.levelIndex, r.collectedPercentage, r.power, r.totalCoin) = (0, 1f, 100, 0),
+            """{"rideMode": "toggle", "keys.ride": "R"}""");
+        var snake = fight.Hub.snakeBossManager!;
+        var level = fight.Hub.bossLevelManager!;
+        var head = snake.Transform;
+        fight.RunUntil(() => snake.isPrepared, 3);
+        void Tap(Key key)
+        {
+            fight.Host.KeysDown = KeySet.Of(key);
+            fight.Host.Step();
+            fight.Host.KeysDown = KeySet.Empty;
+            fight.Host.Step();
+        }
+
+        // the hint asks for a tap, not a hold
+        Assert.Equal(BossInputManager.ToggleHint,
+            fight.Hub.bossUiManager!.tapToSpeedCanvas!.Transform.Find("Label")!.SceneObject.GetComponent<Lasso.Engine.UI.Text>()!.text);
+
+        // Space no longer rides: the ride moved to R.
+        Tap(Key.Space);
+        fight.Host.Advance(0.3);
+        Assert.False(snake.isMoving);
+
+        // one press rides on with nothing held
+        Tap(Key.R);
+        fight.Host.Advance(0.5);
+        Assert.True(snake.isMoving);
+        var riding = head.Position;
+        fight.Host.Advance(0.3);
+        Assert.True(head.Position.Z > riding.Z);
+
+        // the next press stops it, and it stays stopped
+        Tap(Key.R);
+        var stopped = head.Position;
+        fight.Host.Advance(0.5);
+        Assert.False(snake.isMoving);
+        Assert.Equal(stopped, head.Position);
+
+        // a third press rides to the top, where the power wins
+        Tap(Key.R);
+        fight.RunUntil(() => level.isOutcomeRecorded, 15);
+        Assert.Equal(1, fight.Saved().levelIndex);
+        var ui = fight.Hub.inBossUiReferences!;
+        fight.RunUntil(() => ui.levelEndButton!.SceneObject.ActiveSelf, 6);
+        Assert.Equal("BOSS DEFEATED!", ui.levelEndText!.text);
+        Assert.True(level.currentBossManager!.isDestroyed);
         Assert.Empty(fight.Log.Errors);
     }
 

@@ -1,10 +1,14 @@
+using System.Numerics;
 using _Project.Scripts.Boss;
 using _Project.Scripts.Core;
+using _Project.Scripts.Game;
 using _Project.Scripts.Game.CollectAbles;
 using Lasso.Engine;
 using Lasso.Engine.Animation;
 using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
+using Lasso.Engine.Input;
+using Lasso.Engine.Rendering;
 using Lasso.Engine.Services;
 
 namespace Lasso.Game.Tests.Boss;
@@ -19,11 +23,8 @@ public sealed class ShippedBossSceneTests
 
         public Shipped(string scene, int levelIndex = 0)
         {
-            World = new GameWorld(new AssetStore(GameFixture.RealData, typeof(GameManager).Assembly), Log);
-            World.Services.Set<IFileStore>(new DiskFileStore(saveDir));
-            World.AddStartupHooks(typeof(GameManager).Assembly);
+            World = new GameBoot(new RunOptions { DataRoot = GameFixture.RealData, Log = Log, SaveFolder = saveDir, StartScene = scene }).Start();
             Host = new HeadlessHost(World);
-            StartScene.Load(World, scene);
             Host.Step();
             GameDataManager.Instance!.gameInformation.levelIndex = levelIndex;
         }
@@ -42,6 +43,72 @@ public sealed class ShippedBossSceneTests
                 Directory.Delete(saveDir, recursive: true);
             }
         }
+    }
+
+    [Theory]
+    [InlineData(0, 8, false, false)]
+    [InlineData(0, 17, false, true)]
+    [InlineData(0, 17, true, false)]
+    [InlineData(0, 20, true, true)]
+    [InlineData(5, 100, false, false)]
+    public void TheStakesSayBeforeTheRideWhatTheOutcomeIsAndALostFightLeavesTheBossTheHealthThePowerLacked(int level, int power, bool repeat, bool won)
+    {
+        using var arena = new Shipped("Boss", level);
+        GameDataManager.Instance!.gameInformation.power = power;
+        GameDataManager.Instance.gameInformation.isRepeat = repeat;
+        GameDataManager.Instance.gameInformation.collectedPercentage = 0.5f;
+        arena.World.LoadSceneNow("Boss");
+        arena.Host.Step();
+        var hub = BossReferenceManager.Instance!;
+        var stakes = hub.inBossUiReferences!.SceneObject.GetComponent<BossStakesManager>()!;
+        // The repeat round asks for its own, larger requirement.
+        var info = hub.bossLevelManager!.currentBossManager!.bossInfo!;
+        var required = repeat ? info.bossExtraPower : info.bossPower;
+
+        // Before the ride: the power against the requirement, in words.
+        Assert.Equal($"POWER {power} / {required}", stakes.powerText!.text);
+        Assert.Equal(won ? stakes.enoughText : stakes.notEnoughText, stakes.verdictText!.text);
+        Assert.Equal(won, stakes.isEnough);
+
+        while (hub.bossInputManager is not { canTapToMove: true })
+        {
+            arena.Host.Step();
+        }
+        arena.World.Input.AutopilotPointer = new PointerSample(true, arena.World.Input.ScreenSize / 2);
+        while (!hub.snakeBossManager!.isRideEnded)
+        {
+            arena.Host.Step();
+        }
+        arena.Host.Advance(2.0);
+
+        var level2 = hub.bossLevelManager!;
+        Assert.Equal(won, level2.isSuccess);
+        Assert.Equal(!won, level2.isFailed);
+        var bar = hub.bossLevelManager.currentBossManager!.bossHealthManager!;
+        if (!won)
+        {
+            // The climb drained the bar along the path; as the boss strikes it heals back to the share of power the snake lacked.
+            Assert.Equal(1f - power / (float)required, bar.fillImage!.fillAmount, 3);
+            Assert.True(bar.isShowingHealth);
+        }
+        Assert.DoesNotContain(arena.Log.Lines, l => l.Level == "error");
+    }
+
+    [Fact]
+    public void EachCollectionLevelShowsTheFaceOfItsOwnBoss()
+    {
+        using var arena = new Shipped("Boss");
+        arena.Host.Step();
+        var bosses = BossReferenceManager.Instance!.bossLevelManager!.allBosses.Select(b => b.Name).ToList();
+        arena.World.LoadSceneNow("Game");
+        arena.Host.Step();
+        var levels = arena.World.FindLiveComponent<GameLevelManager>()!.collectAbles;
+
+        // Level i leads to boss i; its HUD face is that boss's own picture, one picture per boss.
+        Assert.Equal(bosses.Count, levels.Count);
+        Assert.All(levels, entry => Assert.Equal($"art/boss/face_{bosses[entry.collectIndex].ToLowerInvariant()}.png", entry.targetSprite?.Path));
+        Assert.Equal(levels.Count, levels.Select(e => e.targetSprite?.Path).Distinct().Count());
+        Assert.All(levels, entry => Assert.True(File.Exists(Path.Combine(GameFixture.RealData, entry.targetSprite!.Path))));
     }
 
     [Fact]
@@ -98,6 +165,7 @@ public sealed class ShippedBossSceneTests
         using var arena = new Shipped("Boss", 5);
         arena.Host.Advance(2.0);
         var boss = BossReferenceManager.Instance!.bossLevelManager!.currentBossManager!;
+        var looks = boss.allBodyParts.Select(p => (p.Transform.Position, p.SceneObject.GetComponent<MeshRenderer>()!)).ToList();
 
         boss.DestroyBoss();
         arena.Host.Advance(2.0);
@@ -105,7 +173,21 @@ public sealed class ShippedBossSceneTests
         Assert.All(boss.allBodyParts, p => Assert.False(p.SceneObject.ActiveSelf));
         var debris = arena.World.FindLiveComponents<DestroyAbleBodyPart>();
         Assert.Equal(boss.allBodyParts.Count, debris.Count);
-        Assert.All(debris, d => Assert.All(d.allPartsRb, rb => Assert.True(rb.useGravity)));
+        Assert.All(debris, d =>
+        {
+            // Each heap is its part broken up: pieces of the part's own shape and colour, none bigger than a chunk (the largest
+            // boss's bun and cheese once burst into slabs as big as themselves).
+            var look = looks.MinBy(l => Vector3.Distance(l.Position, d.Transform.Position)).Item2;
+            Assert.All(d.allPartsRb, rb =>
+            {
+                Assert.True(rb.useGravity);
+                var renderer = rb.SceneObject.GetComponent<MeshRenderer>()!;
+                Assert.Equal((look.shape, look.color), (renderer.shape, renderer.color));
+                var stretch = look.shape is Primitive.Cylinder or Primitive.Capsule ? new Vector3(1, 2, 1) : Vector3.One;
+                var size = rb.Transform.LossyScale * stretch;
+                Assert.True(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= d.largestPiece + 1e-4f, $"{look.Name}: a piece of {size}");
+            });
+        });
         Assert.DoesNotContain(arena.Log.Lines, l => l.Level == "error");
     }
 

@@ -100,7 +100,8 @@ internal sealed class LevelScene
            {{{Game($"Upgrade UI/Screen/Panel/{kind}", "UpgradeButton", $$"""
              "buttonImage":{"$ref":"Upgrade UI/Screen/{{kind}}#Image"},"priceText":{"$ref":"Upgrade UI/Screen/{{kind}}/Price#Text"},
              "levelText":{"$ref":"Upgrade UI/Screen/{{kind}}/Level#Text"},"upgradeButton":{"$ref":"Upgrade UI/Screen/{{kind}}#Button"},
-             "pointInRect":{"$ref":"Upgrade UI/Screen/{{kind}}/In#RectTransform"},"pointOutRect":{"$ref":"Upgrade UI/Screen/{{kind}}/Out#RectTransform"}
+             "pointInRect":{"$ref":"Upgrade UI/Screen/{{kind}}/In#RectTransform"},"pointOutRect":{"$ref":"Upgrade UI/Screen/{{kind}}/Out#RectTransform"},
+             "handPointer":{"$ref":"Upgrade UI/Screen/Hand {{kind}}"}
              """)}}}],
          "children":[
            {"name":"Level","components":[{"type":"RectTransform"},{"type":"Text","text":"?"}]},
@@ -201,8 +202,8 @@ internal sealed class LevelScene
               {"name":"Snake","children":[
                  {"name":"Head","tag":"head","layer":"SnakeHead","position":[0,0.35,-30],"components":[
                     {{{Game("Snake/Head", "SnakeMovementManager")}}},
-                    {{{Game("Snake/Head", "SnakeBodyPartManager")}}},
-                    {{{Game("Snake/Head", "SnakeLoopMeshGenerator")}}},
+                    {{{Game("Snake/Head", "SnakeBodyPartManager", """ "partParent":{"$ref":"Snake/Parts"} """)}}},
+                    {{{Game("Snake/Head", "SnakeLoopMeshGenerator", """ "generatedLoopMesh":{"$ref":"Loop Surface#GeneratedLoopMesh"} """)}}},
                     {{{Game("Snake/Head", "SphereCollider")}}}]},
                  {"name":"Parts"}]},
               {"name":"Loop Surface","layer":"Loop","components":[
@@ -228,7 +229,7 @@ internal sealed class LevelScene
                   "attemptText":{"$ref":"Game UI/Attempt#Text"},"amountTransform":{"$ref":"Game UI/Progress/Amount#RectTransform"},
                   "amountText":{"$ref":"Game UI/Progress/Amount#Text"},"timesUpView":{"$ref":"Game UI/End View#UiView"},
                   "endImage":{"$ref":"Game UI/End View#Image"},"timesUp":{"$sprite":"art/times_up.png"},"wellDone":{"$sprite":"art/well_done.png"}},
-                 {{{Game("Game UI", "CollectablesProgressManager", Field("progressAnimationTime", ProgressAnimationTime))}}}],
+                 {{{Game("Game UI", "CollectablesProgressManager", """ "completeEffect":{"$ref":"Game UI/Progress/Complete Effect"} """ + Field("progressAnimationTime", ProgressAnimationTime))}}}],
                "children":[
                  {"name":"Coins","components":[{"type":"RectTransform"},{"type":"Text","text":"0"}]},
                  {"name":"Level","components":[{"type":"RectTransform"},{"type":"Text","text":"?"}]},

@@ -91,6 +91,28 @@ public sealed class SaveFileStoreTests
         Assert.StartsWith("Data Save Settings Not Found, Please Create Settings / Check if The Path Is Correct", error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("../escaped")]
+    [InlineData("sub/progress")]
+    [InlineData("/tmp/lasso-absolute")]
+    public void ASaveFileNameThatLeavesTheFolderIsRefusedAndNothingIsWrittenOutsideIt(string fileName)
+    {
+        using var save = new SaveWorld(isEncrypt: false, withSettings: false);
+        save.WriteData("Data Save Setting/Data Save Settings.json",
+            $$"""{"type":"DataSavingSettings","isEncrypt":false,"fileType":"DatFile","fileName":"{{fileName}}"}""");
+        save.Log.ExpectError("is not a plain file name");
+        var outside = Path.GetFullPath(Path.Combine(save.SaveDir, fileName + ".dat"));
+        DataSaveManager.LoadDataSaveSettings();
+
+        DataSaveManager.SaveData("{\"totalCoin\":5}");
+        DataSaveManager.SaveData("{\"totalCoin\":6}");
+
+        Assert.False(File.Exists(outside));
+        Assert.False(Directory.Exists(save.SaveDir) && Directory.EnumerateFileSystemEntries(save.SaveDir).Any());
+        Assert.Contains(fileName, Assert.Single(save.Log.Errors), StringComparison.Ordinal);
+        Assert.Null(DataSaveManager.GetData());
+    }
+
     [Fact]
     public void ARefusedRenameLeavesTheOldContentAndTheNextChangeTriesAgain()
     {

@@ -42,7 +42,7 @@ internal static class SnakeScene
                  {{{Head("SnakeMovementManager", headFields)}}},
                  {{{Head("SnakeBodyPartManager", "\"partParent\":{\"$ref\":\"Parts\"}" + bodyFields, "upgradeSo")}}},
                  {{{Head("SnakeLoopDetector")}}},
-                 {{{Head("SnakeLoopMeshGenerator", surfaceFields)}}},
+                 {{{Head("SnakeLoopMeshGenerator", "\"generatedLoopMesh\":{\"$ref\":\"Loop Surface#GeneratedLoopMesh\"}," + surfaceFields)}}},
                  {{{Head("SnakeCollisionManager", collisionFields)}}},
                  {{{Head("SphereCollider")}}}]}{{{extraObjects}}}
             ]}

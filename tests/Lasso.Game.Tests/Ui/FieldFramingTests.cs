@@ -35,7 +35,7 @@ public sealed class FieldFramingTests
         return data;
     }
 
-    private static (GameWorld World, HeadlessHost Host) Open(GameFixture fx, int width, int height, int level)
+    internal static (GameWorld World, HeadlessHost Host) Open(GameFixture fx, int width, int height, int level)
     {
         var (world, host, _) = fx.Start(GameFixture.RealData);
         world.Services.Set<IFileStore>(new DiskFileStore(fx.SaveDir));
@@ -175,5 +175,42 @@ public sealed class FieldFramingTests
                 Assert.False(Touches(rect, centre, radius * 0.5f), $"{what} at {centre} lies under {name} {rect}");
             }
         }
+    }
+}
+
+/// <summary>The second level's upgrade tutorial: its hand, as it moves, never covers the first hint or the tutorial's caption.</summary>
+[Collection("World")]
+public sealed class TutorialHandTests
+{
+    [Theory]
+    [InlineData(389, 691)]
+    [InlineData(720, 1600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void TheUpgradeHandNeverCoversAHint(int width, int height)
+    {
+        using var fx = new GameFixture();
+        var (world, host) = FieldFramingTests.Open(fx, width, height, 1);
+        var seenHand = false;
+        // Over two of the hand's presses, frame by frame.
+        for (var frame = 0; frame < 90; frame++)
+        {
+            var nodes = UiLayout.BuildScreen(world);
+            var hands = nodes.Where(n => n.SceneObject.Name.StartsWith("Hand ", StringComparison.Ordinal) && n.Alpha > 0.01f).ToList();
+            var hints = nodes.Where(n => n.SceneObject.Name is "Hint" or "Caption" && n.Alpha > 0.01f).ToList();
+            Assert.NotEmpty(hints);
+            seenHand |= hands.Count > 0;
+            foreach (var hand in hands)
+            {
+                foreach (var hint in hints)
+                {
+                    var (a, b) = (hand.Rect, hint.Rect);
+                    var overlap = a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+                    Assert.False(overlap, $"frame {frame}: {hand.SceneObject.Name} {a} covers {hint.SceneObject.Name} {b}");
+                }
+            }
+            host.Step();
+        }
+        Assert.True(seenHand);
     }
 }

@@ -28,6 +28,36 @@ public sealed class DataCheckTests
     [InlineData("prefabs/food/Pizza.json", "truncate", "prefabs/food/Pizza.json: $: not valid JSON")]
     [InlineData("catalogues/Bosses.json", "drop-boss-row-0", "catalogues/Bosses.json: $.bossInfos: no boss row for level index 0")]
     [InlineData("audio/sounds/coins.json", "name-coins-bite", "scenes/Startup.json: Audio#AudioManager.audioSoList[1]: the sound name 'bite' is used twice")]
+    // Values that would hang the game, eat its memory or let it write where it must not, each named by the check (set:PATH=JSON).
+    [InlineData("catalogues/Bosses.json", "set:bossInfos[0].numberOfPartsNeededForLoop=1000000000", "catalogues/Bosses.json: $.bossInfos[0].numberOfPartsNeededForLoop: expected a number from -1000000 to 1000000")]
+    [InlineData("catalogues/Bosses.json", "set:bossInfos[1].numberOfPartsNeededForLoop=5000", "catalogues/Bosses.json: $.bossInfos[1].numberOfPartsNeededForLoop: 5000 parts to a loop; a boss asks for 1 to 4096")]
+    [InlineData("catalogues/Bosses.json", "set:bossInfos[1].numberOfPartsNeededForLoop=0", "catalogues/Bosses.json: $.bossInfos[1].numberOfPartsNeededForLoop: 0 parts to a loop")]
+    [InlineData("catalogues/Bosses.json", "set:bossInfos[2].bossPower=-5", "catalogues/Bosses.json: $.bossInfos[2].bossPower: bossPower is -5; it counts something and cannot be below 0")]
+    [InlineData("catalogues/Bosses.json", "set:bossInfos[2].bossReward=-1", "catalogues/Bosses.json: $.bossInfos[2].bossReward: bossReward is -1")]
+    [InlineData("catalogues/Upgrades.json", "set:upgradeLevelInfos[0].upgradeLevels[0].reward=1e39", "catalogues/Upgrades.json: $.upgradeLevelInfos[0].upgradeLevels[0].reward: expected a number from -1000000 to 1000000, found 1e39")]
+    [InlineData("catalogues/Upgrades.json", "set:upgradeLevelInfos[0].upgradeLevels[0].reward=100000", "catalogues/Upgrades.json: $.upgradeLevelInfos[0].upgradeLevels[0].reward: 100000 is more than a Time upgrade gives")]
+    [InlineData("catalogues/Upgrades.json", "set:upgradeLevelInfos[0].upgradeLevels[0].levelPrice=-40", "catalogues/Upgrades.json: $.upgradeLevelInfos[0].upgradeLevels[0].levelPrice: levelPrice is -40")]
+    [InlineData("catalogues/Upgrades.json", "set:upgradeLevelInfos[0].upgradeType=7", "catalogues/Upgrades.json: $.upgradeLevelInfos[0].upgradeType: expected one of Time, Size, Income, found 7")]
+    [InlineData("catalogues/Collectables.json", "set:collectables[0].power=-2", "catalogues/Collectables.json: $.collectables[0].power: power is -2")]
+    [InlineData("catalogues/Collectables.json", "set:collectables[0].collectablesType=99", "catalogues/Collectables.json: $.collectables[0].collectablesType: expected one of")]
+    [InlineData("catalogues/Levels.json", "set:levelInfos[0].powerTarget=-20", "catalogues/Levels.json: $.levelInfos[0].powerTarget: powerTarget is -20")]
+    [InlineData("scenes/Boss.json", "set:objects[5].position=[0,1e39,0]", "scenes/Boss.json: $.objects[5].position: expected a number from -1000000 to 1000000, found 1e39")]
+    [InlineData("scenes/Game.json", "set:objects[6].position=[0,-2e6,0]", "scenes/Game.json: $.objects[6].position: expected a number from -1000000 to 1000000")]
+    [InlineData("scenes/Startup.json", "set:objects[6].components[0].sceneIndex=9", "scenes/Startup.json: Start#InitialSceneManager.sceneIndex: build index 9; the start-up scene moves on to one of 1 to 4")]
+    [InlineData("scenes/Startup.json", "set:objects[6].components[0].sceneIndex=0", "scenes/Startup.json: Start#InitialSceneManager.sceneIndex: build index 0")]
+    [InlineData("scenes/Startup.json", "set:objects[1].components[0].gameInformation.defaultSize=0", "scenes/Startup.json: GameDataManager#GameDataManager.gameInformation.defaultSize: defaultSize is 0; a new player's level needs at least 1")]
+    [InlineData("scenes/Startup.json", "set:objects[1].components[0].gameInformation.maxLevelCount=9", "scenes/Startup.json: GameDataManager#GameDataManager.gameInformation: maxLevelCount was 9, outside the level catalogue's level counts (0 to 6)")]
+    [InlineData("Data Save Setting/Data Save Settings.json", "set:fileName=\"../escaped\"", "Data Save Setting/Data Save Settings.json: $.fileName: '../escaped' is not a plain file name")]
+    [InlineData("Data Save Setting/Data Save Settings.json", "set:fileType=12", "Data Save Setting/Data Save Settings.json: $.fileType: expected one of")]
+    [InlineData("Data Save Setting/Data Save Settings.json", "delete", "Data Save Setting/Data Save Settings.json: $: the file does not exist; it holds where and how the game saves")]
+    [InlineData("settings/Arena.json", "delete", "settings/Arena.json: $: the file does not exist; it holds the arena's size and the head's start")]
+    [InlineData("settings/Arena.json", "set:halfSize=[0,20]", "settings/Arena.json: $.halfSize: an arena needs room both ways")]
+    [InlineData("catalogues/Levels.json", "repeat-key", "catalogues/Levels.json: $.type: the key 'type' is given twice")]
+    [InlineData("catalogues/Levels.json", "lone-surrogate", "catalogues/Levels.json: $.note: the text is not valid Unicode")]
+    [InlineData("art/well_done.png", "not-a-picture", "art/well_done.png: $: not a PNG picture")]
+    [InlineData("sounds/bite.wav", "delete", "sounds/bite.wav: $: the sound does not exist")]
+    [InlineData("animations/Boss0.json", "set:defaultState=\"Nowhere\"", "animations/Boss0.json: $.defaultState: no state 'Nowhere'")]
+    [InlineData("animations/Boss0.json", "set:states[0].transitions[0].to=\"Nowhere\"", "animations/Boss0.json: $.states[0].transitions[0].to: no state 'Nowhere'")]
     [InlineData("scenes/Game.json", "retune-gravity", "scenes/Game.json: Levels#GameLevelManager.gravityValue: set to -12 here, but GameLevelManager.gravityValue starts at -9.81")]
     public void ADamagedCopyIsNamedByFileAndPlace(string file, string damage, string expected)
     {
@@ -36,7 +66,8 @@ public sealed class DataCheckTests
         {
             var problems = Check(root);
 
-            Assert.Contains(problems, p => p.StartsWith(expected, StringComparison.Ordinal));
+            // A file read through another (a picture, a sound) is named where it is used, with its own words.
+            Assert.Contains(problems, p => p.StartsWith(expected, StringComparison.Ordinal) || p.Contains(": could not load it: " + expected, StringComparison.Ordinal));
         }
         finally
         {
@@ -49,6 +80,21 @@ public sealed class DataCheckTests
         var root = Path.Combine(Path.GetTempPath(), "lasso-check-" + Guid.NewGuid().ToString("N"));
         CopyFolder(GameFixture.RealData, root);
         var path = Path.Combine(root, file);
+        switch (damage)
+        {
+            case "delete":
+                File.Delete(path);
+                return root;
+            case "not-a-picture":
+                File.WriteAllText(path, "GIF89a, not what the name says");
+                return root;
+            case "repeat-key":
+                File.WriteAllText(path, "{\"type\":\"LevelSo\"," + File.ReadAllText(path).TrimStart()[1..]);
+                return root;
+            case "lone-surrogate":
+                File.WriteAllText(path, "{\"note\":\"\\ud800\"," + File.ReadAllText(path).TrimStart()[1..]);
+                return root;
+        }
         var text = File.ReadAllText(path);
         File.WriteAllText(path, damage == "truncate" ? text[..(text.Length / 2)] : Damage(JsonNode.Parse(text)!, damage).ToJsonString());
         return root;
@@ -56,6 +102,28 @@ public sealed class DataCheckTests
 
     private static JsonNode Damage(JsonNode doc, string damage)
     {
+        if (damage.StartsWith("set:", StringComparison.Ordinal))
+        {
+            var (path, value) = (damage[4..damage.IndexOf('=', StringComparison.Ordinal)], damage[(damage.IndexOf('=', StringComparison.Ordinal) + 1)..]);
+            var steps = System.Text.RegularExpressions.Regex.Matches(path, @"[A-Za-z]+|\[\d+\]").Select(m => m.Value).ToList();
+            var node = doc;
+            foreach (var step in steps[..^1])
+            {
+                node = step.StartsWith('[') ? node[int.Parse(step[1..^1], System.Globalization.CultureInfo.InvariantCulture)]! : node[step]!;
+            }
+            var last = steps[^1];
+            // A parsed number is written back as it stands (1e39 stays 1e39), as an editor would leave it.
+            var parsed = JsonNode.Parse(value);
+            if (last.StartsWith('['))
+            {
+                node[int.Parse(last[1..^1], System.Globalization.CultureInfo.InvariantCulture)] = parsed;
+            }
+            else
+            {
+                node[last] = parsed;
+            }
+            return doc;
+        }
         switch (damage)
         {
             case "remove-row-3":
