@@ -133,7 +133,12 @@ internal sealed partial class SceneRenderer
             {
                 // A small ball: traced in the sphere program rather than drawn as triangles, from the matrix that makes it of the
                 // unit sphere (the built-in sphere is half a unit across).
-                spheres.Add(Tinted(ScaleRows(world4, new Vector3(0.5f)), opaque));
+                var ball = Tinted(ScaleRows(world4, new Vector3(0.5f)), opaque);
+                // The parts waiting on one spot at the start are traced once, as they are drawn once below.
+                if (spheres.Count == 0 || !SamePlace(spheres[^1], ball))
+                {
+                    spheres.Add(ball);
+                }
             }
             else if (r.transparent)
             {
