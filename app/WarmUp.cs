@@ -2,7 +2,6 @@ using System.Numerics;
 using _Project.Scripts.Boss;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Snake;
-using _Project.Scripts.Game.Ui;
 using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Geometry;
@@ -44,18 +43,25 @@ internal static class WarmUp
     private static void Rehearse(string dataRoot, string? playerSaveFolder)
     {
         var scratch = Path.Combine(Path.GetTempPath(), "lasso-rehearsal-" + Environment.ProcessId);
-        // The demo player goes straight to play; the real run's choice is put back before its world is made.
-        var showTitle = MenuManager.ShowTitleAtStart;
-        MenuManager.ShowTitleAtStart = false;
         try
         {
-            // Nothing of it reaches the player: its own save folder, a log kept in memory, no analytics.
-            var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), new RecordingLog());
-            world.Services.Set<IFileStore>(new DiskFileStore(scratch, flushToDisk: false));
-            CopyPlayerSave(world, playerSaveFolder, scratch);
-            world.AddStartupHooks(typeof(GameManager).Assembly);
-            world.LoadSceneNow(0);
-            AutoPlay.Install(world);
+            // Nothing of it reaches the player: its own save folder, a log kept in memory, no analytics; the demo player goes
+            // straight to play.
+            var boot = new GameBoot(new RunOptions
+            {
+                DataRoot = dataRoot,
+                Log = new RecordingLog(),
+                SaveFolder = scratch,
+                SavesFlushToDisk = false,
+                DemoPlayer = true,
+            });
+            var world = boot.Start(w => CopyPlayerSave(w, playerSaveFolder, scratch));
+            if (world.StartFailure is not null)
+            {
+                // The real world reports damaged data itself.
+                world.Shutdown();
+                return;
+            }
             var host = new HeadlessHost(world);
             var loops = 0;
             Mesh? last = null;
@@ -96,7 +102,6 @@ internal static class WarmUp
         }
         finally
         {
-            MenuManager.ShowTitleAtStart = showTitle;
             try
             {
                 Directory.Delete(scratch, recursive: true);

@@ -37,7 +37,16 @@ public abstract class FloatingTextEffect : Component
     /// <summary>Size of a text as seen from the camera, in world units (across, up): the room one text keeps clear of another.</summary>
     public Vector2 crowdSize = new(2.6f, 1.5f);
 
+    /// <summary>How much bigger the text grows for each value that joins it, as a share of its own size.</summary>
+    public float growPerJoin = 0.18f;
+
+    /// <summary>The most a text grows by joining, as a factor of its own size.</summary>
+    public float maxGrowth = 1.9f;
+
     private int shownValue;
+    private int joined;
+    private float? authoredPixelsPerUnit;
+    private Vector2 authoredCrowdSize;
     private bool rising;
     private double risingSince;
 
@@ -65,11 +74,13 @@ public abstract class FloatingTextEffect : Component
             group.alpha = 0f;
         }
         var d = World.Random.Range(animationDuration * 0.5f, animationDuration);
+        FitToCamera();
         if (KeepClearOfOthers())
         {
             return;
         }
         t.LocalScale = Vector3.One;
+        joined = 0;
         var y0 = t.Position.Y;
         rising = true;
         risingSince = World.Time.Time;
@@ -91,6 +102,25 @@ public abstract class FloatingTextEffect : Component
                 }
                 World.Tweens.To(() => group.alpha, a => group.alpha = a, 0f, 0.2f).SetTarget(o).OnComplete(() => o.SetActive(false));
             });
+    }
+
+    // Drawn at the same size on screen however far the camera stands back for the window's shape (the framing says how far).
+    private void FitToCamera()
+    {
+        var canvas = SceneObject.GetComponent<Canvas>();
+        if (canvas is null)
+        {
+            return;
+        }
+        if (authoredPixelsPerUnit is null)
+        {
+            authoredPixelsPerUnit = canvas.pixelsPerUnit;
+            authoredCrowdSize = crowdSize;
+        }
+        var factor = Camera.FindMain(World)?.SceneObject.GetComponent<_Project.Scripts.Game.Snake.CameraFramingManager>()?.LabelFactor ?? 1f;
+        factor = Math.Clamp(factor, 0.1f, 10f);
+        canvas.pixelsPerUnit = authoredPixelsPerUnit.Value / factor;
+        crowdSize = authoredCrowdSize * factor;
     }
 
     /// <summary>Joins a text of the same kind that began a moment ago right here, or moves this one up clear of older ones; true
@@ -143,9 +173,11 @@ public abstract class FloatingTextEffect : Component
     private void Join(int value)
     {
         SetEffectText((int)Math.Clamp((long)shownValue + value, int.MinValue, int.MaxValue));
-        // A little swell says the number grew.
-        Transform.LocalScale = Vector3.One;
-        Transform.TweenPunchScale(new Vector3(0.25f, 0.25f, 0f), 0.25f, vibrato: 4);
+        // The sum grows with the catch, up to nearly twice its size, and swells a little each time it grows.
+        joined++;
+        var grown = MathF.Min(1f + growPerJoin * joined, maxGrowth);
+        Transform.LocalScale = new Vector3(grown, grown, 1f);
+        Transform.TweenPunchScale(new Vector3(0.25f, 0.25f, 0f) * grown, 0.25f, vibrato: 4);
     }
 
     private void StopRising()

@@ -41,7 +41,7 @@ public sealed class CameraFramingManager : Component
     public List<Canvas> screenSizedLabels = [];
 
     /// <summary>The camera distance at which the labels have their authored scale.</summary>
-    public float labelReferenceDistance = 30f;
+    public float labelReferenceDistance = 34f;
 
     private Vector2 halfSize = new(15f, 20f);
     private bool hasRegion;
@@ -54,6 +54,9 @@ public sealed class CameraFramingManager : Component
 
     /// <summary>The camera's distance from the head's ground point in the last frame, in world units.</summary>
     public float Distance { get; private set; }
+
+    /// <summary>How much larger than authored a world label must be drawn to keep its size on screen (1 at the reference distance).</summary>
+    public float LabelFactor { get; private set; } = 1f;
 
     /// <inheritdoc/>
     protected override void Start()
@@ -235,6 +238,7 @@ public sealed class CameraFramingManager : Component
     private void ScaleLabels(float distance)
     {
         var factor = distance / MathF.Max(labelReferenceDistance, 0.01f);
+        LabelFactor = factor;
         for (var i = 0; i < screenSizedLabels.Count && i < labelPixelsPerUnit.Length; i++)
         {
             if (!screenSizedLabels[i].IsEmpty())

@@ -4,6 +4,7 @@ using _Project.Scripts.Core;
 using Lasso.Engine;
 using Lasso.Engine.Geometry;
 using Lasso.Engine.Rendering;
+using Lasso.Engine.Services;
 using Lasso.Engine.Timing;
 
 namespace _Project.Scripts.Game.Snake;
@@ -106,6 +107,8 @@ public sealed class SnakeLoopMeshGenerator : Component
         return _generatedMesh;
     }
 
+    private float? authoredSurfaceAlpha;
+
     /// <summary>Puts the current mesh on the loop object, lays it flat at the surface height and arms its collider.</summary>
     public void ReuseMeshEveryTime()
     {
@@ -117,6 +120,13 @@ public sealed class SnakeLoopMeshGenerator : Component
         if (holder.meshFilter is not null)
         {
             holder.meshFilter.mesh = _generatedMesh;
+        }
+        if (holder.meshRenderer is { } look)
+        {
+            // Reduced flashing shows the golden surface fainter; only its look changes, never the loop.
+            authoredSurfaceAlpha ??= look.color.A;
+            var flash = World.Services.Get<ComfortOptions>()?.FlashScale ?? 1f;
+            look.color = look.color with { A = authoredSurfaceAlpha.Value * (flash < 1f ? 0.5f : 1f) };
         }
         if (holder.meshCollider is not null)
         {

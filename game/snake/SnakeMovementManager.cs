@@ -240,6 +240,9 @@ public sealed class SnakeMovementManager : Component
     // Answers true when the way ahead is blocked.
     private bool isBlockedByWall;
 
+    /// <summary>True while a wall straight ahead holds the head (and so the whole snake) still.</summary>
+    public bool IsBlockedByWall => isBlockedByWall;
+
     private bool CheckCanMoveForward() =>
         World.Physics.Raycast(Transform.Position, Transform.Forward, rayDistance, targetLayerMask, out _);
 

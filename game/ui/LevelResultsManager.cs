@@ -56,10 +56,10 @@ public sealed class LevelResultsManager : Component
     public BossSo? bossSo;
 
     /// <summary>The verdict's colour when the power is enough.</summary>
-    public ColorF winColor = new(0.49f, 0.95f, 0.6f);
+    public ColorF winColor;
 
     /// <summary>The verdict's colour when it is not.</summary>
-    public ColorF loseColor = new(1f, 0.55f, 0.5f);
+    public ColorF loseColor;
 
     private GameReferenceManager? hub;
     private bool started;

@@ -7,11 +7,11 @@ namespace _Project.Scripts.Game.Ui;
 /// <summary>Each time its object is switched on it pops in: it grows from <see cref="fromScale"/> past its own size and settles back.</summary>
 public sealed class PopIn : Component
 {
-    /// <summary>The scale the pop starts from, as a share of the object's own scale.</summary>
-    public float fromScale = 0.4f;
+    /// <summary>The scale the pop starts from, as a share of the object's own scale; set by each scene that pops something.</summary>
+    public float fromScale;
 
-    /// <summary>Real seconds of the pop.</summary>
-    public float seconds = 0.35f;
+    /// <summary>Real seconds of the pop; set by each scene that pops something.</summary>
+    public float seconds;
 
     private Vector3 own = Vector3.One;
     private bool hasOwn;

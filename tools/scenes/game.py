@@ -4,7 +4,7 @@ from .audio import CUES, cue
 from .common import asset, prefab, ref
 from .game_ui import NAME as GAME_UI, framing_panels, game_ui
 from .layouts import layouts
-from .snake import HEAD, loop_surface, snake
+from .snake import HEAD, loop_effect, loop_surface, snake
 
 
 def hub():
@@ -106,6 +106,7 @@ def game(level_objects, entries):
         arena.walls(),
         snake(),
         loop_surface(),
+        loop_effect(),
         levels(level_objects, entries),
         coins(),
         timer_manager(),

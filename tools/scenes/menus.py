@@ -153,6 +153,8 @@ def menus():
         "components": [
             {"type": "Canvas", "renderMode": "ScreenSpace", "referenceWidth": 1080, "referenceHeight": 1920, "sortOrder": 50},
             {"type": "PauseProof"},
+            # Colour-blind shapes: each food's letter over it, for the whole run.
+            {"type": "FoodMarks"},
             {"type": "MenuManager", "titleView": ref(f"{NAME}/Title", "UiView"), "pauseView": ref(f"{NAME}/Pause", "UiView"),
              "settingsView": ref(f"{NAME}/Settings", "UiView"), "soundText": label("Sound"), "vibrationText": label("Vibration"),
              "fullscreenText": label("Fullscreen"), "shakeText": comfort_label("Shake"), "titleFreezeSeconds": 1.2,

@@ -44,21 +44,26 @@ def floating_text(name, key, colour, script, sound):
         "name": name, "active": False,
         "components": [
             {"type": "UniversalPoolAble", "objectName": key},
-            {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 300, "referenceHeight": 120, "pixelsPerUnit": 70, "faceCamera": True},
+            {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 300, "referenceHeight": 120, "pixelsPerUnit": 95, "faceCamera": True},
             {"type": "CanvasGroup", "alpha": 0},
             {"type": script, "effectText": ref("Label", "Text"), "effectCanvasGroup": ref("", "CanvasGroup"),
              "animationDuration": 1.1, "targetHeightOffset": 2.2, "animationEase": "OutCubic"},
             cue(sound, playOnEnable=True),
         ],
-        "children": [{"name": "Label", "components": [
-            {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0]},
-            {"type": "Text", "text": "+0", "fontSize": 96, "color": colour, "shadow": True}]}],
+        # On a dark pill, so the number reads over the pale grass, the gold of a loop and the white walls alike.
+        "children": [
+            {"name": "Pill", "components": [
+                {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [-40, -10]},
+                {"type": "Image", "color": "#1E1636D9", "cornerRadius": 55}]},
+            {"name": "Label", "components": [
+                {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0]},
+                {"type": "Text", "text": "+0", "fontSize": 96, "color": colour, "shadow": False}]}],
     }
 
 
 def make(out):
     out.write("prefabs/BodyPart.json", body_part())
     out.write("prefabs/CollectionEffect.json", collection_effect())
-    out.write("prefabs/CoinText.json", floating_text("CoinText", "coinText", "#FFFFFF", "CurrencyEffectManager", "coins"))
+    out.write("prefabs/CoinText.json", floating_text("CoinText", "coinText", "#FFE066", "CurrencyEffectManager", "coins"))
     out.write("prefabs/TimerText.json", floating_text("TimerText", "timerText", "#9BF6A5", "TimerEffectManager", "time_bonus"))
     upgrade_screen.make_prefabs(out)

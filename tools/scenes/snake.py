@@ -24,20 +24,43 @@ def head():
         {"type": "SnakeCollisionManager", "bodyCollisionMinimumIndex": 12, "loopWait": 0.8, "isLoopPossible": False,
          "loopActiveWaitTime": 1.0},
         {"type": "SphereCollider", "isTrigger": True, "radius": 0.4},
+        {"type": "WallBumpManager", "movement": ref(HEAD, "SnakeMovementManager"), "face": ref(HEAD + "/Face"),
+         "skull": ref(HEAD + "/Face/Skull", "MeshRenderer"), "dust": ref(HEAD + "/Bump Dust", "ParticleSystem"),
+         "bumpColor": "#FF7366", "knockBack": 0.24, "springSeconds": 0.3, "repeatSeconds": 0.5},
     ], "children": [
-        mesh("Skull", "Sphere", "#2FA84F", (0, 0, 0.05), (0.86, 0.7, 0.96)),
-        mesh("Snout", "Sphere", "#36B957", (0, -0.06, 0.38), (0.6, 0.42, 0.5)),
-        mesh("Eye L", "Sphere", "#FFFFFF", (-0.22, 0.2, 0.25), (0.24, 0.24, 0.24)),
-        mesh("Eye R", "Sphere", "#FFFFFF", (0.22, 0.2, 0.25), (0.24, 0.24, 0.24)),
-        mesh("Pupil L", "Sphere", "#1B1B1B", (-0.23, 0.22, 0.35), (0.11, 0.11, 0.11)),
-        mesh("Pupil R", "Sphere", "#1B1B1B", (0.23, 0.22, 0.35), (0.11, 0.11, 0.11)),
-        mesh("Tongue", "Cube", "#E84A5F", (0, -0.12, 0.66), (0.08, 0.02, 0.22)),
+        # The head's look, apart from the head, so a bump can knock it back while the head stands still.
+        {"name": "Face", "children": [
+            mesh("Skull", "Sphere", "#2FA84F", (0, 0, 0.05), (0.86, 0.7, 0.96)),
+            mesh("Snout", "Sphere", "#36B957", (0, -0.06, 0.38), (0.6, 0.42, 0.5)),
+            mesh("Eye L", "Sphere", "#FFFFFF", (-0.22, 0.2, 0.25), (0.24, 0.24, 0.24)),
+            mesh("Eye R", "Sphere", "#FFFFFF", (0.22, 0.2, 0.25), (0.24, 0.24, 0.24)),
+            mesh("Pupil L", "Sphere", "#1B1B1B", (-0.23, 0.22, 0.35), (0.11, 0.11, 0.11)),
+            mesh("Pupil R", "Sphere", "#1B1B1B", (0.23, 0.22, 0.35), (0.11, 0.11, 0.11)),
+            mesh("Tongue", "Cube", "#E84A5F", (0, -0.12, 0.66), (0.08, 0.02, 0.22)),
+        ]},
+        {"name": "Bump Dust", "position": [0, -0.15, 0.7], "layer": "Effect", "components": [
+            {"type": "ParticleSystem", "startColor": "#FFF6E0", "burstCount": 10, "startSize": 0.16, "startSpeed": 2.6,
+             "startLifetime": 0.45, "gravity": 0.4, "playOnEnable": False}]},
         timer_canvas(),
     ]}
 
 
 def snake():
     return {"name": "Snake", "children": [head(), {"name": "Parts"}]}
+
+
+def loop_effect():
+    """What the player sees when a loop closes: the outline's sweep, the surface's flash, the catch pulled in, the screen's flash."""
+    return {"name": "Loop Effect", "components": [
+        {"type": "LoopEffectManager", "generator": ref(HEAD, "SnakeLoopMeshGenerator"),
+         "surfaceCollider": ref("Loop Surface", "MeshCollider"), "surfaceRenderer": ref("Loop Surface", "MeshRenderer"),
+         "outlineRenderer": ref("Loop Effect/Outline", "MeshRenderer"), "flash": ref("Game UI/Loop Flash", "Image"),
+         "flashColor": "#FFFBE0EB", "surfaceColor": "#FFD23F9E", "outlineColor": "#FFF7B3", "sweepSeconds": 0.18,
+         "outlineSeconds": 0.65, "outlineWidth": 0.32, "outlineHeight": 0.72, "pullShare": 0.6, "pullSeconds": 0.4,
+         "flashAlpha": [0.12, 0.03, 0.3]}],
+        "children": [{"name": "Outline", "layer": "Effect", "components": [
+            {"type": "MeshRenderer", "shape": "None", "color": "#FFF7B3", "transparent": True, "doubleSided": True,
+             "castShadow": False}]}]}
 
 
 def loop_surface():

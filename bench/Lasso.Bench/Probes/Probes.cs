@@ -13,6 +13,7 @@ internal static class Probes
             ["length"] = SnakeLengthProbe.Run,
             ["length-frames"] = LengthFrameProbe.Run,
             ["loop"] = LoopCloseProbe.Run,
+            ["loop-effect"] = LoopEffectProbe.Run,
             ["save"] = SaveFrameProbe.Run,
             ["fight"] = FightProbe.Run,
             ["first"] = FirstTimeProbe.Run,

@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using _Project.Scripts.Core;
-using _Project.Scripts.Game.Snake;
 using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
-using Lasso.Engine.UI;
 using Save_System.Scripts;
 
 namespace Lasso.Bench.Probes;
@@ -19,7 +17,11 @@ internal static class SpikeProbe
     public const string LargestLevelSave =
         """{"totalCoin":0,"attemptCount":1,"levelIndex":5,"totalLevelCount":6,"maxLevelCount":6,"isWithoutTutorialLevel":true,"defaultTime":40,"defaultSize":44,"defaultIncome":1.2}""";
 
-    internal static readonly string[] Stages = ["fixed", "starts", "ui", "frame", "routines", "delayed", "tweens", "after", "audio", "end"];
+    /// <summary>The world's own stages of a frame, as <see cref="FrameTiming"/> names them.</summary>
+    internal static readonly string[] Stages =
+        [.. Enumerable.Range((int)FrameStage.FixedSteps, FrameStage.EndOfFrame - FrameStage.FixedSteps + 1).Select(i => FrameTiming.NameOf((FrameStage)i))];
+
+    private static readonly FrameTiming Timing = new(() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
 
     public static void Run() => Run(rehearse: false);
 
@@ -81,11 +83,7 @@ internal static class SpikeProbe
         }
         try
         {
-            var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), new RecordingLog());
-            world.Services.Set<IFileStore>(new DiskFileStore(saveDir));
-            world.AddStartupHooks(typeof(GameManager).Assembly);
-            StartScene.Load(world, scene);
-            AutoPlay.Install(world);
+            var world = new GameBoot(new RunOptions { DataRoot = dataRoot, Log = new RecordingLog(), SaveFolder = saveDir, StartScene = scene, DemoPlayer = true }).Start();
             var host = new HeadlessHost(world);
             var marks = new double[Stages.Length];
             var frames = (int)(seconds * 60);
@@ -119,58 +117,21 @@ internal static class SpikeProbe
         }
     }
 
-    /// <summary>One frame as <see cref="GameHost.RunFrame"/> runs it, with the milliseconds of each stage written into marks.</summary>
+    /// <summary>One frame of the host, timed by the host stage by stage: the milliseconds of each of the world's stages are written
+    /// into marks (in the order of <see cref="Stages"/>); returns the frame's milliseconds.</summary>
     internal static double StagedFrame(HeadlessHost host, double[] marks)
     {
         host.BeforeFrame?.Invoke(host);
-        var w = host.World;
-        var start = Stopwatch.GetTimestamp();
-        var t = start;
-        void Mark(int stage)
-        {
-            var now = Stopwatch.GetTimestamp();
-            marks[stage] += Stopwatch.GetElapsedTime(t, now).TotalMilliseconds;
-            t = now;
-        }
+        host.Timing = Timing;
+        Timing.Begin();
+        host.RunFrame(host.ScriptedFrame());
+        host.Timing = null;
+        // A caller's own columns past the stages start the frame at zero too.
         Array.Clear(marks);
-        w.Input.Feed(host.PointerPressed, host.PointerPosition, host.KeyboardSteering);
-        w.Input.FeedKeys(host.KeysDown);
-        w.Time.BeginFrame(host.FrameSeconds);
-        w.BeginFileFrame();
-        w.RunPendingStarts();
-        Mark(1);
-        var steps = 0;
-        var dt = w.Time.FixedDeltaTime;
-        while (w.Time.FixedAccumulator >= dt - 1e-6)
+        for (var i = 0; i < Stages.Length; i++)
         {
-            w.Time.FixedAccumulator -= dt;
-            if (steps++ >= host.MaxFixedStepsPerFrame)
-            {
-                continue;
-            }
-            w.Time.AdvanceFixed();
-            w.RunFixedUpdate();
-            w.Physics.Step(dt);
-            Mark(0);
-            w.RunPendingStarts();
-            Mark(1);
+            marks[i] = Timing[FrameStage.FixedSteps + i] * 1000;
         }
-        UiEvents.Of(w).Process();
-        Mark(2);
-        w.RunUpdate();
-        Mark(3);
-        w.Routines.Tick();
-        Mark(4);
-        w.DelayedCalls.Tick();
-        Mark(5);
-        w.Tweens.Tick();
-        Mark(6);
-        w.RunLateUpdate();
-        Mark(7);
-        w.Audio.Tick(w.Time.UnscaledDeltaTime);
-        Mark(8);
-        w.EndFrame();
-        Mark(9);
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return Timing.GameSeconds * 1000;
     }
 }

@@ -7,7 +7,7 @@ public sealed class MixerTests : IDisposable
 {
     private readonly TestData data = new();
     private readonly GameWorld world;
-    private readonly Hosting.HeadlessHost host;
+    private readonly Lasso.Engine.Hosting.HeadlessHost host;
     private readonly RecordingAudioBackend device = new();
 
     public MixerTests()

@@ -1,5 +1,4 @@
 using _Project.Scripts.Core;
-using _Project.Scripts.Game.Snake;
 using _Project.Scripts.Game.Ui;
 using Lasso.Engine.Audio;
 using Lasso.Engine.Input;
@@ -17,18 +16,13 @@ public sealed class MenuTests : IDisposable
 
     public MenuTests() => SnakeScene.DropLeftoverDataManager();
 
-    public void Dispose()
-    {
-        MenuManager.ShowTitleAtStart = false;
-        fx.Dispose();
-    }
+    public void Dispose() => fx.Dispose();
 
     private readonly RecordingAudioBackend device = new();
 
     private (Lasso.Engine.GameWorld World, Lasso.Engine.Hosting.HeadlessHost Host, JsonPreferenceStore Prefs) Start(bool title)
     {
-        MenuManager.ShowTitleAtStart = title;
-        var (world, host, log) = fx.Start(GameFixture.RealData);
+        var (world, host, log) = fx.Start(GameFixture.RealData, o => o with { TitleAtStart = title });
         world.Audio.Backend = device;
         var files = new DiskFileStore(fx.SaveDir);
         world.Services.Set<IFileStore>(files);
