@@ -40,6 +40,7 @@ internal sealed partial class SceneRenderer
     /// <summary>False as the game draws. True draws as this renderer did before, for the scene probe's baseline in the same run:
     /// every renderer's matrix composed before its view test, and only evenly scaled balls traced (a squashed one as triangles).</summary>
     internal bool Baseline { get; set; }
+
     private readonly List<Matrix4x4> spheres = [];
     private readonly List<Flat> flats = [];
     private readonly List<Transparent> transparents = [];
@@ -264,7 +265,6 @@ internal sealed partial class SceneRenderer
             m.Translation = t.LocalPosition;
             return m;
         }
-
     }
 
     /// <summary>The matrix with its first three rows scaled by the scale's axes: a scale applied before it.</summary>
