@@ -159,6 +159,13 @@ public sealed partial class MenuManager
             var (pause, back) = (First(InputAction.Pause), First(InputAction.Back));
             pauseNote.text = pause == back ? $"{pause} to resume" : $"{pause} or {back} to resume";
         }
+        foreach (var note in pageNotes)
+        {
+            if (note is not null)
+            {
+                note.text = $"{First(InputAction.Back)} to go back - F11 fullscreen";
+            }
+        }
     }
 
     private IPreferenceStore? Store => World.Services.Get<IPreferenceStore>();

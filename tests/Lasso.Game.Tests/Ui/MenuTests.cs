@@ -66,6 +66,42 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void AGamepadAloneReachesEverySettingsPageAndGetsBackToPlay()
+    {
+        var (world, host, _) = Start(title: true);
+        host.Advance(3.0);
+        var menus = MenuManager.Instance!;
+        // the shoulder moves the focus as Tab does, the cross as the arrows do; A presses, B goes back
+        Tap(host, Key.PadRightBumper);
+        Assert.Equal("Settings", UiEvents.Of(world).FocusedButton!.Name);
+        Tap(host, Key.PadA);
+        Assert.True(menus.settingsView!.IsShowing);
+        Tap(host, Key.PadUp);
+        Tap(host, Key.PadUp);
+        Tap(host, Key.PadLeftBumper);
+        Assert.Equal("Comfort", UiEvents.Of(world).FocusedButton!.Name);
+        Tap(host, Key.PadA);
+        Assert.True(menus.comfortView!.IsShowing);
+        // the ride's mode from the pad: down to it, A
+        for (var i = 0; i < 3; i++)
+        {
+            Tap(host, Key.PadDown);
+        }
+        Tap(host, Key.PadA);
+        Assert.True(PlayOptions.Of(world).RideToggle);
+        Tap(host, Key.PadB);
+        Tap(host, Key.PadB);
+        Assert.True(menus.IsTitleUp);
+        Assert.Equal("Play", UiEvents.Of(world).FocusedButton!.Name);
+        Tap(host, Key.PadA);
+        Assert.False(menus.IsTitleUp);
+        Assert.False(world.IsPaused);
+        // Start pauses
+        Tap(host, Key.PadStart);
+        Assert.True(menus.IsPauseUp);
+    }
+
+    [Fact]
     public void EscapePausesAndResumesAndFocusLossPauses()
     {
         var (world, host, _) = Start(title: false);
