@@ -2,11 +2,11 @@ using System.Numerics;
 using _Project.Scripts.Boss;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Snake;
-using _Project.Scripts.Game.Ui;
 using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Geometry;
 using Lasso.Engine.Hosting;
+using Lasso.Engine.Replay;
 using Lasso.Engine.Services;
 using Save_System.Scripts;
 
@@ -23,6 +23,12 @@ internal static class WarmUp
 
     /// <summary>Frames the rehearsal waits at most for a fight's end, and the frames it plays after it (the debris falling).</summary>
     private const int BossFightRehearsalFrames = 40 * 60, DebrisRehearsalFrames = 90;
+
+    /// <summary>Frames the rehearsal plays of a level's end: the end view and the results card.</summary>
+    private const int LevelEndRehearsalFrames = 240;
+
+    /// <summary>Frames the rehearsal plays of the level it goes back to after the fights: the load and the level's delayed start.</summary>
+    private const int BackToLevelRehearsalFrames = 30;
 
     /// <summary>Starts a rehearsal on a background thread: a throw-away world over the same data, with the demo player, played
     /// headless on a simulated clock in a scratch save folder until it has closed a few loops. The JIT compiles the scene load,
@@ -41,18 +47,25 @@ internal static class WarmUp
     private static void Rehearse(string dataRoot, string? playerSaveFolder)
     {
         var scratch = Path.Combine(Path.GetTempPath(), "lasso-rehearsal-" + Environment.ProcessId);
-        // The demo player goes straight to play; the real run's choice is put back before its world is made.
-        var showTitle = MenuManager.ShowTitleAtStart;
-        MenuManager.ShowTitleAtStart = false;
         try
         {
-            // Nothing of it reaches the player: its own save folder, a log kept in memory, no analytics.
-            var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), new RecordingLog());
-            world.Services.Set<IFileStore>(new DiskFileStore(scratch, flushToDisk: false));
-            CopyPlayerSave(world, playerSaveFolder, scratch);
-            world.AddStartupHooks(typeof(GameManager).Assembly);
-            world.LoadSceneNow(0);
-            AutoPlay.Install(world);
+            // Nothing of it reaches the player: its own save folder, a log kept in memory, no analytics; the demo player goes
+            // straight to play.
+            var boot = new GameBoot(new RunOptions
+            {
+                DataRoot = dataRoot,
+                Log = new RecordingLog(),
+                SaveFolder = scratch,
+                SavesFlushToDisk = false,
+                DemoPlayer = true,
+            });
+            var world = boot.Start(w => CopyPlayerSave(w, playerSaveFolder, scratch));
+            if (world.StartFailure is not null)
+            {
+                // The real world reports damaged data itself.
+                world.Shutdown();
+                return;
+            }
             var host = new HeadlessHost(world);
             var loops = 0;
             Mesh? last = null;
@@ -65,6 +78,13 @@ internal static class WarmUp
                     last = mesh;
                 }
             }
+            // The level's end as its last bite brings it: the end view, then the results card, which reads and writes the bests
+            // file (its first time cost the first level's end 14 ms of compiling otherwise).
+            if (GameReferenceManager.Instance?.gameLevelManager is { } level)
+            {
+                level.OnCollectablesFinishedResponse();
+                host.StepFrames(LevelEndRehearsalFrames);
+            }
             // The boss scene as the end of a level loads it, fought to its end twice: won, for the burst and its falling debris,
             // and lost, for the attack and the collapse. Their first frames cost tens of milliseconds of compiling otherwise. The
             // record is the scratch copy's: the power and the bar given here reach nothing of the player's.
@@ -73,6 +93,13 @@ internal static class WarmUp
                 foreach (var win in new[] { true, false })
                 {
                     RehearseFight(world, host, win);
+                }
+                // And back to the level, as the end screen's button goes: its load reads the save the fight wrote, whose reader a
+                // new player's start never met (10 ms of compiling in the first level change otherwise).
+                if (world.IndexOfScene("Game") >= 0)
+                {
+                    world.LoadScene("Game");
+                    host.StepFrames(BackToLevelRehearsalFrames);
                 }
             }
             world.Shutdown();
@@ -86,7 +113,6 @@ internal static class WarmUp
         }
         finally
         {
-            MenuManager.ShowTitleAtStart = showTitle;
             try
             {
                 Directory.Delete(scratch, recursive: true);
@@ -132,7 +158,8 @@ internal static class WarmUp
         var settings = world.Assets.Load<DataSavingSettings>("Data Save Setting/Data Save Settings");
         var name = settings.fileName + DataSaveManager.GetFileType(settings.fileType);
         var source = Path.Combine(playerSaveFolder, name);
-        if (File.Exists(source))
+        // Only a plain file under a plain name: a pipe would hold the window's start, a name like "../x" would leave both folders.
+        if (Recording.IsPlainFileName(name) && FileKinds.OfTarget(source) == FileKind.Regular)
         {
             Directory.CreateDirectory(scratch);
             File.Copy(source, Path.Combine(scratch, name), overwrite: true);

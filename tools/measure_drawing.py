@@ -54,7 +54,7 @@ def run_once(build, save, seconds, screen, env_extra):
             shutil.copy(os.path.join(save, f), save_dir)
         env = dict(os.environ, LASSO_UNCAPPED="1", **env_extra)
         command = ["xvfb-run", "-a", "-s", f"-screen 0 {screen}", "dotnet", os.path.join(folder, "app", "bin", "Release", "net10.0", "Lasso.dll"),
-                   "--autoplay", "--seconds", str(seconds), "--save-dir", save_dir, *extra]
+                   "--autoplay", "--dev-log", "--seconds", str(seconds), "--save-dir", save_dir, *extra]
         out = subprocess.run(command, cwd=folder, env=env, capture_output=True, text=True, timeout=seconds * 10 + 120)
         text = out.stdout + out.stderr
         match = SUMMARY.search(text)

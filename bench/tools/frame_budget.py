@@ -26,6 +26,14 @@ SCENES = {
 SLOWEST = re.compile(r"slowest after the first second (?P<ms>[\d.]+) ms")
 
 
+def developer_flags(folder, game, known={}):
+    """--dev-log where the build has it: the closing frame line is a developer line there."""
+    if folder not in known:
+        out = subprocess.run(["dotnet", game, "--help"], capture_output=True, text=True)
+        known[folder] = ["--dev-log"] if "--dev-log" in out.stdout + out.stderr else []
+    return known[folder]
+
+
 def run(folder, scene, budget_ms, screen, window):
     spec = SCENES[scene]
     game = os.path.join(folder, "app", "bin", "Release", "net10.0", "Lasso.dll")
@@ -35,7 +43,7 @@ def run(folder, scene, budget_ms, screen, window):
             subprocess.run(["dotnet", bench, "probe", "long-snake-save", save, str(spec["parts"])], check=True, stdout=subprocess.DEVNULL)
         env = dict(os.environ, LASSO_FRAME_PROBE=str(budget_ms))
         env.pop("LASSO_UNCAPPED", None)
-        command = ["xvfb-run", "-a", "-s", f"-screen 0 {screen}", "dotnet", game, "--autoplay", "--seconds", str(spec["seconds"]),
+        command = ["xvfb-run", "-a", "-s", f"-screen 0 {screen}", "dotnet", game, "--autoplay", *developer_flags(folder, game), "--seconds", str(spec["seconds"]),
                    "--save-dir", save, *(["--window", window] if window else []), *spec["args"]]
         out = subprocess.run(command, cwd=folder, env=env, capture_output=True, text=True, timeout=spec["seconds"] * 10 + 120)
         text = out.stdout + out.stderr

@@ -1,227 +1,79 @@
 using System.Diagnostics;
+using System.Globalization;
 using Lasso.Desktop.Audio;
-using Lasso.Desktop.Input;
-using Lasso.Desktop.Rendering;
-using Lasso.Desktop.UI;
 using Lasso.Engine;
 using Lasso.Engine.Hosting;
-using Lasso.Engine.Input;
-using Lasso.Engine.Rendering;
+using Lasso.Engine.Replay;
 using Lasso.Engine.Services;
 using Raylib_cs;
-using EngineCamera = Lasso.Engine.Rendering.Camera;
 
 namespace Lasso.Desktop.Hosting;
 
-/// <summary>Runs a world in a Raylib window on the real clock: reads the mouse, touch and keyboard, runs each frame through
-/// <see cref="GameHost"/>, then draws the scene from the main camera, the canvases, the joystick and the GUI labels.</summary>
-public static partial class DesktopHost
+/// <summary>Runs a world in a Raylib window on the real clock: the frames come from the window's own input, or from a recording
+/// watched at its pace, and run through <see cref="GameHost.Run"/>; the window shows each picture.</summary>
+public static class DesktopHost
 {
-    /// <summary>Opens the window and plays until it is closed, Escape is pressed, the game quits or the options' seconds have passed;
-    /// returns the process exit code (0, or 1 when the game could not start and the window showed why).</summary>
+    /// <summary>Opens the window and plays until it is closed, the game quits or the options' seconds have passed; returns the
+    /// process exit code (0, or 1 when the game could not start and the window showed why).</summary>
     /// <param name="world">The world to play, its first scene loaded.</param>
-    /// <param name="options">Window size, play length and screenshot.</param>
+    /// <param name="options">Window size, play length, screenshot and recorder.</param>
     /// <param name="window">The window opened before the world with <see cref="DesktopWindow.Open"/>; null opens one now.</param>
-    public static int Run(GameWorld world, DesktopOptions options, DesktopWindow? window = null)
+    /// <param name="replay">A recording to show instead of the player's input (see <see cref="WatchedReplay"/>): the window opens
+    /// at the recorded size, keeps no place of its own and leaves the player's preferences untouched; null plays.</param>
+    public static int Run(GameWorld world, DesktopOptions options, DesktopWindow? window = null, ReplayPlayer? replay = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        // The player's preferences beside the save: the window's place and the settings share them.
-        if (world.Services.Get<IPreferenceStore>() is null && world.Services.Get<IFileStore>() is { } files)
+        if (replay is null)
         {
-            world.Services.Set<IPreferenceStore>(new JsonPreferenceStore(files, world.Log));
+            // The player's preferences beside the save: the window's place and the settings share them.
+            if (world.Services.Get<IPreferenceStore>() is null && world.Services.Get<IFileStore>() is { } files)
+            {
+                world.Services.Set<IPreferenceStore>(new JsonPreferenceStore(files, world.Log));
+            }
+            window ??= DesktopWindow.Open(options, world.Assets.DataRoot, world.Services.Get<IPreferenceStore>());
+            world.Services.Set<IWindowControl>(window.Game);
         }
-        window ??= DesktopWindow.Open(options, world.Assets.DataRoot, world.Services.Get<IPreferenceStore>());
-        world.Services.Set<IWindowControl>(window.Game);
+        else
+        {
+            window ??= DesktopWindow.Open(WatchedReplay.WindowOptions(options, replay.Recording), world.Assets.DataRoot, preferences: null);
+            // The window's own keys steer the replay, never the game: Escape closes it.
+            Raylib.SetExitKey(KeyboardKey.Escape);
+            Raylib.SetTargetFPS(60);
+        }
+        // The run is heard as it is played (a replay as it was); its sounds follow the game's own audio model.
         var audio = RaylibAudioBackend.Open(world);
-        var targetFps = 0;
-        // A developer's switch: LASSO_UNCAPPED=1 lifts the frame cap, so the frame time is the whole cost of a frame.
-        var uncapped = Environment.GetEnvironmentVariable("LASSO_UNCAPPED") == "1";
+        var slow = SlowFrameSeconds();
+        var timing = new FrameTiming(Seconds) { SlowFrameLog = slow is null ? null : world.Log, SlowFrameSeconds = slow ?? double.PositiveInfinity };
+        var watched = replay is null ? null : new WatchedReplay(replay, options);
+        IFrameSource source = watched is null ? new WindowFrames(window, options) : watched;
+        var presenter = new WindowPresenter(world, window, timing, options.ScreenshotPath) { Overlay = watched is null ? null : watched.DrawBar };
+        var host = new GameHost(world) { Recorder = options.Recorder, Timing = timing };
+        presenter.WarmUp(world);
 
-        var scene = window.Scene;
-        var ui = window.Ui;
-        ui.World = world;
-        var gui = new RaylibGui(ui);
-        var kick = new CameraKick();
-        world.Services.Set<IHaptics>(kick);
-        var host = new GameHost(world) { Recorder = options.Recorder };
-        var times = new FrameTimes(window.FirstPictureSeconds);
-        var spikes = FrameSpikeProbe.FromEnvironment(world.Log);
-        var clock = new Stopwatch();
-        double played = 0;
-        var first = true;
-        var shown = false;
-        var focused = true;
-        // Clicks quicker than a frame: the window's own queue of button events, where there is one to read.
-        using var clicks = X11PointerEvents.TryOpen();
-        var latch = new PointerTapLatch();
-        WarmUp(world, scene, ui);
+        host.Run(source, presenter);
+        (source as IDisposable)?.Dispose();
 
-        while (true)
+        if (replay is null)
         {
-            var wanted = uncapped ? -1 : world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60;
-            if (wanted != targetFps)
-            {
-                targetFps = wanted;
-                Raylib.SetTargetFPS(Math.Max(targetFps, 0));
-            }
-            var closing = Raylib.WindowShouldClose() || world.QuitRequested;
-            if (closing)
-            {
-                // The window is asked to close after its last frame was shown: draw that state once more for the screenshot.
-                if (options.ScreenshotPath is { } path)
-                {
-                    Raylib.BeginDrawing();
-                    DrawFrame(world, scene, ui, gui, kick);
-                    ScreenCapture.Save(path, world.Log);
-                    Raylib.EndDrawing();
-                }
-                break;
-            }
-            // Losing the window's focus is the desktop's pause: components hear of it, and again when the focus comes back.
-            if (Raylib.IsWindowFocused() != focused)
-            {
-                focused = !focused;
-                world.NotifyApplicationPause(!focused);
-            }
-            // The first frame's time includes opening the window; the game starts at zero.
-            var dt = first ? 0f : Raylib.GetFrameTime();
-            first = false;
-            clock.Restart();
-            spikes?.BeginFrame();
-            world.Input.SetScreenSize(RaylibInput.ScreenSize);
-            KeyMap.Poll();
-            var chord = window.Game.Update();
-            var (pressed, position) = RaylibInput.ReadPointer();
-            var (presses, releases) = clicks?.Poll() ?? (0, 0);
-            if (!focused || !RaylibInput.IsInside(position))
-            {
-                // A click on another window, or the one that brought the focus back, is not the game's.
-                (presses, releases) = (0, 0);
-            }
-            pressed = latch.Next(pressed, presses, releases);
-            if (world.StartFailure is { } failure)
-            {
-                // Nothing to play: say why until the player closes the window.
-                played += dt;
-                Raylib.BeginDrawing();
-                DrawStartFailure(failure);
-                if ((options.Seconds is { } limit && played >= limit) || KeyMap.Pressed(KeyboardKey.Escape))
-                {
-                    if (options.ScreenshotPath is { } failureShot)
-                    {
-                        ScreenCapture.Save(failureShot, world.Log);
-                    }
-                    Raylib.EndDrawing();
-                    break;
-                }
-                Raylib.EndDrawing();
-                continue;
-            }
-            var keys = KeyMap.ReadHeld(withoutEnter: chord);
-            spikes?.Mark(FrameSpikeProbe.Stage.Input);
-            host.RunFrame(dt, pressed, position, RaylibInput.ReadGamepadSteering(), keys);
-            kick.Scale = world.Services.Get<ComfortOptions>()?.FeedbackScale ?? 1f;
-            played += dt;
-            var last = options.Seconds is { } seconds && played >= seconds;
-            spikes?.Mark(FrameSpikeProbe.Stage.Game);
-
-            Raylib.BeginDrawing();
-            DrawFrame(world, scene, ui, gui, kick, spikes);
-            // Timed before the screenshot: writing the picture is not the frame's work, and would show as the run's slowest frame.
-            times.Add(dt, clock.Elapsed.TotalSeconds);
-            if (last && options.ScreenshotPath is { } shot)
-            {
-                ScreenCapture.Save(shot, world.Log);
-            }
-            Raylib.EndDrawing();
-            spikes?.EndFrame(dt);
-            if (!shown)
-            {
-                shown = true;
-                times.FirstShown();
-            }
-            if (last)
-            {
-                break;
-            }
+            var frames = timing.FrameCount == 0 ? "no frames drawn" : string.Create(CultureInfo.InvariantCulture,
+                $"first picture {window.FirstPictureSeconds:0.000} s after start, first frame of play {presenter.FirstShownSeconds:0.000} s, its work {timing.WorkOf(0) * 1000:0.0} ms (second frame {timing.WorkOf(1) * 1000:0.0} ms); {timing.Summary()}");
+            world.Log.Debug($"desktop: {frames}; {window.Scene.Drawn} of {window.Scene.Renderers} renderers in {window.Scene.DrawCalls} draw calls in the last frame, {window.Scene.TrianglesPerFrame:0} triangles a frame on average");
+            world.NotifyApplicationQuit();
+            window.Game.Remember();
         }
-
-        world.Log.Debug($"desktop: {times.Summary()}; {scene.Drawn} of {scene.Renderers} renderers in {scene.DrawCalls} draw calls in the last frame");
-        world.NotifyApplicationQuit();
-        window.Game.Remember();
         audio?.Dispose();
         window.Dispose();
         return world.StartFailure is null ? 0 : 1;
     }
 
-    private static void DrawStartFailure(string failure)
-    {
-        Raylib.ClearBackground(new Color(40, 24, 28, 255));
-        var width = Raylib.GetScreenWidth();
-        var size = Math.Clamp(width / 36, 14, 28);
-        var y = Raylib.GetScreenHeight() / 3;
-        Raylib.DrawText("The game cannot start: its data is damaged.", 24, y, size + 6, Color.RayWhite);
-        y += size * 3;
-        // Wrapped by hand to the window's width; the message names the file and the place in it.
-        var line = "";
-        foreach (var word in failure.Split(' '))
-        {
-            var tried = line.Length == 0 ? word : line + " " + word;
-            if (Raylib.MeasureText(tried, size) > width - 48 && line.Length > 0)
-            {
-                Raylib.DrawText(line, 24, y, size, new Color(255, 210, 200, 255));
-                y += size + size / 2;
-                line = word;
-            }
-            else
-            {
-                line = tried;
-            }
-        }
-        Raylib.DrawText(line, 24, y, size, new Color(255, 210, 200, 255));
-        Raylib.DrawText("Press Escape to close.", 24, y + size * 3, size, Color.LightGray);
-    }
+    private static double Seconds() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
-    private static void DrawFrame(GameWorld world, SceneRenderer scene, UiRenderer ui, RaylibGui gui, CameraKick kick, FrameSpikeProbe? spikes = null)
+    /// <summary>A developer's look inside slow frames: with <c>LASSO_FRAME_PROBE=MS</c> in the environment, every frame after the
+    /// first second whose work passes MS milliseconds is logged stage by stage; without it (null) none is.</summary>
+    private static double? SlowFrameSeconds()
     {
-        var camera = EngineCamera.FindMain(world);
-        var background = camera?.backgroundColor ?? DesktopWindow.DefaultBackground;
-        Raylib.ClearBackground(RaylibConvert.ToColor(background));
-        if (camera is null)
-        {
-            Backdrop.DrawScreen(background);
-        }
-        else
-        {
-            Rlgl.SetClipPlanes(Math.Max(camera.nearClip, 0.01f), Math.Max(camera.farClip, camera.nearClip + 0.1f));
-            var view = SceneRenderer.ToCamera3D(camera);
-            // The feedback kick moves only the picture, never the camera object.
-            var kickOffset = kick.Offset(Raylib.GetTime(), RaylibConvert.ToGl(camera.Transform.Right), RaylibConvert.ToGl(camera.Transform.Up));
-            view.Position += kickOffset;
-            view.Target += kickOffset;
-            Raylib.BeginMode3D(view);
-            scene.Draw(world, camera);
-            spikes?.Mark(FrameSpikeProbe.Stage.Scene);
-            ui.DrawWorldCanvases(camera);
-            Raylib.EndMode3D();
-        }
-        ui.DrawScreenCanvases();
-        ui.DrawJoystick();
-        world.RunGui(gui);
-        spikes?.Mark(FrameSpikeProbe.Stage.Ui);
-    }
-
-    /// <summary>Draws one throw-away frame of the world's renderers before the first real one, then clears it: their meshes reach the
-    /// GPU now, not in the first frame of play (the drawing code and pictures were prepared when the window opened).</summary>
-    private static void WarmUp(GameWorld world, SceneRenderer scene, UiRenderer ui)
-    {
-        Raylib.BeginDrawing();
-        Raylib.BeginMode3D(SceneRenderer.WarmUpCamera);
-        scene.WarmUp(world);
-        Raylib.EndMode3D();
-        var background = EngineCamera.FindMain(world)?.backgroundColor ?? DesktopWindow.DefaultBackground;
-        Raylib.ClearBackground(RaylibConvert.ToColor(background));
-        Raylib.EndDrawing();
+        var text = Environment.GetEnvironmentVariable("LASSO_FRAME_PROBE");
+        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) && ms > 0 ? ms / 1000 : null;
     }
 }

@@ -49,7 +49,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibConvert.ToColor(DefaultBackground));
         Raylib.EndDrawing();
-        var shown = FrameTimes.SinceProcessStart();
+        var shown = SinceProcessStart();
 
         var scene = new SceneRenderer(dataRoot);
         var ui = new UiRenderer(dataRoot);
@@ -63,6 +63,13 @@ public sealed class DesktopWindow : IDisposable
         Raylib.ClearBackground(RaylibConvert.ToColor(DefaultBackground));
         Raylib.EndDrawing();
         return new DesktopWindow(game, scene, ui, shown);
+    }
+
+    // The process's own start time, so the figure includes the runtime's start-up and everything before the window opened.
+    internal static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     /// <summary>Frees the drawing resources and closes the window.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Lasso.Engine;
 using Lasso.Engine.Rendering;
+using Lasso.Engine.Services;
 
 namespace Lasso.Desktop.Rendering;
 
@@ -14,10 +15,13 @@ internal sealed partial class SceneRenderer
     private void CollectParticles(GameWorld world)
     {
         var systems = LiveComponents<ParticleSystem>.Of(world).Items;
+        // Reduced flashing thins every burst out (one spark in three at a flash scale of 0.3); the simulation itself is untouched.
+        var flash = world.Services.Get<ComfortOptions>()?.FlashScale ?? 1f;
+        var stride = flash < 1f ? Math.Max(1, (int)MathF.Round(1f / MathF.Max(flash, 0.05f))) : 1;
         for (var n = 0; n < systems.Count; n++)
         {
             var items = systems[n].Particles;
-            for (var i = 0; i < items.Count; i++)
+            for (var i = 0; i < items.Count; i += stride)
             {
                 var p = items[i];
                 var size = p.Size;

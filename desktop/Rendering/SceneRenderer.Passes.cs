@@ -23,6 +23,7 @@ internal sealed unsafe partial class SceneRenderer
     private void Submit(ColorF background, ColorF? shadowColour)
     {
         DrawCalls = 0;
+        Triangles = 0;
         Rlgl.DrawRenderBatchActive();
         // The mirror turns every triangle round, so the faces to hide are the ones OpenGL calls front.
         Rlgl.SetCullFace(CullFront);
@@ -46,6 +47,8 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         meshes.EndFrame();
+        allTriangles += Triangles;
+        frames++;
     }
 
     private void DrawOpaqueBatches()
@@ -142,6 +145,7 @@ internal sealed unsafe partial class SceneRenderer
             Raylib.DrawMeshInstanced(mesh, m, p, matrices.Length);
         }
         DrawCalls++;
+        Triangles += (long)mesh.TriangleCount * matrices.Length;
     }
 
     private static void SetCulling(bool doubleSided)

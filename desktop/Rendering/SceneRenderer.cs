@@ -20,6 +20,9 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly ShaderProgram ground;
     private readonly GpuMeshCache meshes = new();
 
+    private long allTriangles;
+    private long frames;
+
     // Window pixels covered by one world unit at a distance of one unit from the camera.
     private float pixelsPerUnitAtOne;
     private ViewFrustum frustum;
@@ -32,6 +35,12 @@ internal sealed partial class SceneRenderer : IDisposable
         ground = ShaderProgram.Load(folder, "ground", LightDirection, LightColor, AmbientColor, ViewPosition, FogColor, FogRange);
         sphere = ShaderProgram.Load(folder, "sphere", LightDirection, LightColor, AmbientColor, FogColor, FogRange);
     }
+
+    /// <summary>Triangles sent in the last frame (a traced ball's square counts its two).</summary>
+    public long Triangles { get; private set; }
+
+    /// <summary>Triangles sent per frame on average over the run, for the closing log and the plain drawing it is set against.</summary>
+    public double TrianglesPerFrame => frames > 0 ? (double)allTriangles / frames : 0;
 
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -115,6 +124,9 @@ internal sealed partial class SceneRenderer : IDisposable
         shadows.Add(RaylibConvert.ToGl(unit));
         particles.Add(Tinted(unit, grey));
         Submit(ColorF.White, grey);
+        // The throw-away frame is no frame of the run's.
+        allTriangles = 0;
+        frames = 0;
     }
 
     public void Dispose()

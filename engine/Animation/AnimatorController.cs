@@ -43,6 +43,7 @@ public sealed class AnimatorController : DataAsset
 
     private Compiled Compile()
     {
+        CheckNoGaps();
         var parameterIndex = new Dictionary<string, int>();
         for (var i = 0; i < parameters.Count; i++)
         {
@@ -85,6 +86,55 @@ public sealed class AnimatorController : DataAsset
         }
         var any = CompileTransitions(anyStateTransitions, "$.anyStateTransitions", stateIndex, parameterIndex);
         return new Compiled(parameterIndex, stateIndex, stateClips, defaultIndex, stateTransitions, any);
+    }
+
+    /// <summary>A null entry or name (as "null" in the file reads) is no parameter, clip, state or transition: named, not met later.</summary>
+    private void CheckNoGaps()
+    {
+        if (parameters is null || clips is null || states is null || anyStateTransitions is null)
+        {
+            throw Fail("$", "expected lists of parameters, clips, states and transitions, found null");
+        }
+        for (var i = 0; i < parameters.Count; i++)
+        {
+            if (parameters[i]?.name is null)
+            {
+                throw Fail($"$.parameters[{i}]", "expected a parameter with a name");
+            }
+        }
+        for (var i = 0; i < clips.Count; i++)
+        {
+            if (clips[i]?.name is null || clips[i].curves is null || clips[i].events is null
+                || clips[i].curves.Any(c => c?.keys is null || c.keys.Any(k => k is null)) || clips[i].events.Any(e => e is null))
+            {
+                throw Fail($"$.clips[{i}]", "expected a clip with a name, curves of keys and events");
+            }
+        }
+        CheckTransitions(anyStateTransitions, "$.anyStateTransitions");
+        for (var i = 0; i < states.Count; i++)
+        {
+            if (states[i]?.name is null || states[i].transitions is null)
+            {
+                throw Fail($"$.states[{i}]", "expected a state with a name");
+            }
+            CheckTransitions(states[i].transitions, $"$.states[{i}].transitions");
+        }
+        defaultState ??= "";
+    }
+
+    private void CheckTransitions(List<AnimatorTransition>? list, string path)
+    {
+        if (list is null)
+        {
+            throw Fail(path, "expected a list of transitions");
+        }
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i]?.to is null || list[i].conditions is null || list[i].conditions.Any(c => c?.parameter is null))
+            {
+                throw Fail($"{path}[{i}]", "expected a transition to a named state, with conditions on named parameters");
+            }
+        }
     }
 
     private CompiledTransition[] CompileTransitions(List<AnimatorTransition> list, string path, Dictionary<string, int> stateIndex,

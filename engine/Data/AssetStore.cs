@@ -240,6 +240,10 @@ public sealed class AssetStore
         const string file = "layers.json";
         using var doc = ReadJson(file);
         var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new DataException(file, "$", "expected an object of \"layers\" and \"tags\"");
+        }
         var names = ReadStrings(root, "layers", file);
         var tags = ReadStrings(root, "tags", file);
         // A layer mask has one bit per layer.
@@ -268,7 +272,7 @@ public sealed class AssetStore
     {
         const string file = "build.json";
         using var doc = ReadJson(file);
-        if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
         {
             throw new DataException(file, "$.scenes", "expected a list of scenes");
         }

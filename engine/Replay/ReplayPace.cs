@@ -1,7 +1,7 @@
 namespace Lasso.Engine.Replay;
 
 /// <summary>Plays a recording at its own pace on a watcher's clock: each tick adds the real seconds that passed, times the
-/// speed, and plays the recorded frames whose lengths fit; pause stops the clock and a single step plays one frame.</summary>
+/// speed, and the recorded frames whose lengths fit are due; pause stops the clock and a single step makes one frame due.</summary>
 public sealed class ReplayPace(ReplayPlayer player)
 {
     /// <summary>The speeds offered, slowest first.</summary>
@@ -32,32 +32,44 @@ public sealed class ReplayPace(ReplayPlayer player)
     /// <summary>Plays exactly one frame at the next tick (meant for a paused replay).</summary>
     public void StepOnce() => stepOnce = true;
 
-    /// <summary>Lets the given real seconds pass and plays the frames due; returns how many were played.</summary>
+    /// <summary>Lets the given real seconds pass and plays the frames due through the player; returns how many were played.</summary>
     public int Tick(double realSeconds)
     {
-        var played = 0;
+        var due = Due(realSeconds);
+        for (var i = 0; i < due; i++)
+        {
+            Player.Step();
+        }
+        return due;
+    }
+
+    /// <summary>Lets the given real seconds pass and says how many of the player's next frames are due now; the caller plays them.</summary>
+    public int Due(double realSeconds)
+    {
         if (stepOnce)
         {
             stepOnce = false;
-            return Player.Step() ? 1 : 0;
+            return Player.IsFinished ? 0 : 1;
         }
         if (Paused || Player.IsFinished)
         {
             return 0;
         }
         owed += Math.Max(0, realSeconds) * Speed;
+        var frames = Player.Recording.Frames;
+        var due = 0;
         // A frame plays once half of it is owed, so a recording made at the watcher's frame rate plays one frame per picture
         // instead of stumbling between none and two.
-        while (Player.NextFrameSeconds is { } next && owed >= next * 0.5 && played < MaxFramesPerTick)
+        while (Player.FramesPlayed + due < frames.Count && frames[Player.FramesPlayed + due].DeltaSeconds is var next
+               && owed >= next * 0.5 && due < MaxFramesPerTick)
         {
             owed -= next;
-            Player.Step();
-            played++;
+            due++;
         }
-        if (played == MaxFramesPerTick)
+        if (due == MaxFramesPerTick)
         {
             owed = 0;
         }
-        return played;
+        return due;
     }
 }

@@ -2,17 +2,17 @@ using Lasso.Engine.Hosting;
 
 namespace Lasso.Engine.Replay;
 
-/// <summary>Plays a recording's frames through a host, one call per frame, feeding the world exactly what the recorded host
-/// fed it: the pause and screen size first, then the frame time and the raw input through <see cref="GameHost.RunFrame"/>.</summary>
+/// <summary>A recording as a frame source: it hands out the recorded frames in order, each the whole input the recorded host fed
+/// the world through <see cref="GameHost.RunFrame"/>, and compares the world with the recorded checks as the frames run.</summary>
 /// <remarks>The world must start as the recorded one did: the same seed, save files, start scene and run flags.</remarks>
-public sealed class ReplayPlayer(Recording recording, GameHost host)
+public sealed class ReplayPlayer(Recording recording, GameHost host) : IFrameSource
 {
     private int nextCheck;
 
     /// <summary>The recording played.</summary>
     public Recording Recording { get; } = recording ?? throw new ArgumentNullException(nameof(recording));
 
-    /// <summary>The host the frames run through.</summary>
+    /// <summary>The host <see cref="Step"/> and <see cref="PlayToEnd"/> run the frames through; a loop of another host may play them too.</summary>
     public GameHost Host { get; } = host ?? throw new ArgumentNullException(nameof(host));
 
     /// <summary>Frames played so far.</summary>
@@ -36,24 +36,26 @@ public sealed class ReplayPlayer(Recording recording, GameHost host)
     /// <summary>The real length of the next frame, or null when none is left.</summary>
     public float? NextFrameSeconds => IsFinished ? null : Recording.Frames[FramesPlayed].DeltaSeconds;
 
-    /// <summary>Plays the next frame; false when none was left.</summary>
-    public bool Step()
+    /// <summary>The frames end once this many recorded seconds have played; null plays them all.</summary>
+    public double? SecondsLimit { get; init; }
+
+    /// <inheritdoc/>
+    public bool Next(GameWorld world, out FrameStep step)
     {
-        if (IsFinished)
+        step = default;
+        if (IsFinished || SecondsPlayed >= SecondsLimit)
         {
             return false;
         }
-        var frame = Recording.Frames[FramesPlayed];
-        var world = Host.World;
-        // The same order as the window's loop: the pause news, then the size, then the frame.
-        if (frame.ApplicationPaused != world.ApplicationPaused)
-        {
-            world.NotifyApplicationPause(frame.ApplicationPaused);
-        }
-        world.Input.SetScreenSize(frame.ScreenSize);
-        Host.RunFrame(frame.DeltaSeconds, frame.PointerPressed, frame.PointerPosition, frame.KeyboardSteering, frame.Keys);
+        step = FrameStep.Run(Recording.Frames[FramesPlayed]);
+        return true;
+    }
+
+    /// <inheritdoc/>
+    public void FrameRan(GameWorld world)
+    {
+        SecondsPlayed += Recording.Frames[FramesPlayed].DeltaSeconds;
         FramesPlayed++;
-        SecondsPlayed += frame.DeltaSeconds;
         var checks = Recording.Checks;
         while (nextCheck < checks.Count && checks[nextCheck].FrameCount <= FramesPlayed)
         {
@@ -67,14 +69,20 @@ public sealed class ReplayPlayer(Recording recording, GameHost host)
                 }
             }
         }
+    }
+
+    /// <summary>Plays the next frame through the host; false when none was left.</summary>
+    public bool Step()
+    {
+        if (!Next(Host.World, out var step))
+        {
+            return false;
+        }
+        Host.RunFrame(step.Frame!.Value);
+        FrameRan(Host.World);
         return true;
     }
 
     /// <summary>Plays every frame left.</summary>
-    public void PlayToEnd()
-    {
-        while (Step())
-        {
-        }
-    }
+    public void PlayToEnd() => Host.Run(this);
 }

@@ -54,7 +54,8 @@ public sealed class GameTime
 
     internal void BeginFrame(float unscaledDeltaSeconds)
     {
-        var real = Math.Clamp(unscaledDeltaSeconds, 0f, MaximumDeltaTime);
+        // A frame time that is no number (a damaged recording's) is no time at all, as a negative one is.
+        var real = float.IsNaN(unscaledDeltaSeconds) ? 0f : Math.Clamp(unscaledDeltaSeconds, 0f, MaximumDeltaTime);
         RealDeltaTime = real;
         RealTime += real;
         FrameCount++;

@@ -21,6 +21,11 @@ public sealed class BossViewFraming : Component
     /// <summary>Degrees the view turns from straight along +z towards +x.</summary>
     public float yaw;
 
+    /// <summary>Degrees the view turns instead in a window as wide as 16:9 or wider; a window between square and 16:9 turns
+    /// part way. A wide window then sees the waiting snake run across it at a slant and the boss larger, where straight along
+    /// the snake the view would have to back off for the snake's length alone.</summary>
+    public float wideYaw;
+
     /// <summary>Degrees the view looks down.</summary>
     public float pitch;
 
@@ -78,7 +83,7 @@ public sealed class BossViewFraming : Component
         }
         var screen = World.Input.ScreenSize;
         var aspect = screen.X > 0f && screen.Y > 0f ? screen.X / screen.Y : 9f / 16f;
-        var (position, centre) = Frame(points, yaw, pitch, rig.fieldOfView, aspect, topMargin, bottomMargin, sideMargin, minimumDistance);
+        var (position, centre) = Frame(points, YawFor(aspect), pitch, rig.fieldOfView, aspect, topMargin, bottomMargin, sideMargin, minimumDistance);
         rig.followOffset = position - rig.follow!.Position;
         if (!lookPoint.IsEmpty())
         {
@@ -137,6 +142,13 @@ public sealed class BossViewFraming : Component
                 points.Add(part.Transform.Position);
             }
         }
+    }
+
+    /// <summary>The view's turn for a window shape: <see cref="yaw"/> up to a square window, <see cref="wideYaw"/> from 16:9 on.</summary>
+    public float YawFor(float aspect)
+    {
+        var t = Math.Clamp((aspect - 1f) / (16f / 9f - 1f), 0f, 1f);
+        return yaw + (wideYaw - yaw) * t;
     }
 
     /// <summary>Where a camera looking from the given direction stands so that every point lies inside its view, clear of the

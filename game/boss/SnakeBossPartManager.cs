@@ -101,7 +101,15 @@ public sealed class SnakeBossPartManager : Component
             World.Log.Warning($"The bar's fill {p.ToString(CultureInfo.InvariantCulture)} is outside 0 to 1; the snake is sized from the nearest fill that is.");
         }
         var row = bossReferenceManager?.bossLevelManager?.currentBossManager?.bossInfo;
-        bodyCount = PartAmount(p, maxBodyPercentage, row?.numberOfPartsNeededForLoop ?? 0, minimumSnakePartNumber, out targetPercentage);
+        var loopParts = row?.numberOfPartsNeededForLoop ?? 0;
+        if (loopParts > SaveRecordCheck.MaxBodyParts)
+        {
+            // A body of a million parts would stop the game building it: the boss rides the longest body the game plays.
+            GameDataChecks.ReportOnce(World, "the boss table", "numberOfPartsNeededForLoop", GameDataRanges.LoopParts(loopParts)
+                + $"; the snake is held to {SaveRecordCheck.MaxBodyParts.ToString(CultureInfo.InvariantCulture)}", warning: true);
+            loopParts = SaveRecordCheck.MaxBodyParts;
+        }
+        bodyCount = PartAmount(p, maxBodyPercentage, loopParts, minimumSnakePartNumber, out targetPercentage);
     }
 
     private void GrowSnake()

@@ -1,3 +1,4 @@
+using _Project.Scripts.Core;
 using System.Globalization;
 using System.Numerics;
 using Lasso.Engine;
@@ -9,9 +10,6 @@ namespace Custom_Debug_Log.Scripts;
 /// <summary>Draws the smoothed frame time and frame rate over the screen at the chosen place; F3 shows or hides it.</summary>
 public sealed class DisplayFrameRate : Component
 {
-    /// <summary>Set by the command line (--fps) before the first scene loads: the overlay starts shown.</summary>
-    public static bool ShowAtStart { get; set; }
-
     /// <summary>Where the text is drawn; <see cref="alignmentType.Nothing"/> draws nothing.</summary>
     public alignmentType selectAlignment;
 
@@ -40,7 +38,9 @@ public sealed class DisplayFrameRate : Component
         {
             shownAlignment = selectAlignment;
         }
-        selectAlignment = ShowAtStart ? shownAlignment : hiddenAtStart ? alignmentType.Nothing : selectAlignment;
+        // The run's choice (--fps) shows the overlay from the start.
+        var showAtStart = World.Services.Get<RunOptions>() is { FrameRateOverlay: true };
+        selectAlignment = showAtStart ? shownAlignment : hiddenAtStart ? alignmentType.Nothing : selectAlignment;
     }
 
     /// <inheritdoc/>

@@ -27,6 +27,9 @@ public static class GameDataRanges
     // Words in a field's name that make it a quantity: none of these can be below zero.
     private static readonly string[] QuantityWords = ["count", "amount", "price", "power", "reward", "size", "duration", "seconds", "time"];
 
+    /// <summary>The words for a boss's loop length outside what a body holds.</summary>
+    public static string LoopParts(int parts) => $"{Text(parts)} parts to a loop; a boss asks for 1 to {Text(SaveRecordCheck.MaxBodyParts)}";
+
     /// <summary>The words for a quantity field below zero.</summary>
     public static string Negative(string field, string value) => $"{field} is {value}; it counts something and cannot be below 0";
 
@@ -110,8 +113,7 @@ public static class GameDataRanges
                     var parts = bosses.bossInfos[i].numberOfPartsNeededForLoop;
                     if (parts is < 1 or > SaveRecordCheck.MaxBodyParts)
                     {
-                        yield return new DataProblem(file, $"$.bossInfos[{Text(i)}].numberOfPartsNeededForLoop",
-                            $"{Text(parts)} parts to a loop; a boss asks for 1 to {Text(SaveRecordCheck.MaxBodyParts)}");
+                        yield return new DataProblem(file, $"$.bossInfos[{Text(i)}].numberOfPartsNeededForLoop", LoopParts(parts));
                     }
                 }
             }

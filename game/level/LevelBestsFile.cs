@@ -100,6 +100,11 @@ public sealed class LevelBestsFile
         {
             throw new FormatException("not a JSON object");
         }
+        // A level given twice (which best is the player's?) or a name that is no Unicode is damage, as in every file the game reads.
+        if (Lasso.Engine.Data.JsonTextCheck.FirstFlaw(doc.RootElement) is { } flaw)
+        {
+            throw new FormatException($"{flaw.Place}: {flaw.Problem}");
+        }
         if (!doc.RootElement.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Object)
         {
             throw new FormatException("no \"levels\" object");

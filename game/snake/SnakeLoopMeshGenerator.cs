@@ -4,6 +4,7 @@ using _Project.Scripts.Core;
 using Lasso.Engine;
 using Lasso.Engine.Geometry;
 using Lasso.Engine.Rendering;
+using Lasso.Engine.Services;
 using Lasso.Engine.Timing;
 
 namespace _Project.Scripts.Game.Snake;
@@ -106,6 +107,8 @@ public sealed class SnakeLoopMeshGenerator : Component
         return _generatedMesh;
     }
 
+    private float? authoredSurfaceAlpha;
+
     /// <summary>Puts the current mesh on the loop object, lays it flat at the surface height and arms its collider.</summary>
     public void ReuseMeshEveryTime()
     {
@@ -118,6 +121,13 @@ public sealed class SnakeLoopMeshGenerator : Component
         {
             holder.meshFilter.mesh = _generatedMesh;
         }
+        if (holder.meshRenderer is { } look)
+        {
+            // Reduced flashing shows the golden surface fainter; only its look changes, never the loop.
+            authoredSurfaceAlpha ??= look.color.A;
+            var flash = World.Services.Get<ComfortOptions>()?.FlashScale ?? 1f;
+            look.color = look.color with { A = authoredSurfaceAlpha.Value * (flash < 1f ? 0.5f : 1f) };
+        }
         if (holder.meshCollider is not null)
         {
             holder.meshCollider.sharedMesh = _generatedMesh;
@@ -127,10 +137,38 @@ public sealed class SnakeLoopMeshGenerator : Component
         t.Rotation = MathUtil.FromEuler(new Vector3(90f, 0f, 0f));
         var p = t.Position;
         t.Position = new Vector3(p.X, meshHeight, p.Z);
-        if (_generatedMesh.GetDistinctVertexCount() > 2 && holder.meshCollider is not null)
+        if (HasThreeDistinctVertices(_generatedMesh) && holder.meshCollider is not null)
         {
             holder.meshCollider.Enabled = true;
         }
+    }
+
+    /// <summary>True when the mesh has more than two distinct vertex positions (a surface with some area to it): found as soon as
+    /// the third turns up, rather than by counting every distinct position of a long loop's mesh.</summary>
+    private static bool HasThreeDistinctVertices(Mesh mesh)
+    {
+        var vertices = mesh.Vertices;
+        if (vertices.Length < 3)
+        {
+            return false;
+        }
+        var first = vertices[0];
+        var second = first;
+        var two = false;
+        foreach (var v in vertices)
+        {
+            if (v == first || (two && v == second))
+            {
+                continue;
+            }
+            if (two)
+            {
+                return true;
+            }
+            second = v;
+            two = true;
+        }
+        return false;
     }
 
     /// <summary>Waits out the surface's lifetime, then stops the food's tests and removes the surface.</summary>

@@ -4,6 +4,7 @@ using System.Numerics;
 using _Project.Scripts.Core;
 using Lasso.Engine;
 using Lasso.Engine.Rendering;
+using Lasso.Engine.Services;
 using Lasso.Engine.Timing;
 using Lasso.Engine.Tweens;
 using Lasso.Engine.UI;
@@ -268,6 +269,7 @@ public sealed class SnakeTimerManager : Component
 
     private void ColorTo(int entry)
     {
+        colourPhase = entry;
         var image = fillImage;
         if (image is null || fillColor.Count <= entry)
         {
@@ -305,6 +307,10 @@ public sealed class SnakeTimerManager : Component
             return;
         }
         var whole = (int)seconds;
-        timerText.text = (leadingZero ? "0" : "") + whole.ToString(CultureInfo.InvariantCulture) + "s";
+        // With colour-blind shapes the phases carry a mark as well as a colour: a dot for the yellow one, "!" for the warning.
+        var mark = World.Services.Get<ComfortOptions>() is { ColourBlindShapes: true } ? colourPhase switch { 1 => "\u2022", 2 => "!", _ => "" } : "";
+        timerText.text = mark + (leadingZero ? "0" : "") + whole.ToString(CultureInfo.InvariantCulture) + "s";
     }
+
+    private int colourPhase;
 }

@@ -26,10 +26,6 @@ public sealed partial class MenuManager : Component
     /// <summary>Shake factor while reduced shake is on.</summary>
     public const float ReducedShakeScale = 0.25f;
 
-    /// <summary>Whether the run starts on the title; the game sets it for a player's run, while the demo player, a chosen start
-    /// scene and tests go straight to play.</summary>
-    public static bool ShowTitleAtStart { get; set; }
-
     /// <summary>The live manager.</summary>
     public static MenuManager? Instance { get; private set; }
 
@@ -102,7 +98,8 @@ public sealed partial class MenuManager : Component
         LoadOptions();
         ApplyComfort();
         RefreshLabels();
-        if (ShowTitleAtStart)
+        // A player's run opens on the title; the demo player, a chosen start scene and tests go straight to play.
+        if (World.Services.Get<RunOptions>() is { TitleAtStart: true })
         {
             titleUp = true;
             titleView?.Show();

@@ -3,6 +3,7 @@ using System.Numerics;
 using _Project.Scripts.Core;
 using Custom_Debug_Log.Scripts;
 using Lasso.Engine;
+using Lasso.Engine.Services;
 using Lasso.Engine.Tweens;
 using Lasso.Engine.UI;
 
@@ -111,7 +112,8 @@ public sealed class UpgradeButton : Component
         }
         SetUpgradeMaxed();
         upgradeLevel = steps.Count > 0 ? Copy(steps[^1]) : new UpgradeLevel();
-        SetText(priceText, upgradeLevel.levelPrice.ToString(CultureInfo.InvariantCulture));
+        pricePlaced = true;
+        SetText(priceText, PriceLabel());
     }
 
     /// <summary>Writes the level text (kind prefix and level number) and the price of the step on offer.</summary>
@@ -124,7 +126,8 @@ public sealed class UpgradeButton : Component
             _ => "INCOME LVL. ",
         };
         SetText(levelText, prefix + (upgradeLevel.levelIndex + 1).ToString(CultureInfo.InvariantCulture));
-        SetText(priceText, upgradeLevel.levelPrice.ToString(CultureInfo.InvariantCulture));
+        pricePlaced = true;
+        SetText(priceText, PriceLabel());
     }
 
     /// <summary>The purchase, bound to the control's click: pay, apply the step, settle every button, save, and lead the tutorial on.</summary>
@@ -285,8 +288,21 @@ public sealed class UpgradeButton : Component
         data?.SaveData();
     }
 
+    // With colour-blind shapes a button that cannot be bought carries a cross before its price, not only its grey look.
+    private string PriceLabel() =>
+        (!shownLive && World.Services.Get<ComfortOptions>() is { ColourBlindShapes: true } ? "\u2715 " : "")
+        + upgradeLevel.levelPrice.ToString(CultureInfo.InvariantCulture);
+
+    private bool shownLive = true;
+    private bool pricePlaced;
+
     private void SetUpgradeUiInfo(bool live)
     {
+        shownLive = live;
+        if (pricePlaced)
+        {
+            SetText(priceText, PriceLabel());
+        }
         if (buttonImage is not null)
         {
             buttonImage.sprite = live ? uiInfo.activeSprite : uiInfo.deActiveSprite;

@@ -58,4 +58,23 @@ public sealed class DataCheckTests : IDisposable
         var line = Assert.Single(window.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("lasso: the game's data is damaged: " + said[..said.IndexOf(':', StringComparison.Ordinal)], line, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void ABossSceneThatCannotLoadEndsAHeadlessRunWithExitOneWhenThePlayerReachesIt()
+    {
+        var boss = Data("scenes/Boss.json");
+        var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(boss))!;
+        node["objects"]![5]!["components"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["type"] = "NoSuchThing" });
+        File.WriteAllText(boss, node.ToJsonString());
+        var app = Path.Combine(copy, Path.GetFileName(BuiltGame.App));
+
+        var check = BuiltGame.Run(app, null, TimeSpan.FromSeconds(60), "--check-data");
+        Assert.Equal(1, check.Code);
+        Assert.Contains("scenes/Boss.json: $.objects[5].components[0].type: 'NoSuchThing' is not a component type", check.Out, StringComparison.Ordinal);
+
+        // The demo player plays the first level to its end and presses on to the boss.
+        var run = BuiltGame.Run(app, null, TimeSpan.FromSeconds(120), "--headless", "--autoplay", "--seconds", "600", "--save-dir", Path.Combine(copy, "save"));
+        Assert.Equal(1, run.Code);
+        Assert.Contains("lasso: the game cannot start: the scene 'Boss' cannot be loaded: scenes/Boss.json", run.Error, StringComparison.Ordinal);
+    }
 }

@@ -1,6 +1,5 @@
 using _Project.Scripts.Core;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
 
@@ -49,12 +48,16 @@ public sealed class GameFixture : IDisposable
     public void Build(params string[] sceneNames) =>
         Write("build.json", "{\"scenes\":[" + string.Join(",", sceneNames.Select(n => $"{{\"name\":\"{n}\",\"path\":\"scenes/{n}\"}}")) + "]}");
 
-    public (GameWorld World, HeadlessHost Host, RecordingLog Log) Start(string? dataRoot = null)
+    /// <summary>Starts the game through its boot over this data folder (or the one given), without a scene: the test loads its own.
+    /// <paramref name="choose"/> changes the run's choices (a title at the start, a save folder, the first scene and the demo player);
+    /// <paramref name="beforeFirstScene"/> prepares the world before a first scene the boot loads.</summary>
+    public (GameWorld World, HeadlessHost Host, RecordingLog Log) Start(
+        string? dataRoot = null, Func<RunOptions, RunOptions>? choose = null, Action<GameWorld>? beforeFirstScene = null)
     {
         var log = new RecordingLog();
         logs.Add(log);
-        var world = new GameWorld(new AssetStore(dataRoot ?? Root, typeof(GameManager).Assembly, typeof(GameFixture).Assembly), log);
-        world.AddStartupHooks(typeof(GameManager).Assembly);
+        var options = new RunOptions { DataRoot = dataRoot ?? Root, Log = log, LoadsFirstScene = false, MoreComponents = [typeof(GameFixture).Assembly] };
+        var world = new GameBoot(choose is null ? options : choose(options)).Start(beforeFirstScene);
         worlds.Add(world);
         return (world, new HeadlessHost(world), log);
     }

@@ -44,11 +44,11 @@ def splash():
         ]}
 
 
-def framing(rig, look, pitch, yaw=0, frame_snake=True, top=0.14, bottom=0.14, side=0.05, closest=8, yields=()):
+def framing(rig, look, pitch, yaw=0, wide_yaw=None, frame_snake=True, top=0.14, bottom=0.14, side=0.05, closest=8, yields=()):
     """Keeps the landed boss (and, for the rigs that watch the snake wait, the whole snake) in view at any window shape, clear
     of the screen's texts at the top and the hint at the bottom."""
     return {"type": "BossViewFraming", "virtualCamera": ref(f"Cameras/{rig}", "VirtualCamera"), "lookPoint": ref(f"Cameras/{look}"),
-            "yaw": yaw, "pitch": pitch, "frameSnake": frame_snake, "topMargin": top, "bottomMargin": bottom, "sideMargin": side,
+            "yaw": yaw, "wideYaw": yaw if wide_yaw is None else wide_yaw, "pitch": pitch, "frameSnake": frame_snake, "topMargin": top, "bottomMargin": bottom, "sideMargin": side,
             "minimumDistance": closest, "yieldTo": [ref(f"Cameras/{r}", "VirtualCamera") for r in yields]}
 
 
@@ -68,12 +68,12 @@ def cameras():
             {"name": "Start", "position": [0, 9.5, -27], "components": [
                 {"type": "VirtualCamera", "follow": head, "lookAt": ref("Cameras/Start Look"), "followOffset": [0, 9.5, -20],
                  "fieldOfView": 46, "priority": 10},
-                framing("Start", "Start Look", pitch=20, yields=("Follow", "Focus"))]},
+                framing("Start", "Start Look", pitch=20, wide_yaw=-38, yields=("Follow", "Focus"))]},
             {"name": "Start Look", "position": list(FOCUS)},
             {"name": "Follow", "active": False, "components": [
                 {"type": "VirtualCamera", "follow": head, "lookAt": ref("Cameras/Follow Look"), "followOffset": [0, 8.5, -8.5],
                  "fieldOfView": 46, "priority": 20, "damping": 0.35},
-                framing("Follow", "Follow Look", pitch=20, yields=("Focus",))]},
+                framing("Follow", "Follow Look", pitch=20, wide_yaw=-38, yields=("Focus",))]},
             {"name": "Follow Look", "position": list(FOCUS)},
             {"name": "Focus", "active": False, "components": [
                 {"type": "VirtualCamera", "follow": ref("Boss Focus"), "lookAt": ref("Cameras/Focus Look"), "followOffset": [10, 3.5, -9],

@@ -41,7 +41,8 @@ def hud():
             ui("Amount", pin(CENTRE, (-270, 56), (120, 52)), image("#FFFFFF", 20), children=[
                 ui("Value", stretch(), text("0", 34, "#2F3B52", shadow=False))]),
         ]),
-        ui("Monster", bar.slot(410, (140, 140)), image("#FFFFFF", 0, "art/monster_1.png", preserveAspect=True)),
+        # The level sets the face of its own boss as it loads; the first boss stands in until then.
+        ui("Monster", bar.slot(410, (140, 140)), image("#FFFFFF", 0, "art/boss/face_gloop.png", preserveAspect=True)),
         ui("Attempt", below(progress, (300, 50), gap=28), image("#FFFFFF1F", 25), text("Attempt 1", 34, "#FFFFFF")),
         # Under the monster, on the bar's own anchor, so a wide window keeps the coins with the rest of the bar.
         ui("Coins", pin(TOP, (370, -205), (250, 66)), image("#FFFFFF1F", 33), children=[

@@ -153,6 +153,8 @@ def menus():
         "components": [
             {"type": "Canvas", "renderMode": "ScreenSpace", "referenceWidth": 1080, "referenceHeight": 1920, "sortOrder": 50},
             {"type": "PauseProof"},
+            # Colour-blind shapes: each food's letter over it, for the whole run.
+            {"type": "FoodMarks"},
             {"type": "MenuManager", "titleView": ref(f"{NAME}/Title", "UiView"), "pauseView": ref(f"{NAME}/Pause", "UiView"),
              "settingsView": ref(f"{NAME}/Settings", "UiView"), "soundText": label("Sound"), "vibrationText": label("Vibration"),
              "fullscreenText": label("Fullscreen"), "shakeText": comfort_label("Shake"), "titleFreezeSeconds": 1.2,
@@ -163,6 +165,7 @@ def menus():
              "controlsMessage": ref(f"{NAME}/Controls/Card/Message", "Text"),
              "bindingButtons": [ref(f"{NAME}/Controls/Bind{a}", "BindingButton") for a in ACTIONS],
              "titleNote": ref(f"{NAME}/Title/Keys", "Text"), "pauseNote": ref(f"{NAME}/Pause/Keys", "Text"),
+             "pageNotes": [ref(f"{NAME}/{page}/Keys", "Text") for page in ("Settings", "Comfort", "Controls")],
              "soundSettings": asset(SOUND_SETTINGS), "interactionSettings": asset(INTERACTION_SETTINGS)},
         ],
         "children": [title(), pause(), settings(), comfort(), controls(), {"name": CUES, "children": [{"name": "Button", "components": [cue("button")]}]}],

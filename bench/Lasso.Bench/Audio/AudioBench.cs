@@ -26,8 +26,7 @@ public class AudioBench
     [GlobalSetup]
     public void Setup()
     {
-        world = new GameWorld(new AssetStore(DataRoot, typeof(GameManager).Assembly), new Lasso.Engine.Services.RecordingLog());
-        world.LoadSceneNow(0);
+        world = new GameBoot(new RunOptions { DataRoot = DataRoot, Log = new Lasso.Engine.Services.RecordingLog() }).Start();
         var host = new HeadlessHost(world);
         host.StepFrames(3);
         manager = AudioManager.Instance!;

@@ -1,7 +1,6 @@
 using _Project.Scripts.Boss;
 using _Project.Scripts.Core;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
 
@@ -14,11 +13,8 @@ internal sealed class BossArena : IDisposable
 
     public BossArena(int levelIndex)
     {
-        World = new GameWorld(new AssetStore(Path.Combine(AppContext.BaseDirectory, "data"), typeof(GameManager).Assembly), new RecordingLog());
-        World.Services.Set<IFileStore>(new DiskFileStore(saveDir));
-        World.AddStartupHooks(typeof(GameManager).Assembly);
+        World = new GameBoot(new RunOptions { DataRoot = Path.Combine(AppContext.BaseDirectory, "data"), Log = new RecordingLog(), SaveFolder = saveDir, StartScene = "Boss" }).Start();
         Host = new HeadlessHost(World);
-        StartScene.Load(World, "Boss");
         // The first frame runs the start-up scene and loads the arena at its end; the level is set before the arena's first frame.
         Host.Step();
         GameDataManager.Instance!.gameInformation.levelIndex = levelIndex;

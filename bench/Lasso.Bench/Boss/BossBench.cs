@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using _Project.Scripts.Core;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
 
@@ -19,9 +18,7 @@ public class BossSceneLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        world = new GameWorld(new AssetStore(Path.Combine(AppContext.BaseDirectory, "data"), typeof(GameManager).Assembly), new RecordingLog());
-        world.Services.Set<IFileStore>(new DiskFileStore(saveDir));
-        StartScene.Load(world, "Boss");
+        world = new GameBoot(new RunOptions { DataRoot = Path.Combine(AppContext.BaseDirectory, "data"), Log = new RecordingLog(), SaveFolder = saveDir, StartScene = "Boss" }).Start();
         new HeadlessHost(world).Step();
     }
 

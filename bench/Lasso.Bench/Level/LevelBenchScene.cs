@@ -5,7 +5,6 @@ using _Project.Scripts.Core;
 using _Project.Scripts.Game;
 using _Project.Scripts.Game.Snake;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
 
@@ -30,9 +29,8 @@ internal sealed class LevelBenchScene : IDisposable
         Rewrite(scene, food, parts, headStart);
         File.WriteAllText(scenePath, scene.ToJsonString());
 
-        World = new GameWorld(new AssetStore(Root, typeof(GameManager).Assembly), new RecordingLog());
-        World.Services.Set<IFileStore>(new DiskFileStore(Path.Combine(Root, "save")));
-        World.AddStartupHooks(typeof(GameManager).Assembly);
+        World = new GameBoot(new RunOptions { DataRoot = Root, Log = new RecordingLog(), SaveFolder = Path.Combine(Root, "save"), LoadsFirstScene = false }).Start();
+        // The collection scene alone, without the start-up scene before it.
         World.LoadSceneNow("Game");
         Host = new HeadlessHost(World);
     }

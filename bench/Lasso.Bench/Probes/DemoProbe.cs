@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using _Project.Scripts.Core;
-using _Project.Scripts.Game.Snake;
 using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
-using Lasso.Engine.UI;
 
 namespace Lasso.Bench.Probes;
 
@@ -68,14 +66,10 @@ internal static class DemoProbe
         {
             // As the shipped headless run makes its world: the save folder on disk, preferences, the local event log, the demo player.
             var log = new RecordingLog();
-            var files = new DiskFileStore(saveDir);
-            var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), log, 12345);
-            world.Services.Set<IFileStore>(files);
-            world.Services.Set<IPreferenceStore>(new JsonPreferenceStore(files, log));
-            world.Services.Set<IEventAnalytics>(new JsonLinesEventLog(Path.Combine(saveDir, "analytics.jsonl"), null, log));
-            world.AddStartupHooks(typeof(GameManager).Assembly);
-            StartScene.Load(world, null);
-            AutoPlay.Install(world);
+            var world = new GameBoot(new RunOptions
+            {
+                DataRoot = dataRoot, Log = log, SaveFolder = saveDir, KeepsPreferences = true, KeepsEventLog = true, DemoPlayer = true,
+            }).Start();
             var host = new HeadlessHost(world);
             var frames = (long)Math.Round(seconds / host.FrameSeconds);
             var marks = new double[Stages.Length];

@@ -3,7 +3,6 @@ using _Project.Scripts.Boss;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Snake;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
 using Object_Pool.Scripts.UniversalObjectPool;
@@ -30,11 +29,8 @@ internal static class FightProbe
     {
         var dir = Path.Combine(Path.GetTempPath(), "lasso-fight-probe-" + Guid.NewGuid().ToString("N"));
         var log = new RecordingLog();
-        var world = new GameWorld(new AssetStore(Path.Combine(AppContext.BaseDirectory, "data"), typeof(GameManager).Assembly), log);
-        world.Services.Set<IFileStore>(new DiskFileStore(dir));
-        world.AddStartupHooks(typeof(GameManager).Assembly);
+        var world = new GameBoot(new RunOptions { DataRoot = Path.Combine(AppContext.BaseDirectory, "data"), Log = log, SaveFolder = dir, StartScene = scene }).Start();
         var host = new HeadlessHost(world);
-        StartScene.Load(world, scene);
         host.Step();
         var record = GameDataManager.Instance!.gameInformation;
         record.levelIndex = levelIndex;

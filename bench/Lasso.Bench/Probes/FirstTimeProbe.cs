@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Snake;
-using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Geometry;
 using Lasso.Engine.Hosting;
@@ -49,13 +48,10 @@ internal static class FirstTimeProbe
         var saveDir = Path.Combine(Path.GetTempPath(), "lasso-first-probe-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), new RecordingLog());
-            world.Services.Set<IFileStore>(new DiskFileStore(saveDir));
-            world.AddStartupHooks(typeof(GameManager).Assembly);
-            var load = Stopwatch.GetTimestamp();
-            world.LoadSceneNow(0);
+            var load = 0L;
+            var world = new GameBoot(new RunOptions { DataRoot = dataRoot, Log = new RecordingLog(), SaveFolder = saveDir, DemoPlayer = true })
+                .Start(_ => load = Stopwatch.GetTimestamp());
             var loadMs = Stopwatch.GetElapsedTime(load).TotalMilliseconds;
-            AutoPlay.Install(world);
             var host = new HeadlessHost(world);
             var frames = new List<double>();
             var loopFrames = new List<double>();

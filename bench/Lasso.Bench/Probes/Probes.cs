@@ -20,6 +20,7 @@ internal static class Probes
             ["spikes"] = SpikeProbe.Run,
             ["spikes-rehearsed"] = () => SpikeProbe.Run(rehearse: true),
             ["spikes-first"] = SpikeProbe.RunFirstLevel,
+            ["spikes-boss"] = SpikeProbe.RunBoss,
             ["demo"] = DemoProbe.Run,
             ["record"] = RecordingProbe.Run,
         };

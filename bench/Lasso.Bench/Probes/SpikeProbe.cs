@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using _Project.Scripts.Core;
-using _Project.Scripts.Game.Snake;
 using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
-using Lasso.Engine.UI;
 using Save_System.Scripts;
 
 namespace Lasso.Bench.Probes;
@@ -19,7 +17,11 @@ internal static class SpikeProbe
     public const string LargestLevelSave =
         """{"totalCoin":0,"attemptCount":1,"levelIndex":5,"totalLevelCount":6,"maxLevelCount":6,"isWithoutTutorialLevel":true,"defaultTime":40,"defaultSize":44,"defaultIncome":1.2}""";
 
-    internal static readonly string[] Stages = ["fixed", "starts", "ui", "frame", "routines", "delayed", "tweens", "after", "audio", "end"];
+    /// <summary>The world's own stages of a frame, as <see cref="FrameTiming"/> names them.</summary>
+    internal static readonly string[] Stages =
+        [.. Enumerable.Range((int)FrameStage.FixedSteps, FrameStage.EndOfFrame - FrameStage.FixedSteps + 1).Select(i => FrameTiming.NameOf((FrameStage)i))];
+
+    private static readonly FrameTiming Timing = new(() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
 
     public static void Run() => Run(rehearse: false);
 
@@ -28,7 +30,10 @@ internal static class SpikeProbe
     /// <summary>The same on the first level from a new player's save, 45 s: the level to its end, the end view and the scene change.</summary>
     public static void RunFirstLevel() => Run(rehearse: true, firstLevel: true);
 
-    private static void Run(bool rehearse, bool firstLevel)
+    /// <summary>The same for the boss fight as <c>--scene Boss</c> starts it, 30 s: the landing, the ride, the burst and on.</summary>
+    public static void RunBoss() => Run(rehearse: true, firstLevel: true, scene: "Boss");
+
+    private static void Run(bool rehearse, bool firstLevel, string? scene = null)
     {
         var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
         if (rehearse)
@@ -48,8 +53,10 @@ internal static class SpikeProbe
         }
         for (var pass = 1; pass <= 2; pass++)
         {
-            Console.WriteLine($"{(firstLevel ? "first level from a new save" : "largest level")}, demo player, {(firstLevel ? 45 : 20)} s headless, pass {pass} ({(pass == 1 ? rehearse ? "after the rehearsal" : "cold" : "warm")}): frames over 4 ms after the first second");
-            Play(dataRoot, seconds: firstLevel ? 45 : 20, thresholdMs: 4, firstLevel ? null : LargestLevelSave);
+            var what = scene is not null ? $"scene {scene} from a new save" : firstLevel ? "first level from a new save" : "largest level";
+            var seconds = scene is not null ? 30 : firstLevel ? 45 : 20;
+            Console.WriteLine($"{what}, demo player, {seconds} s headless, pass {pass} ({(pass == 1 ? rehearse ? "after the rehearsal" : "cold" : "warm")}): frames over 4 ms after the first second");
+            Play(dataRoot, seconds, thresholdMs: 4, firstLevel ? null : LargestLevelSave, scene);
         }
     }
 
@@ -63,7 +70,7 @@ internal static class SpikeProbe
         File.WriteAllText(Path.Combine(folder, name + ".dat"), DataEncryptor.Encrypt(json, key));
     }
 
-    private static void Play(string dataRoot, double seconds, double thresholdMs, string? save)
+    private static void Play(string dataRoot, double seconds, double thresholdMs, string? save, string? scene = null)
     {
         var saveDir = Path.Combine(Path.GetTempPath(), "lasso-spike-probe-" + Guid.NewGuid().ToString("N"));
         if (save is not null)
@@ -76,11 +83,9 @@ internal static class SpikeProbe
         }
         try
         {
-            var world = new GameWorld(new AssetStore(dataRoot, typeof(GameManager).Assembly), new RecordingLog());
-            world.Services.Set<IFileStore>(new DiskFileStore(saveDir));
-            world.AddStartupHooks(typeof(GameManager).Assembly);
-            world.LoadSceneNow(0);
-            AutoPlay.Install(world);
+            var world = new GameBoot(new RunOptions { DataRoot = dataRoot, Log = new RecordingLog(), SaveFolder = saveDir, StartScene = scene, DemoPlayer = true }).Start();
+            // As the window has it: the screen kick takes the haptic patterns.
+            world.Services.Set<IHaptics>(new Lasso.Engine.Rendering.CameraKick());
             var host = new HeadlessHost(world);
             var marks = new double[Stages.Length];
             var frames = (int)(seconds * 60);
@@ -114,58 +119,21 @@ internal static class SpikeProbe
         }
     }
 
-    /// <summary>One frame as <see cref="GameHost.RunFrame"/> runs it, with the milliseconds of each stage written into marks.</summary>
+    /// <summary>One frame of the host, timed by the host stage by stage: the milliseconds of each of the world's stages are written
+    /// into marks (in the order of <see cref="Stages"/>); returns the frame's milliseconds.</summary>
     internal static double StagedFrame(HeadlessHost host, double[] marks)
     {
         host.BeforeFrame?.Invoke(host);
-        var w = host.World;
-        var start = Stopwatch.GetTimestamp();
-        var t = start;
-        void Mark(int stage)
-        {
-            var now = Stopwatch.GetTimestamp();
-            marks[stage] += Stopwatch.GetElapsedTime(t, now).TotalMilliseconds;
-            t = now;
-        }
+        host.Timing = Timing;
+        Timing.Begin();
+        host.RunFrame(host.ScriptedFrame());
+        host.Timing = null;
+        // A caller's own columns past the stages start the frame at zero too.
         Array.Clear(marks);
-        w.Input.Feed(host.PointerPressed, host.PointerPosition, host.KeyboardSteering);
-        w.Input.FeedKeys(host.KeysDown);
-        w.Time.BeginFrame(host.FrameSeconds);
-        w.BeginFileFrame();
-        w.RunPendingStarts();
-        Mark(1);
-        var steps = 0;
-        var dt = w.Time.FixedDeltaTime;
-        while (w.Time.FixedAccumulator >= dt - 1e-6)
+        for (var i = 0; i < Stages.Length; i++)
         {
-            w.Time.FixedAccumulator -= dt;
-            if (steps++ >= host.MaxFixedStepsPerFrame)
-            {
-                continue;
-            }
-            w.Time.AdvanceFixed();
-            w.RunFixedUpdate();
-            w.Physics.Step(dt);
-            Mark(0);
-            w.RunPendingStarts();
-            Mark(1);
+            marks[i] = Timing[FrameStage.FixedSteps + i] * 1000;
         }
-        UiEvents.Of(w).Process();
-        Mark(2);
-        w.RunUpdate();
-        Mark(3);
-        w.Routines.Tick();
-        Mark(4);
-        w.DelayedCalls.Tick();
-        Mark(5);
-        w.Tweens.Tick();
-        Mark(6);
-        w.RunLateUpdate();
-        Mark(7);
-        w.Audio.Tick(w.Time.UnscaledDeltaTime);
-        Mark(8);
-        w.EndFrame();
-        Mark(9);
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return Timing.GameSeconds * 1000;
     }
 }

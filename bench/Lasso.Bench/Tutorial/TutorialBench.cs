@@ -2,7 +2,6 @@ using System.Numerics;
 using _Project.Scripts.Core;
 using BenchmarkDotNet.Attributes;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
 
@@ -48,9 +47,7 @@ public class TutorialBench
     {
         root = Path.Combine(Path.GetTempPath(), "lasso-tutorial-bench-" + Guid.NewGuid().ToString("N"));
         roots.Add(root);
-        var world = new GameWorld(new AssetStore(Path.Combine(AppContext.BaseDirectory, "data"), typeof(GameManager).Assembly), new RecordingLog());
-        world.Services.Set<IFileStore>(new DiskFileStore(root));
-        world.AddStartupHooks(typeof(GameManager).Assembly);
+        var world = new GameBoot(new RunOptions { DataRoot = Path.Combine(AppContext.BaseDirectory, "data"), Log = new RecordingLog(), SaveFolder = root, LoadsFirstScene = false }).Start();
         lastWorld = world;
         return world;
     }

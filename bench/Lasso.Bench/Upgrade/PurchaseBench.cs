@@ -3,7 +3,6 @@ using _Project.Scripts.Game.Upgrade;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
 using Save_System.Scripts;
@@ -29,10 +28,11 @@ public class PurchaseBench
     public void SetUp()
     {
         root = Path.Combine(Path.GetTempPath(), "lasso-purchase-bench-" + Guid.NewGuid().ToString("N"));
-        world = new GameWorld(new AssetStore(Path.Combine(AppContext.BaseDirectory, "data"), typeof(GameManager).Assembly), new RecordingLog());
-        files = new CountingFileStore(new DiskFileStore(root));
+        var boot = new GameBoot(new RunOptions { DataRoot = Path.Combine(AppContext.BaseDirectory, "data"), Log = new RecordingLog(), SaveFolder = root, LoadsFirstScene = false });
+        world = boot.Start();
+        // The saves are counted on their way to the disk.
+        files = new CountingFileStore(boot.Files!);
         world.Services.Set<IFileStore>(files);
-        world.AddStartupHooks(typeof(GameManager).Assembly);
         var record = new GameInformation
         {
             totalCoin = 100000, attemptCount = 1, levelIndex = 3, totalLevelCount = 4, maxLevelCount = 6, isWithoutTutorialLevel = true,

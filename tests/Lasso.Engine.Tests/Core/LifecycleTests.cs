@@ -55,7 +55,7 @@ public sealed class LifecycleTests
         world.AddStartupHook(() => Probe.Journal.Add("hook"));
 
         world.LoadSceneNow("Order");
-        host.RunFrame(0.02f, false, Vector2.Zero, Vector2.Zero);
+        host.RunFrame(Lasso.Engine.Replay.FrameInput.Idle(world, 0.02f));
 
         Assert.Equal(
             ["b-20.awake", "b-20.enable", "a0.awake", "a0.enable", "a5.awake", "a5.enable", "hook",

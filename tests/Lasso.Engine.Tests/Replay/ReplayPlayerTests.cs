@@ -86,6 +86,39 @@ public sealed class ReplayPlayerTests
     }
 
     [Fact]
+    public void FramesWithTimesAndPointersNoHostGivesPlayInBoundedTimeWithoutFailing()
+    {
+        using var data = new TestData();
+        // What a recording whose checksums were made good over damaged frames could hold.
+        float[] times = [float.NaN, float.PositiveInfinity, -1f, 1e30f, float.Epsilon, 0f, 1f / 60f];
+        var frames = Enumerable.Range(0, 300).Select(i => new FrameInput(times[i % times.Length], i % 2 == 0,
+            new Vector2(i % 3 == 0 ? float.NaN : 1e30f, float.NegativeInfinity), new Vector2(float.NaN, 1e38f), KeySet.Empty.With(Key.Space),
+            new Vector2(i % 5 == 0 ? 0f : float.PositiveInfinity, -1f), i % 7 == 0)).ToList();
+        using var stream = new MemoryStream();
+        using (var writer = new RecordingWriter(stream, new RecordingHeader("test", 1, null, RunFlags.None, []), leaveOpen: true))
+        {
+            foreach (var frame in frames)
+            {
+                writer.Add(frame);
+                if (writer.BlockFull)
+                {
+                    writer.WriteBlock(0);
+                }
+            }
+            writer.End(null);
+        }
+        var (world, _) = NewWorld(data, seed: 1);
+        var player = new ReplayPlayer(Recording.Read(stream.ToArray()), new GameHost(world));
+
+        player.PlayToEnd();
+
+        Assert.Equal(300, player.FramesPlayed);
+        // Each frame's time is held to the world's longest frame; no number is no time at all.
+        Assert.InRange(world.Time.UnscaledTime, 0.0, 300 * world.Time.MaximumDeltaTime);
+        Assert.False(float.IsNaN((float)world.Time.UnscaledTime));
+    }
+
+    [Fact]
     public void AReplayedRunEndsWhereTheRecordedOneDidAndEveryCheckMatches()
     {
         using var data = new TestData();

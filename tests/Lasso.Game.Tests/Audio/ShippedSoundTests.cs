@@ -1,4 +1,3 @@
-using System.Numerics;
 using _project.scripts;
 using _Project.Scripts.Boss;
 using _Project.Scripts.Core;
@@ -167,13 +166,10 @@ public sealed class ShippedSoundTests
     private static Run Start(GameFixture fx, string? scene = null, Action<GameInformation>? setUp = null)
     {
         SnakeScene.DropLeftoverDataManager();
-        var (world, host, log) = fx.Start(GameFixture.RealData);
-        var files = new DiskFileStore(fx.SaveDir, flushToDisk: false);
-        world.Services.Set<IFileStore>(files);
-        world.Services.Set<IPreferenceStore>(new JsonPreferenceStore(files, log));
         var device = new RecordingAudioBackend();
-        world.Audio.Backend = device;
-        StartScene.Load(world, scene);
+        var (world, host, log) = fx.Start(GameFixture.RealData,
+            o => o with { SaveFolder = fx.SaveDir, SavesFlushToDisk = false, KeepsPreferences = true, LoadsFirstScene = true, StartScene = scene },
+            w => w.Audio.Backend = device);
         var run = new Run(world, host, log, device);
         world.Services.Set<IHaptics>(run.Felt);
         run.Step();

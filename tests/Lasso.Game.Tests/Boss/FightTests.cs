@@ -2,7 +2,6 @@ using _Project.Scripts.Boss;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Snake;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Input;
 using Lasso.Engine.Services;
@@ -21,18 +20,16 @@ public sealed class FightTests
 
         public Fight(string? scene, Action<GameInformation>? setUp = null, string? preferences = null)
         {
-            World = new GameWorld(new AssetStore(GameFixture.RealData, typeof(GameManager).Assembly), Log);
-            var files = new DiskFileStore(saveDir);
-            World.Services.Set<IFileStore>(files);
             if (preferences is not null)
             {
                 Directory.CreateDirectory(saveDir);
                 File.WriteAllText(Path.Combine(saveDir, JsonPreferenceStore.DefaultFileName), preferences);
-                World.Services.Set<IPreferenceStore>(new JsonPreferenceStore(files, Log));
             }
-            World.AddStartupHooks(typeof(GameManager).Assembly);
+            World = new GameBoot(new RunOptions
+            {
+                DataRoot = GameFixture.RealData, Log = Log, SaveFolder = saveDir, StartScene = scene, KeepsPreferences = preferences is not null,
+            }).Start();
             Host = new HeadlessHost(World);
-            StartScene.Load(World, scene);
             Host.Step();
             if (setUp is not null)
             {
@@ -144,6 +141,10 @@ public sealed class FightTests
             fight.Host.KeysDown = KeySet.Empty;
             fight.Host.Step();
         }
+
+        // the hint asks for a tap, not a hold
+        Assert.Equal(BossInputManager.ToggleHint,
+            fight.Hub.bossUiManager!.tapToSpeedCanvas!.Transform.Find("Label")!.SceneObject.GetComponent<Lasso.Engine.UI.Text>()!.text);
 
         // Space no longer rides: the ride moved to R.
         Tap(Key.Space);

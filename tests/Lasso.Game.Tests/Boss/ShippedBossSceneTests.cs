@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Project.Scripts.Boss;
 using _Project.Scripts.Core;
+using _Project.Scripts.Game;
 using _Project.Scripts.Game.CollectAbles;
 using Lasso.Engine;
 using Lasso.Engine.Animation;
@@ -22,11 +23,8 @@ public sealed class ShippedBossSceneTests
 
         public Shipped(string scene, int levelIndex = 0)
         {
-            World = new GameWorld(new AssetStore(GameFixture.RealData, typeof(GameManager).Assembly), Log);
-            World.Services.Set<IFileStore>(new DiskFileStore(saveDir));
-            World.AddStartupHooks(typeof(GameManager).Assembly);
+            World = new GameBoot(new RunOptions { DataRoot = GameFixture.RealData, Log = Log, SaveFolder = saveDir, StartScene = scene }).Start();
             Host = new HeadlessHost(World);
-            StartScene.Load(World, scene);
             Host.Step();
             GameDataManager.Instance!.gameInformation.levelIndex = levelIndex;
         }
@@ -48,19 +46,24 @@ public sealed class ShippedBossSceneTests
     }
 
     [Theory]
-    [InlineData(0, 8, false)]
-    [InlineData(0, 17, true)]
-    [InlineData(5, 100, false)]
-    public void TheStakesSayBeforeTheRideWhatTheOutcomeIsAndALostFightLeavesTheBossTheHealthThePowerLacked(int level, int power, bool won)
+    [InlineData(0, 8, false, false)]
+    [InlineData(0, 17, false, true)]
+    [InlineData(0, 17, true, false)]
+    [InlineData(0, 20, true, true)]
+    [InlineData(5, 100, false, false)]
+    public void TheStakesSayBeforeTheRideWhatTheOutcomeIsAndALostFightLeavesTheBossTheHealthThePowerLacked(int level, int power, bool repeat, bool won)
     {
         using var arena = new Shipped("Boss", level);
         GameDataManager.Instance!.gameInformation.power = power;
+        GameDataManager.Instance.gameInformation.isRepeat = repeat;
         GameDataManager.Instance.gameInformation.collectedPercentage = 0.5f;
         arena.World.LoadSceneNow("Boss");
         arena.Host.Step();
         var hub = BossReferenceManager.Instance!;
         var stakes = hub.inBossUiReferences!.SceneObject.GetComponent<BossStakesManager>()!;
-        var required = hub.bossLevelManager!.currentBossManager!.bossInfo!.bossPower;
+        // The repeat round asks for its own, larger requirement.
+        var info = hub.bossLevelManager!.currentBossManager!.bossInfo!;
+        var required = repeat ? info.bossExtraPower : info.bossPower;
 
         // Before the ride: the power against the requirement, in words.
         Assert.Equal($"POWER {power} / {required}", stakes.powerText!.text);
@@ -89,6 +92,23 @@ public sealed class ShippedBossSceneTests
             Assert.True(bar.isShowingHealth);
         }
         Assert.DoesNotContain(arena.Log.Lines, l => l.Level == "error");
+    }
+
+    [Fact]
+    public void EachCollectionLevelShowsTheFaceOfItsOwnBoss()
+    {
+        using var arena = new Shipped("Boss");
+        arena.Host.Step();
+        var bosses = BossReferenceManager.Instance!.bossLevelManager!.allBosses.Select(b => b.Name).ToList();
+        arena.World.LoadSceneNow("Game");
+        arena.Host.Step();
+        var levels = arena.World.FindLiveComponent<GameLevelManager>()!.collectAbles;
+
+        // Level i leads to boss i; its HUD face is that boss's own picture, one picture per boss.
+        Assert.Equal(bosses.Count, levels.Count);
+        Assert.All(levels, entry => Assert.Equal($"art/boss/face_{bosses[entry.collectIndex].ToLowerInvariant()}.png", entry.targetSprite?.Path));
+        Assert.Equal(levels.Count, levels.Select(e => e.targetSprite?.Path).Distinct().Count());
+        Assert.All(levels, entry => Assert.True(File.Exists(Path.Combine(GameFixture.RealData, entry.targetSprite!.Path))));
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.CollectAbles;
-using _Project.Scripts.Game.Snake;
 using _Project.Scripts.Game.Ui;
 using Lasso.Engine;
 using Lasso.Engine.Hosting;
@@ -63,6 +62,8 @@ public sealed class LevelBestsFileTests : IDisposable
     [InlineData("{\"levels\": 7}")]
     [InlineData("{\"levels\": {\"level 0\": \"many\"}}")]
     [InlineData("{\"lev")]
+    [InlineData("{\"levels\": {\"level 0\": {\"mostFood\": 3}, \"level 0\": {\"mostFood\": 300}}}")]
+    [InlineData("{\"levels\": {\"level \\ud800\": {\"mostFood\": 3}}}")]
     public void ADamagedFileIsReportedKeptAsideAndReplaced(string damaged)
     {
         Directory.CreateDirectory(dir);
@@ -96,8 +97,6 @@ public sealed class LevelResultsCardTests
     // A new player's game when no record is given.
     private static (GameWorld World, HeadlessHost Host, RecordingLog Log) Start(GameFixture fx, GameInformation? saved, bool demo)
     {
-        var (world, host, log) = fx.Start(GameFixture.RealData);
-        world.Services.Set<IFileStore>(new DiskFileStore(fx.SaveDir));
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(GameFixture.RealData, "Data Save Setting", "Data Save Settings.json")));
         var key = settings.RootElement.GetProperty("securityKey").GetString()!;
         Directory.CreateDirectory(fx.SaveDir);
@@ -105,12 +104,8 @@ public sealed class LevelResultsCardTests
         {
             File.WriteAllText(Path.Combine(fx.SaveDir, "progress.dat"), DataEncryptor.Encrypt(GameInformationJson.Write(saved), key));
         }
-        world.LoadSceneNow(0);
-        if (demo)
-        {
-            AutoPlay.Install(world, continuesPastLevelEnd: false);
-        }
-        return (world, host, log);
+        return fx.Start(GameFixture.RealData,
+            o => o with { SaveFolder = fx.SaveDir, LoadsFirstScene = true, DemoPlayer = demo, DemoPlaysOn = false });
     }
 
     private static LevelResultsManager Results() => GameReferenceManager.Instance!.gameUiReference!.SceneObject.GetComponent<LevelResultsManager>()!;

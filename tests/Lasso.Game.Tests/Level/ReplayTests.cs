@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using _Project.Scripts.Core;
-using _Project.Scripts.Game.Snake;
-using Lasso.Engine.Services;
 using Save_System.Scripts;
 
 namespace Lasso.Game.Tests.Level;
@@ -27,11 +25,9 @@ public sealed class ReplayTests
     private static Outcome Play()
     {
         using var fx = new GameFixture();
-        var (world, host, log) = fx.Start(GameFixture.RealData);
-        world.Services.Set<IFileStore>(new DiskFileStore(fx.SaveDir));
-        world.LoadSceneNow(0);
         // The replay is of level 0 alone: the demo stays at its end view instead of going on to the boss.
-        AutoPlay.Install(world, continuesPastLevelEnd: false);
+        var (world, host, log) = fx.Start(GameFixture.RealData,
+            o => o with { SaveFolder = fx.SaveDir, LoadsFirstScene = true, DemoPlayer = true, DemoPlaysOn = false });
 
         var text = new StringBuilder();
         for (var frame = 1; frame <= Frames; frame++)

@@ -1,14 +1,11 @@
 using System.Numerics;
 using _Project.Scripts.Core;
-using _Project.Scripts.Game.Snake;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Input;
 using Lasso.Engine.Replay;
 using Lasso.Engine.Services;
 using Lasso.Engine.UI;
-using Save_System.Scripts;
 
 namespace Lasso.Game.Tests.Replay;
 
@@ -19,13 +16,9 @@ public sealed class RecordedRunTests
 {
     private const int Seed = 12345;
 
-    private static GameWorld NewWorld(string saveDir, RecordingLog log)
-    {
-        var world = new GameWorld(new AssetStore(GameFixture.RealData, typeof(GameManager).Assembly), log, Seed);
-        world.Services.Set<IFileStore>(new DiskFileStore(saveDir, flushToDisk: false));
-        world.AddStartupHooks(typeof(GameManager).Assembly);
-        return world;
-    }
+    private static GameWorld NewWorld(string saveDir, RecordingLog log, RunFlags flags) =>
+        new GameBoot(new RunOptions { DataRoot = GameFixture.RealData, Log = log, Seed = Seed, SaveFolder = saveDir, SavesFlushToDisk = false }.WithFlags(flags))
+            .Start();
 
     private static Dictionary<string, byte[]> Files(string folder) =>
         Directory.EnumerateFiles(folder).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
@@ -45,7 +38,7 @@ public sealed class RecordedRunTests
             }
             if (frame is 90 or 91)
             {
-                host.RunFrame(1f / 60f, frame == 90, button!.Value, Vector2.Zero, KeySet.Empty);
+                host.RunFrame(FrameInput.Idle(world, 1f / 60f) with { PointerPressed = frame == 90, PointerPosition = button!.Value });
                 continue;
             }
             if (frame == 400)
@@ -62,7 +55,7 @@ public sealed class RecordedRunTests
             var pointer = pressed ? centre + 90f * new Vector2(MathF.Cos(angle), MathF.Sin(angle)) : centre;
             var steering = frame is >= 700 and < 800 ? new Vector2(1, frame < 750 ? 1 : -1) : Vector2.Zero;
             var keys = frame is >= 600 and < 603 ? KeySet.Of(Key.F3) : KeySet.Empty;
-            host.RunFrame(frame % 3 == 0 ? 0.02f : 1f / 60f, pressed, pointer, steering, keys);
+            host.RunFrame(FrameInput.Idle(world, frame % 3 == 0 ? 0.02f : 1f / 60f) with { PointerPressed = pressed, PointerPosition = pointer, KeyboardSteering = steering, Keys = keys });
         }
     }
 
@@ -70,7 +63,7 @@ public sealed class RecordedRunTests
     {
         for (var frame = 0; frame < 2400; frame++)
         {
-            host.RunFrame(1f / 60f, false, Vector2.Zero, Vector2.Zero);
+            host.RunFrame(FrameInput.Idle(world, 1f / 60f));
         }
     }
 
@@ -86,9 +79,7 @@ public sealed class RecordedRunTests
         // A first session clears the first level and moves on to the second with coins to spend, so the recorded run starts
         // from a record of its own, with the upgrade screen to buy from.
         var log = new RecordingLog();
-        var earlier = NewWorld(recorded, log);
-        earlier.LoadSceneNow(0);
-        AutoPlay.Install(earlier);
+        var earlier = NewWorld(recorded, log, RunFlags.AutoPlay);
         PlayDemo(earlier, new GameHost(earlier));
         var record = GameDataManager.Instance!.gameInformation;
         record.levelIndex = 1;
@@ -100,16 +91,11 @@ public sealed class RecordedRunTests
         Assert.Contains("progress.dat", start.Keys);
 
         // The recorded run.
-        var world = NewWorld(recorded, log);
+        var world = NewWorld(recorded, log, demoPlayer ? RunFlags.AutoPlay : RunFlags.None);
         var header = new RecordingHeader("test", Seed, null, demoPlayer ? RunFlags.AutoPlay : RunFlags.None,
             [.. start.OrderBy(f => f.Key, StringComparer.Ordinal).Select(f => new RecordedFile(f.Key, f.Value))]);
         using var stream = new MemoryStream();
         var recorder = new RunRecorder(new RecordingWriter(stream, header, leaveOpen: true));
-        world.LoadSceneNow(0);
-        if (demoPlayer)
-        {
-            AutoPlay.Install(world);
-        }
         var host = new GameHost(world) { Recorder = recorder };
         if (demoPlayer)
         {
@@ -133,12 +119,7 @@ public sealed class RecordedRunTests
         {
             File.WriteAllBytes(Path.Combine(replayed, file.Name), file.Bytes);
         }
-        var again = NewWorld(replayed, log);
-        again.LoadSceneNow(0);
-        if (recording.Header.Flags.HasFlag(RunFlags.AutoPlay))
-        {
-            AutoPlay.Install(again);
-        }
+        var again = NewWorld(replayed, log, recording.Header.Flags);
         var player = new ReplayPlayer(recording, new GameHost(again));
         player.PlayToEnd();
         Assert.True(recording.EndedWithQuit);

@@ -1,9 +1,7 @@
 using System.Numerics;
 using _Project.Scripts.Core;
-using _Project.Scripts.Game.Snake;
 using _Project.Scripts.Game.Ui;
 using Lasso.Engine;
-using Lasso.Engine.Data;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Input;
 using Lasso.Engine.Replay;
@@ -37,12 +35,11 @@ public sealed class SettingsAreNotGameStateTests
         {
             File.WriteAllText(Path.Combine(saveDir, JsonPreferenceStore.DefaultFileName), preferences);
         }
-        var world = new GameWorld(new AssetStore(GameFixture.RealData, typeof(GameManager).Assembly), log, Seed);
-        var files = new DiskFileStore(saveDir, flushToDisk: false);
-        world.Services.Set<IFileStore>(files);
-        world.Services.Set<IPreferenceStore>(new JsonPreferenceStore(files, log));
-        world.AddStartupHooks(typeof(GameManager).Assembly);
-        return world;
+        return new GameBoot(new RunOptions
+        {
+            DataRoot = GameFixture.RealData, Log = log, Seed = Seed, SaveFolder = saveDir, SavesFlushToDisk = false, KeepsPreferences = true,
+            LoadsFirstScene = false,
+        }).Start();
     }
 
     /// <summary>Fifteen seconds of a player: a tap on the time upgrade wherever the text size put it, drags round, the steering
@@ -68,7 +65,7 @@ public sealed class SettingsAreNotGameStateTests
             var pressed = frame is 90 or >= 120 and < 300 or >= 360 and < 600;
             var pointer = frame is 90 or 91 ? button!.Value : pressed ? centre + 90f * new Vector2(MathF.Cos(angle), MathF.Sin(angle)) : centre;
             var keys = frame is >= 700 and < 760 ? KeySet.Of(up, right) : frame is >= 760 and < 820 ? KeySet.Of(right) : KeySet.Empty;
-            host.RunFrame(1f / 60f, pressed, pointer, Vector2.Zero, keys);
+            host.RunFrame(FrameInput.Idle(world, 1f / 60f) with { PointerPressed = pressed, PointerPosition = pointer, Keys = keys });
             if (frame % 30 == 29)
             {
                 checks.Add(WorldCheck.Of(world));

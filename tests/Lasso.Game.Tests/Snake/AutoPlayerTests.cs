@@ -42,11 +42,9 @@ public sealed class AutoPlayerTests
             fx.Write("settings/Arena.json", arenaJson);
         }
         fx.Build("Game");
-        var (world, host, log) = fx.Start();
+        var (world, host, log) = fx.Start(choose: o => o with { LoadsFirstScene = true, DemoPlayer = true });
         log.ExpectError("The demo player stops");
-        world.LoadSceneNow("Game");
 
-        AutoPlay.Install(world);
         host.StepFrames(3);
 
         var error = Assert.Single(log.Errors);

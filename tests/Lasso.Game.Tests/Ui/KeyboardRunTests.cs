@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.Ui;
-using Lasso.Engine;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Input;
 using Lasso.Engine.Services;
@@ -20,11 +19,7 @@ public sealed class KeyboardRunTests : IDisposable
 
     public KeyboardRunTests() => SnakeScene.DropLeftoverDataManager();
 
-    public void Dispose()
-    {
-        MenuManager.ShowTitleAtStart = false;
-        fx.Dispose();
-    }
+    public void Dispose() => fx.Dispose();
 
     private static void Tap(HeadlessHost host, params Key[] keys)
     {
@@ -58,8 +53,7 @@ public sealed class KeyboardRunTests : IDisposable
         Directory.CreateDirectory(fx.SaveDir);
         File.WriteAllText(Path.Combine(fx.SaveDir, "progress.dat"), DataEncryptor.Encrypt(GameInformationJson.Write(record), settings.GetProperty("securityKey").GetString()!));
 
-        MenuManager.ShowTitleAtStart = true;
-        var (world, host, log) = fx.Start(GameFixture.RealData);
+        var (world, host, log) = fx.Start(GameFixture.RealData, o => o with { TitleAtStart = true });
         var files = new DiskFileStore(fx.SaveDir);
         world.Services.Set<IFileStore>(files);
         world.Services.Set<IPreferenceStore>(new JsonPreferenceStore(files, log));

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using _Project.Scripts.Core;
-using _Project.Scripts.Game.Snake;
 using Lasso.Engine;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Services;
@@ -12,24 +11,20 @@ namespace Lasso.Game.Tests.Upgrade;
 [Collection("World")]
 public sealed class ShippedUpgradeScreenTests
 {
-    private static (GameWorld World, HeadlessHost Host, RecordingLog Log) Start(GameFixture fx, GameInformation saved)
+    private static (GameWorld World, HeadlessHost Host, RecordingLog Log) Start(GameFixture fx, GameInformation saved, bool demoPlayer = false)
     {
-        var (world, host, log) = fx.Start(GameFixture.RealData);
-        world.Services.Set<IFileStore>(new DiskFileStore(fx.SaveDir));
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(GameFixture.RealData, "Data Save Setting", "Data Save Settings.json")));
         var key = settings.RootElement.GetProperty("securityKey").GetString()!;
         Directory.CreateDirectory(fx.SaveDir);
         File.WriteAllText(Path.Combine(fx.SaveDir, "progress.dat"), DataEncryptor.Encrypt(GameInformationJson.Write(saved), key));
-        world.LoadSceneNow(0);
-        return (world, host, log);
+        return fx.Start(GameFixture.RealData, o => o with { SaveFolder = fx.SaveDir, LoadsFirstScene = true, DemoPlayer = demoPlayer });
     }
 
     [Fact]
     public void TheDemoPlayerBuysOneStepOfEachKindOnTheSecondLevelThenPlays()
     {
         using var fx = new GameFixture();
-        var (world, host, log) = Start(fx, UpgradeRun.Save(1, 300, r => r.defaultTime = 40));
-        AutoPlay.Install(world);
+        var (world, host, log) = Start(fx, UpgradeRun.Save(1, 300, r => r.defaultTime = 40), demoPlayer: true);
 
         host.StepFrames(240);
         var record = GameDataManager.Instance!.gameInformation;
