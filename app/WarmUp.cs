@@ -6,6 +6,7 @@ using Lasso.Engine;
 using Lasso.Engine.Data;
 using Lasso.Engine.Geometry;
 using Lasso.Engine.Hosting;
+using Lasso.Engine.Replay;
 using Lasso.Engine.Services;
 using Save_System.Scripts;
 
@@ -157,7 +158,8 @@ internal static class WarmUp
         var settings = world.Assets.Load<DataSavingSettings>("Data Save Setting/Data Save Settings");
         var name = settings.fileName + DataSaveManager.GetFileType(settings.fileType);
         var source = Path.Combine(playerSaveFolder, name);
-        if (File.Exists(source))
+        // Only a plain file under a plain name: a pipe would hold the window's start, a name like "../x" would leave both folders.
+        if (Recording.IsPlainFileName(name) && FileKinds.OfTarget(source) == FileKind.Regular)
         {
             Directory.CreateDirectory(scratch);
             File.Copy(source, Path.Combine(scratch, name), overwrite: true);

@@ -330,7 +330,9 @@ public sealed partial class GameWorld
 
     /// <summary>Logs an error the first time it happens, then only a count at 10, 100, 1 000... repeats, so a fault that
     /// recurs every frame does not flood the log.</summary>
-    internal void ReportRepeated(string error, string? detail)
+    /// <param name="error">The failure in words that stay the same each time it happens (they are what is counted).</param>
+    /// <param name="detail">More to say the first time (a stack trace), or null.</param>
+    public void ReportRepeated(string error, string? detail = null)
     {
         repeatedErrors.TryGetValue(error, out var count);
         repeatedErrors[error] = ++count;

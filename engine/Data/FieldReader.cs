@@ -231,7 +231,8 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
             return false;
         }
         var all = 0L;
-        foreach (var value in Enum.GetValues(type))
+        // As numbers, not as the enum's own values: an array of an enum type cannot be made in an ahead-of-time build.
+        foreach (var value in Enum.GetValuesAsUnderlyingType(type))
         {
             all |= Convert.ToInt64(value, CultureInfo.InvariantCulture);
         }

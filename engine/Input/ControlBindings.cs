@@ -5,8 +5,8 @@ namespace Lasso.Engine.Input;
 /// <summary>The keys and gamepad buttons of every <see cref="InputAction"/>: the defaults, the player's own choice kept in the
 /// preferences as "keys.&lt;action&gt;" (a comma-separated list of key names, such as "Space,PadA"), and the rules of rebinding.</summary>
 /// <remarks>A key does one thing at a time: two actions may share a key only when one of them works in the menus alone (confirm,
-/// back) and the other in play alone (ride, pause), as Space both presses the focused button and rides. Tab (which moves the focus)
-/// and F11 (fullscreen) are the window's own and are never bound. The bindings are the player's hands, not the game's state: a
+/// back) and the other in play alone (ride, pause), as Space both presses the focused button and rides. Tab and the pad's shoulder
+/// buttons (which move the focus) and F11 (fullscreen) are the window's own and are never bound. The bindings are the player's hands, not the game's state: a
 /// recording holds the keys as pressed, and the preferences it starts from bring the same bindings back.</remarks>
 public sealed class ControlBindings
 {
@@ -66,8 +66,9 @@ public sealed class ControlBindings
         _ => [],
     };
 
-    /// <summary>Keys that belong to the window and are never bound: Tab moves the focus, F11 switches fullscreen.</summary>
-    public static bool IsReserved(Key key) => key is Key.Tab or Key.F11 or Key.None;
+    /// <summary>Keys that belong to the window and are never bound: Tab and a gamepad's shoulder buttons move the focus, F11
+    /// switches fullscreen.</summary>
+    public static bool IsReserved(Key key) => key is Key.Tab or Key.F11 or Key.PadLeftBumper or Key.PadRightBumper or Key.None;
 
     /// <summary>Whether two actions may share a key: only a menus-only action (confirm, back) with a play-only one (ride, pause).</summary>
     public static bool CanShare(InputAction a, InputAction b)

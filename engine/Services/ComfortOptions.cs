@@ -3,7 +3,9 @@ namespace Lasso.Engine.Services;
 /// <summary>How the picture suits the player: how much it may move (the camera's shake and the feedback kick, each a factor of
 /// its authored size), how bright its flashes are, whether kinds and states carry shapes as well as colours, and the text size.
 /// The settings write it; the camera, the canvases and the host read it every frame.</summary>
-/// <remarks>Presentation only: nothing of the game's state depends on it, so replays are the same whatever it holds.</remarks>
+/// <remarks>Presentation only: nothing of the game's state depends on it. The text size does move where the buttons sit on the
+/// screen, so the same pixel may press another button: a recording keeps the preferences it started from, and its replay lays the
+/// screens out as the run did.</remarks>
 public sealed class ComfortOptions
 {
     /// <summary>Factor on the camera's shake (noise), 0 to 1; 1 by default.</summary>

@@ -152,6 +152,10 @@ public sealed class Canvas : Component
     }
 
     /// <inheritdoc/>
+    /// <remarks>A scale worked out while the scene was still loading saw only part of the layout: it is worked out again.</remarks>
+    protected override void Start() => scaledFor = new Vector2(-1f, -1f);
+
+    /// <inheritdoc/>
     protected override void OnEnable() => LiveComponents<Canvas>.Of(World).Add(this);
 
     /// <inheritdoc/>

@@ -108,6 +108,8 @@ public sealed class UiEvents
         var index = FocusedButton is { } f ? group.IndexOf(f) : -1;
         var back = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
         var move = input.IsKeyPressed(Key.Tab) ? (back ? -1 : 1) : 0;
+        // A gamepad has no Tab: its shoulder buttons move the focus on and back, in play as in the menus.
+        move = input.IsKeyPressed(Key.PadRightBumper) ? 1 : input.IsKeyPressed(Key.PadLeftBumper) ? -1 : move;
         // While the game runs the arrows steer; over a paused world (the menus) they move the focus.
         if (world.Time.IsPaused)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lasso.Engine;
 using Lasso.Engine.Input;
 using Lasso.Engine.Rendering;
+using Lasso.Engine.Services;
 
 namespace _project.scripts;
 
@@ -45,7 +46,9 @@ public sealed class SettingsShortcutManager : Component
             return;
         }
         var screen = World.Input.ScreenSize;
-        var size = MathF.Max(18f, screen.Y * 0.028f);
+        // The note follows the player's text size, as the canvases do.
+        var percent = World.Services.Get<ComfortOptions>()?.UiScalePercent ?? 100f;
+        var size = MathF.Max(18f, screen.Y * 0.028f) * Math.Clamp(percent, ComfortOptions.MinUiScalePercent, ComfortOptions.MaxUiScalePercent) / 100f;
         gui.Label(new Vector2(size * 0.8f, screen.Y - size * 2.2f), note, size, ColorF.White);
     }
 

@@ -88,12 +88,10 @@ public static class DataSaveManager
         }
         catch (Exception ex) when (IsFileProblem(ex) || ex is CryptographicException)
         {
-            // Logged once per run of failures: a full disk would otherwise log every coin collected.
-            if (!writeFailing)
-            {
-                writeFailing = true;
-                target.World.Log.Error($"Could not write the save file {target.FullPath}: {ex.Message} Play goes on with the progress in memory; the next change tries again.");
-            }
+            // Told once, then counted (at the 10th, the 100th... and in the run's totals): a full disk would otherwise log every
+            // coin collected, and a disk that fails now and then a line for each time.
+            writeFailing = true;
+            target.World.ReportRepeated($"Could not write the save file {target.FullPath}: {ex.Message} Play goes on with the progress in memory; the next change tries again.");
         }
     }
 

@@ -8,7 +8,7 @@ namespace _Project.Scripts.Game.Ui;
 // defaults, and one line that asks for the key and says what the rebinding did.
 public sealed partial class MenuManager
 {
-    /// <summary>Seconds the controls page waits for a key before it gives up, in real time.</summary>
+    /// <summary>Seconds the controls page waits for a key before it gives up, in real time (the menus hold the game still).</summary>
     public const float RebindWaitSeconds = 6f;
 
     /// <summary>The controls page.</summary>
@@ -42,7 +42,7 @@ public sealed partial class MenuManager
             return;
         }
         rebinding = action;
-        rebindUntil = World.Time.UnscaledTime + RebindWaitSeconds;
+        rebindUntil = World.Time.RealTime + RebindWaitSeconds;
         World.Input.BeginKeyCapture();
         SetMessage($"PRESS A KEY OR BUTTON FOR {ControlBindings.LabelOf(action)}");
         RefreshBindingLabels();
@@ -94,7 +94,7 @@ public sealed partial class MenuManager
             RefreshBindingLabels();
             RefreshNotes();
         }
-        else if (World.Time.UnscaledTime > rebindUntil || controlsView is not { IsShowing: true })
+        else if (World.Time.RealTime > rebindUntil || controlsView is not { IsShowing: true })
         {
             CancelRebind($"NO KEY PRESSED - {ControlBindings.LabelOf(action)} KEEPS {bindings.DescribeKeys(action)}");
         }
@@ -158,6 +158,13 @@ public sealed partial class MenuManager
         {
             var (pause, back) = (First(InputAction.Pause), First(InputAction.Back));
             pauseNote.text = pause == back ? $"{pause} to resume" : $"{pause} or {back} to resume";
+        }
+        foreach (var note in pageNotes)
+        {
+            if (note is not null)
+            {
+                note.text = $"{First(InputAction.Back)} to go back - F11 fullscreen";
+            }
         }
     }
 

@@ -63,6 +63,9 @@ public sealed partial class MenuManager
     /// <inheritdoc cref="titleNote"/>
     public Text? pauseNote;
 
+    /// <summary>The settings pages' notes, likewise.</summary>
+    public List<Text> pageNotes = [];
+
     private int effectsVolume = 100;
     private int musicVolume = 100;
     private int textSize;

@@ -48,6 +48,26 @@ public sealed class RecordReplayTests : IDisposable
         Assert.Contains("is not empty", refused.Error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void ARecordingMadeWithEverySettingChangedReplaysToTheSameSave()
+    {
+        Directory.CreateDirectory(In("played"));
+        File.WriteAllText(In("played/preferences.json"), """
+            {"uiScale": 200, "colourBlind": true, "reducedFlashing": true, "reducedShake": true, "effectsVolume": 40,
+             "musicVolume": 0, "rideMode": "toggle", "steeringAssist": 50, "keys.ride": "R", "keys.pause": "Q"}
+            """);
+        var recording = RecordDemo();
+        var played = File.ReadAllBytes(In("played/progress.dat"));
+
+        var (code, output, error) = Run("--headless", "--replay", recording, "--save-dir", In("replayed"));
+
+        Assert.True(code == 0, error);
+        Assert.Contains("2400 of 2400 frames played", output + error, StringComparison.Ordinal);
+        Assert.Equal(played, File.ReadAllBytes(In("replayed/progress.dat")));
+        // the replay played under the recorded settings, not the player's: they came with the recording
+        Assert.Contains("\"rideMode\": \"toggle\"", File.ReadAllText(In("replayed/preferences.json")), StringComparison.Ordinal);
+    }
+
     /// <summary>The runtime's switches that take instruction-set extensions away, as on an older or another CPU: without AVX2 and
     /// fused multiply-add (x86-64 before 2013, or a baseline build), without SSE4.2 and up, and without any vector unit at all.</summary>
     public static TheoryData<string> ReducedInstructionSets() => new()

@@ -76,4 +76,31 @@ public sealed class SaveFolderTests : IDisposable
         }
         Assert.Fail("the first game never held its save folder");
     }
+
+    [Fact]
+    public void APipeInTheSaveFolderHoldsNeitherARecordedRunNorTheSaveAndIsMovedAside()
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var name in new[] { "progress.dat", "notes.txt" })
+        {
+            using var make = Process.Start("mkfifo", [Path.Combine(folder, name)]);
+            make.WaitForExit();
+        }
+        var recording = Path.Combine(folder + "-run.rec");
+        try
+        {
+            var (code, output, error) = Run("--headless", "--autoplay", "--seconds", "20", "--save-dir", folder, "--record", recording);
+
+            Assert.True(code == 0, error);
+            Assert.Contains("notes.txt is left out of the recording (it is not a plain file)", output + error, StringComparison.Ordinal);
+            Assert.Contains("it is a device, a pipe or a socket, not a file", output + error, StringComparison.Ordinal);
+            // The demo's progress was saved in a file of its own, the pipe kept aside for the player to look at.
+            Assert.Single(Directory.GetFiles(folder, "progress.dat.unreadable-*"));
+            Assert.True(new FileInfo(Path.Combine(folder, "progress.dat")).Length > 0);
+        }
+        finally
+        {
+            File.Delete(recording);
+        }
+    }
 }

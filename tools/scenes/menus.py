@@ -165,6 +165,7 @@ def menus():
              "controlsMessage": ref(f"{NAME}/Controls/Card/Message", "Text"),
              "bindingButtons": [ref(f"{NAME}/Controls/Bind{a}", "BindingButton") for a in ACTIONS],
              "titleNote": ref(f"{NAME}/Title/Keys", "Text"), "pauseNote": ref(f"{NAME}/Pause/Keys", "Text"),
+             "pageNotes": [ref(f"{NAME}/{page}/Keys", "Text") for page in ("Settings", "Comfort", "Controls")],
              "soundSettings": asset(SOUND_SETTINGS), "interactionSettings": asset(INTERACTION_SETTINGS)},
         ],
         "children": [title(), pause(), settings(), comfort(), controls(), {"name": CUES, "children": [{"name": "Button", "components": [cue("button")]}]}],

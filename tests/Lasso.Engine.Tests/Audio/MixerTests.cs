@@ -25,6 +25,34 @@ public sealed class MixerTests : IDisposable
     private AudioSource Source(string name = "Speaker") => world.CreateObject(name).AddComponent<AudioSource>();
 
     [Fact]
+    public void The_players_effects_and_music_volumes_scale_their_own_voices_and_follow_a_change_while_they_play()
+    {
+        world.Audio.EffectsVolume = 0.5f;
+        world.Audio.MusicVolume = 0.2f;
+        var effect = Source("Effect");
+        effect.volume = 0.8f;
+        var music = Source("Music");
+        music.volume = 0.5f;
+        music.music = true;
+        music.clip = AudioClip.FromLength("music", 10f);
+        music.loop = true;
+        music.Play();
+        effect.PlayOneShot(AudioClip.FromLength("pop", 5f));
+
+        Assert.Equal(0.1f, device.Events[0].Volume, 5);
+        Assert.Equal(0.4f, device.Events[1].Volume, 5);
+
+        // the music turned off from the settings: the device hears it at once, the effect keeps its volume
+        world.Audio.MusicVolume = 0f;
+        host.Advance(1f / 60f);
+        var change = Assert.Single(device.Events, e => e.Kind == AudioEventKind.SetVolume);
+        Assert.Equal((0, 0f), (change.Voice, change.Volume));
+        Assert.Equal(0.4f, world.Audio.VolumeOf(1), 5);
+        // the voices go on as before: a volume never ends or starts one
+        Assert.Equal(2, world.Audio.PlayingCount);
+    }
+
+    [Fact]
     public void A_one_shot_plays_for_its_clips_length_on_the_engines_clock_and_ignores_the_loop_flag()
     {
         var source = Source();

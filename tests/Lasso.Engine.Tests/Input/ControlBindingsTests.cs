@@ -26,19 +26,19 @@ public sealed class ControlBindingsTests : IDisposable
         var bindings = new ControlBindings();
         Assert.True(bindings.AreDefaults);
         Assert.Equal(BindOutcome.Bound, bindings.Bind(InputAction.Ride, Key.R).Outcome);
-        Assert.Equal(BindOutcome.Bound, bindings.Bind(InputAction.Ride, Key.PadRightBumper).Outcome);
+        Assert.Equal(BindOutcome.Bound, bindings.Bind(InputAction.Ride, Key.PadRightTrigger).Outcome);
         var store = Open();
         bindings.Save(store);
 
         // the file holds every action by its name, the ride's new keys in their place
         var text = File.ReadAllText(Path.Combine(folder, "preferences.json"));
-        Assert.Contains("\"keys.ride\": \"R,PadRightBumper\"", text, StringComparison.Ordinal);
+        Assert.Contains("\"keys.ride\": \"R,PadRightTrigger\"", text, StringComparison.Ordinal);
         Assert.Contains("\"keys.steerUp\": \"Up,W,PadUp\"", text, StringComparison.Ordinal);
         Assert.Contains("\"keys.overlay\": \"F3\"", text, StringComparison.Ordinal);
 
         var next = new ControlBindings();
         next.Load(Open(), log);
-        Assert.Equal([Key.R, Key.PadRightBumper], next.KeysOf(InputAction.Ride));
+        Assert.Equal([Key.R, Key.PadRightTrigger], next.KeysOf(InputAction.Ride));
         Assert.True(next.IsDown(InputAction.Ride, KeySet.Of(Key.R)));
         Assert.False(next.IsDown(InputAction.Ride, KeySet.Of(Key.Space)));
         // Space still presses the focused button: confirm kept its own keys
@@ -67,6 +67,7 @@ public sealed class ControlBindingsTests : IDisposable
     // the window's own keys
     [InlineData(InputAction.Ride, Key.Tab, BindOutcome.Refused, "Space,PadA", null, null)]
     [InlineData(InputAction.Ride, Key.F11, BindOutcome.Refused, "Space,PadA", null, null)]
+    [InlineData(InputAction.Ride, Key.PadRightBumper, BindOutcome.Refused, "Space,PadA", null, null)]
     [InlineData(InputAction.Ride, Key.Space, BindOutcome.Unchanged, "Space,PadA", null, null)]
     public void A_taken_key_is_taken_swapped_or_refused_with_a_line_for_the_screen(
         InputAction action, Key key, BindOutcome outcome, string keys, InputAction? other, string? otherKeys)

@@ -46,19 +46,24 @@ public sealed class ShippedBossSceneTests
     }
 
     [Theory]
-    [InlineData(0, 8, false)]
-    [InlineData(0, 17, true)]
-    [InlineData(5, 100, false)]
-    public void TheStakesSayBeforeTheRideWhatTheOutcomeIsAndALostFightLeavesTheBossTheHealthThePowerLacked(int level, int power, bool won)
+    [InlineData(0, 8, false, false)]
+    [InlineData(0, 17, false, true)]
+    [InlineData(0, 17, true, false)]
+    [InlineData(0, 20, true, true)]
+    [InlineData(5, 100, false, false)]
+    public void TheStakesSayBeforeTheRideWhatTheOutcomeIsAndALostFightLeavesTheBossTheHealthThePowerLacked(int level, int power, bool repeat, bool won)
     {
         using var arena = new Shipped("Boss", level);
         GameDataManager.Instance!.gameInformation.power = power;
+        GameDataManager.Instance.gameInformation.isRepeat = repeat;
         GameDataManager.Instance.gameInformation.collectedPercentage = 0.5f;
         arena.World.LoadSceneNow("Boss");
         arena.Host.Step();
         var hub = BossReferenceManager.Instance!;
         var stakes = hub.inBossUiReferences!.SceneObject.GetComponent<BossStakesManager>()!;
-        var required = hub.bossLevelManager!.currentBossManager!.bossInfo!.bossPower;
+        // The repeat round asks for its own, larger requirement.
+        var info = hub.bossLevelManager!.currentBossManager!.bossInfo!;
+        var required = repeat ? info.bossExtraPower : info.bossPower;
 
         // Before the ride: the power against the requirement, in words.
         Assert.Equal($"POWER {power} / {required}", stakes.powerText!.text);

@@ -138,6 +138,28 @@ public sealed class SaveFileStoreTests
     }
 
     [Fact]
+    public void ASaveThatFailsNowAndThenIsToldOnceAndCountedNotOnceEachTime()
+    {
+        using var save = new SaveWorld(isEncrypt: false, makeFiles: dir => new RenameRefusingStore(dir));
+        save.Log.ExpectError("Could not write the save file");
+        var files = (RenameRefusingStore)save.Files;
+        DataSaveManager.LoadDataSaveSettings();
+
+        for (var i = 0; i < 12; i++)
+        {
+            files.Refuse = i % 2 == 0;
+            DataSaveManager.SaveData("{\"totalCoin\":" + i + "}");
+        }
+
+        // Six failures between good saves: the first in full, then a line at the tenth would come; the total waits for the end.
+        Assert.Single(save.Log.Errors);
+        var (error, count) = Assert.Single(save.World.RepeatedErrors);
+        Assert.Contains(save.SavePath, error, StringComparison.Ordinal);
+        Assert.Equal(6, count);
+        Assert.Equal("{\"totalCoin\":11}", File.ReadAllText(save.SavePath));
+    }
+
+    [Fact]
     public void AFolderThatCannotBeMadeIsLoggedOnceAndPlayGoesOn()
     {
         var blocker = Path.Combine(Path.GetTempPath(), "lasso-save-blocker-" + Guid.NewGuid().ToString("N"));

@@ -79,6 +79,43 @@ public sealed class SaveFuzzTests
         }, iter: 2000, threads: 1);
     }
 
+    // Records made up from the record's own keys (and a few others), each with a value of any kind.
+    private static readonly string[] Keys =
+    [
+        "totalCoin", "attemptCount", "levelIndex", "totalLevelCount", "maxLevelCount", "isWithoutTutorialLevel", "isRepeat",
+        "collectedPartsAmount", "collectedPercentage", "power", "defaultTime", "defaultSize", "defaultIncome", "upgradeInfo",
+        "tutorialInfo", "timeIndex", "currentSize", "currentIncome", "\\ud800", "", "x",
+    ];
+
+    private static readonly Gen<string> Value = Gen.Recursive<string>((depth, inner) => depth > 2
+        ? Gen.OneOf(Gen.Int.Select(i => i.ToString(CultureInfo.InvariantCulture)), Gen.Double.Select(d => double.IsFinite(d) ? d.ToString("R", CultureInfo.InvariantCulture) : "1e999"),
+            Gen.OneOfConst("true", "false", "null", "\"x\"", "\"\\udc00\""))
+        : Gen.OneOf(
+            Gen.Int.Select(i => i.ToString(CultureInfo.InvariantCulture)),
+            Gen.OneOfConst("true", "null", "-0", "1e39", "[]"),
+            inner.Array[0, 3].Select(items => "[" + string.Join(",", items) + "]"),
+            Gen.Select(Gen.OneOfConst(Keys), inner, Gen.OneOfConst(Keys), inner, (k1, v1, k2, v2) => $"{{\"{k1}\":{v1},\"{k2}\":{v2}}}")));
+
+    private static readonly Gen<string> MadeUp = Gen.Select(Gen.OneOfConst(Keys), Value, (key, value) => (key, value))
+        .Array[1, 12].Select(fields => "{" + string.Join(",", fields.Select(f => $"\"{f.key}\":{f.value}")) + "}");
+
+    [Fact]
+    public void AMadeUpRecordOfAnyKeysAndValuesReadsAsAPlayableRecordOrNotAtAll()
+    {
+        using var save = new SaveWorld(isEncrypt: false, makeFiles: dir => new DiskFileStore(dir, flushToDisk: false));
+        save.Log.ExpectError("cannot be read");
+        var manager = save.StartManager(new GameInformation { attemptCount = 1, totalLevelCount = 1, maxLevelCount = 6, defaultTime = 40, defaultSize = 44 });
+
+        MadeUp.Sample(text =>
+        {
+            save.WriteSave(text);
+            manager.gameInformation = new GameInformation();
+            manager.GetData();
+            AssertPlayable(manager.gameInformation);
+            manager.SaveData();
+        }, iter: 1500, threads: 1);
+    }
+
     private static void AssertPlayable(GameInformation r)
     {
         int[] counts = [r.totalCoin, r.attemptCount, r.levelIndex, r.totalLevelCount, r.maxLevelCount, r.power, r.upgradeInfo.timeIndex, r.upgradeInfo.sizeIndex, r.upgradeInfo.incomeIndex];

@@ -41,6 +41,42 @@ public sealed class SteeringTests
     }
 
     [Fact]
+    public void TheSteeringAssistSlowsOnlyTheHeadingsTurnNotTheSnakesSpeed()
+    {
+        (float Turned, float Speed) Turn(int ratePercent)
+        {
+            using var fx = SnakeScene.Make(headFields: "\"steeringSpeed\":3");
+            var (world, host, snake) = Start(fx);
+            _Project.Scripts.Game.Ui.PlayOptions.Of(world).SteeringRatePercent = ratePercent;
+            host.KeyboardSteering = new Vector2(0, 1);
+            host.StepFrames(3);
+            var before = world.Time.FixedTime;
+            var from = snake.Transform.Position;
+            // a quarter second of turning right, well short of the full turn even at the normal rate
+            host.KeyboardSteering = new Vector2(1, 0);
+            var path = 0f;
+            for (var frame = 0; frame < 15; frame++)
+            {
+                host.Step();
+                path += Vector3.Distance(from, snake.Transform.Position);
+                from = snake.Transform.Position;
+            }
+            var elapsed = (float)(world.Time.FixedTime - before);
+            return (HeadingDegrees(snake.Transform), path / elapsed);
+        }
+
+        var normal = Turn(100);
+        var slower = Turn(75);
+        var slowest = Turn(50);
+        Assert.InRange(normal.Turned, 20f, 60f);
+        Assert.Equal(0.75f, slower.Turned / normal.Turned, 2);
+        Assert.Equal(0.5f, slowest.Turned / normal.Turned, 2);
+        // the speed along the way is the same, whatever the rate of turning
+        Assert.Equal(normal.Speed, slower.Speed, 2);
+        Assert.Equal(normal.Speed, slowest.Speed, 2);
+    }
+
+    [Fact]
     public void ADragToTheRightTurnsTowardsPlusXAtTheBoundedRateAndReleasingKeepsTheHeading()
     {
         using var fx = SnakeScene.Make(headFields: "\"steeringSpeed\":3");

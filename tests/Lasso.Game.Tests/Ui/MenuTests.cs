@@ -66,6 +66,42 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void AGamepadAloneReachesEverySettingsPageAndGetsBackToPlay()
+    {
+        var (world, host, _) = Start(title: true);
+        host.Advance(3.0);
+        var menus = MenuManager.Instance!;
+        // the shoulder moves the focus as Tab does, the cross as the arrows do; A presses, B goes back
+        Tap(host, Key.PadRightBumper);
+        Assert.Equal("Settings", UiEvents.Of(world).FocusedButton!.Name);
+        Tap(host, Key.PadA);
+        Assert.True(menus.settingsView!.IsShowing);
+        Tap(host, Key.PadUp);
+        Tap(host, Key.PadUp);
+        Tap(host, Key.PadLeftBumper);
+        Assert.Equal("Comfort", UiEvents.Of(world).FocusedButton!.Name);
+        Tap(host, Key.PadA);
+        Assert.True(menus.comfortView!.IsShowing);
+        // the ride's mode from the pad: down to it, A
+        for (var i = 0; i < 3; i++)
+        {
+            Tap(host, Key.PadDown);
+        }
+        Tap(host, Key.PadA);
+        Assert.True(PlayOptions.Of(world).RideToggle);
+        Tap(host, Key.PadB);
+        Tap(host, Key.PadB);
+        Assert.True(menus.IsTitleUp);
+        Assert.Equal("Play", UiEvents.Of(world).FocusedButton!.Name);
+        Tap(host, Key.PadA);
+        Assert.False(menus.IsTitleUp);
+        Assert.False(world.IsPaused);
+        // Start pauses
+        Tap(host, Key.PadStart);
+        Assert.True(menus.IsPauseUp);
+    }
+
+    [Fact]
     public void EscapePausesAndResumesAndFocusLossPauses()
     {
         var (world, host, _) = Start(title: false);
@@ -160,6 +196,89 @@ public sealed class MenuTests : IDisposable
         Assert.Equal("sounds/button.wav", click.Clip!.Path);
         // heard: the sound was on when the button was pressed
         Assert.True(click.Volume > 0f);
+    }
+
+    [Fact]
+    public void TheControlsPageRebindsTheRideFromTheKeyboardSwapsATakenKeyRefusesTheWindowsAndKeepsIt()
+    {
+        var (world, host, prefs) = Start(title: false);
+        host.Advance(1.5);
+        var menus = MenuManager.Instance!;
+        // pause, Settings, up past Back to Controls, and in
+        Tap(host, Key.Escape);
+        Tap(host, Key.Down);
+        Tap(host, Key.Enter);
+        Tap(host, Key.Up);
+        Tap(host, Key.Up);
+        Assert.Equal("Controls", UiEvents.Of(world).FocusedButton!.Name);
+        Tap(host, Key.Enter);
+        for (var i = 0; i < 4; i++)
+        {
+            Tap(host, Key.Down);
+        }
+        Assert.Equal("BindRide", UiEvents.Of(world).FocusedButton!.Name);
+
+        // the row waits for a key; R is free
+        Tap(host, Key.Enter);
+        Assert.Equal(InputAction.Ride, menus.Rebinding);
+        Tap(host, Key.R);
+        Assert.Null(menus.Rebinding);
+        Assert.Equal([Key.R, Key.PadA], world.Input.Bindings.KeysOf(InputAction.Ride));
+        Assert.Equal("R,PadA", prefs.GetString("keys.ride", ""));
+        Assert.Equal("RIDE ON R", menus.controlsMessage!.text);
+        Assert.Equal("RIDE: R, PAD A", menus.bindingButtons.Single(b => b.action == InputAction.Ride).label!.text);
+        // R did nothing else meanwhile: the page is still up
+        Assert.True(menus.controlsView!.IsShowing);
+
+        // M is the sound's only key: the two swap, and the page says so
+        Tap(host, Key.Enter);
+        Tap(host, Key.M);
+        Assert.Equal("SWAPPED: RIDE ON M, SOUND ON R", menus.controlsMessage.text);
+        Assert.Equal([Key.M, Key.PadA], world.Input.Bindings.KeysOf(InputAction.Ride));
+        Assert.Equal([Key.R], world.Input.Bindings.KeysOf(InputAction.Sound));
+
+        // Tab is the window's: refused, with a word on the page, and nothing changes
+        Tap(host, Key.Enter);
+        Tap(host, Key.Tab);
+        Assert.StartsWith("TAB IS KEPT", menus.controlsMessage.text, StringComparison.Ordinal);
+        Assert.Equal([Key.M, Key.PadA], world.Input.Bindings.KeysOf(InputAction.Ride));
+        Assert.Equal("M,PadA", prefs.GetString("keys.ride", ""));
+
+        // the row gives up after a while without a key
+        Tap(host, Key.Enter);
+        host.Advance(MenuManager.RebindWaitSeconds + 0.5);
+        Assert.Null(menus.Rebinding);
+        Assert.StartsWith("NO KEY PRESSED", menus.controlsMessage.text, StringComparison.Ordinal);
+
+        // Escape goes back a page, and the next run reads the binding
+        Tap(host, Key.Escape);
+        Assert.True(menus.settingsView!.IsShowing);
+        var reread = new JsonPreferenceStore(new DiskFileStore(fx.SaveDir), new RecordingLog());
+        Assert.Equal("M,PadA", reread.GetString("keys.ride", ""));
+        Assert.Equal("R", reread.GetString("keys.sound", ""));
+    }
+
+    [Fact]
+    public void HandEditedComfortSettingsAreReadAsTheNearestOfferedValue()
+    {
+        Directory.CreateDirectory(fx.SaveDir);
+        File.WriteAllText(Path.Combine(fx.SaveDir, "preferences.json"), """
+            {"uiScale": 500, "effectsVolume": -20, "musicVolume": "loud", "steeringAssist": 60, "rideMode": "sideways",
+             "colourBlind": true, "reducedFlashing": true}
+            """);
+        var (world, host, _) = Start(title: false);
+        host.StepFrames(2);
+        var comfort = world.Services.Get<ComfortOptions>()!;
+        var options = PlayOptions.Of(world);
+
+        Assert.Equal(200f, comfort.UiScalePercent);
+        Assert.True(comfort.ColourBlindShapes);
+        Assert.Equal(MenuManager.ReducedFlashScale, comfort.FlashScale);
+        Assert.Equal((0f, 1f), (world.Audio.EffectsVolume, world.Audio.MusicVolume));
+        Assert.Equal(50, options.SteeringRatePercent);
+        Assert.False(options.RideToggle);
+        Assert.StartsWith("TEXT SIZE: 200%", MenuManager.Instance!.textSizeText!.text, StringComparison.Ordinal);
+        Assert.Equal("EFFECTS VOLUME: 0%", MenuManager.Instance.effectsText!.text);
     }
 
     [Fact]
