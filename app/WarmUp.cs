@@ -24,6 +24,9 @@ internal static class WarmUp
     /// <summary>Frames the rehearsal waits at most for a fight's end, and the frames it plays after it (the debris falling).</summary>
     private const int BossFightRehearsalFrames = 40 * 60, DebrisRehearsalFrames = 90;
 
+    /// <summary>Frames the rehearsal plays of a level's end: the end view and the results card.</summary>
+    private const int LevelEndRehearsalFrames = 240;
+
     /// <summary>Frames the rehearsal plays of the level it goes back to after the fights: the load and the level's delayed start.</summary>
     private const int BackToLevelRehearsalFrames = 30;
 
@@ -74,6 +77,13 @@ internal static class WarmUp
                     loops++;
                     last = mesh;
                 }
+            }
+            // The level's end as its last bite brings it: the end view, then the results card, which reads and writes the bests
+            // file (its first time cost the first level's end 14 ms of compiling otherwise).
+            if (GameReferenceManager.Instance?.gameLevelManager is { } level)
+            {
+                level.OnCollectablesFinishedResponse();
+                host.StepFrames(LevelEndRehearsalFrames);
             }
             // The boss scene as the end of a level loads it, fought to its end twice: won, for the burst and its falling debris,
             // and lost, for the attack and the collapse. Their first frames cost tens of milliseconds of compiling otherwise. The

@@ -20,16 +20,19 @@ FIGURES = re.compile(r"first picture ([\d.]+) s after start, first frame of play
                      r"slowest after the first second ([\d.]+) ms")
 
 
-def window(command, scratch):
-    save = tempfile.mkdtemp(dir=scratch)
-    # A display number of its own: xvfb-run -a picks the same free one as another run starting at the same moment.
-    server = str(150 + os.getpid() % 100)
-    out = subprocess.run(["xvfb-run", "-n", server, "-s", "-screen 0 1280x1024x24", *command, "--autoplay", "--seconds", "6",
-                          "--dev-log", "--save-dir", save], capture_output=True, text=True, timeout=120)
-    found = FIGURES.search(out.stdout + out.stderr)
-    if not found:
-        raise SystemExit(f"measure: no window figures from {' '.join(command)}:\n{out.stdout}{out.stderr}")
-    return [float(v) for v in found.groups()]
+def window(command, scratch, seconds):
+    output = ""
+    # Other runs on a shared machine start virtual screens too, and xvfb-run -a may pick the number one of them takes at the
+    # same moment: such a run finds no display, and is tried again.
+    for _ in range(3):
+        save = tempfile.mkdtemp(dir=scratch)
+        out = subprocess.run(["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", *command, "--autoplay", "--seconds", str(seconds),
+                              "--dev-log", "--save-dir", save], capture_output=True, text=True, timeout=120)
+        output = out.stdout + out.stderr
+        found = FIGURES.search(output)
+        if found:
+            return [float(v) for v in found.groups()]
+    raise SystemExit(f"measure: no window figures from {' '.join(command)}:\n{output}")
 
 
 def demo(command, scratch):
@@ -43,6 +46,7 @@ def demo(command, scratch):
 def main():
     parser = argparse.ArgumentParser(description=__doc__.split("\n\n")[0])
     parser.add_argument("--runs", type=int, default=3)
+    parser.add_argument("--window-seconds", type=float, default=6, help="seconds of play in the window (default 6)")
     parser.add_argument("builds", nargs="+", help="NAME=COMMAND")
     args = parser.parse_args()
     builds = [(b.split("=", 1)[0], shlex.split(b.split("=", 1)[1])) for b in args.builds]
@@ -50,7 +54,7 @@ def main():
     with tempfile.TemporaryDirectory() as scratch:
         for _ in range(args.runs):
             for name, command in builds:
-                results[name]["window"].append(window(command, scratch))
+                results[name]["window"].append(window(command, scratch, args.window_seconds))
                 results[name]["demo"].append(demo(command, scratch))
     labels = ("first picture s", "first frame of play s", "its work ms", "slowest after 1 s ms", "600 s demo wall s")
     medians = {}
@@ -58,13 +62,14 @@ def main():
         w = results[name]["window"]
         medians[name] = [statistics.median(r[i] for r in w) for i in range(4)] + [statistics.median(results[name]["demo"])]
     base = builds[0][0]
-    print(f"{'':24}" + "".join(f"{name:>22}" for name, _ in builds))
+    width = max(22, *(len(name) + 2 for name, _ in builds))
+    print(f"{'':24}" + "".join(f"{name:>{width}}" for name, _ in builds))
     for i, label in enumerate(labels):
         cells = []
         for name, _ in builds:
             v, b = medians[name][i], medians[base][i]
             cells.append(f"{v:9.3f} ({v / b:4.2f}x)" if b else f"{v:9.3f}")
-        print(f"{label:24}" + "".join(f"{c:>22}" for c in cells))
+        print(f"{label:24}" + "".join(f"{c:>{width}}" for c in cells))
     print(f"medians of {args.runs} runs each, in turn; ratios to {base}")
 
 

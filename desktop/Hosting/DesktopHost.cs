@@ -52,6 +52,7 @@ public static class DesktopHost
         presenter.WarmUp(world);
 
         host.Run(source, presenter);
+        (source as IDisposable)?.Dispose();
 
         if (replay is null)
         {

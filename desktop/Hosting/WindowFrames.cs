@@ -1,6 +1,7 @@
 using Lasso.Desktop.Input;
 using Lasso.Engine;
 using Lasso.Engine.Hosting;
+using Lasso.Engine.Input;
 using Lasso.Engine.Replay;
 using Raylib_cs;
 
@@ -9,13 +10,16 @@ namespace Lasso.Desktop.Hosting;
 /// <summary>The window as a frame source: each turn is one frame of the player's mouse, touch, keys and gamepad on the real clock,
 /// at the window's size and with its focus as the pause, followed by its picture. The run ends when the window is closed or the game
 /// quits (one more picture for the screenshot), when the play length has passed, or, while the game cannot start, on Escape.</summary>
-internal sealed class WindowFrames(DesktopWindow window, DesktopOptions options) : IFrameSource
+internal sealed class WindowFrames(DesktopWindow window, DesktopOptions options) : IFrameSource, IDisposable
 {
     // A developer's switch: LASSO_UNCAPPED=1 lifts the frame cap, so the frame time is the whole cost of a frame.
     private readonly bool uncapped = Environment.GetEnvironmentVariable("LASSO_UNCAPPED") == "1";
     private int targetFps;
     private bool first = true;
     private double played;
+    // Clicks quicker than a frame: the window's own queue of button events, where there is one to read.
+    private readonly X11PointerEvents? clicks = X11PointerEvents.TryOpen();
+    private readonly PointerTapLatch latch = new();
 
     /// <inheritdoc/>
     public bool Next(GameWorld world, out FrameStep step)
@@ -42,6 +46,13 @@ internal sealed class WindowFrames(DesktopWindow window, DesktopOptions options)
         KeyMap.Poll();
         var chord = window.Game.Update();
         var (pressed, position) = RaylibInput.ReadPointer();
+        var (presses, releases) = clicks?.Poll() ?? (0, 0);
+        if (paused || !RaylibInput.IsInside(position))
+        {
+            // A click on another window, or the one that brought the focus back, is not the game's.
+            (presses, releases) = (0, 0);
+        }
+        pressed = latch.Next(pressed, presses, releases);
         var last = options.Seconds is { } seconds && played >= seconds;
         if (world.StartFailure is not null)
         {
@@ -55,4 +66,7 @@ internal sealed class WindowFrames(DesktopWindow window, DesktopOptions options)
         step = new FrameStep(new FrameInput(dt, pressed, position, steering, keys, size, paused), Picture: true, Last: last);
         return true;
     }
+
+    /// <inheritdoc/>
+    public void Dispose() => clicks?.Dispose();
 }

@@ -20,6 +20,10 @@ internal static class RaylibInput
         return (Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
     }
 
+    /// <summary>Whether a window pixel lies inside the window.</summary>
+    public static bool IsInside(Vector2 position) =>
+        position.X >= 0 && position.Y >= 0 && position.X < Raylib.GetScreenWidth() && position.Y < Raylib.GetScreenHeight();
+
     /// <summary>A gamepad's left stick as a steering direction, x right, y up the screen; zero without a gamepad or inside the
     /// stick's dead zone.</summary>
     /// <remarks>The keys and the pad's cross steer through the game's bindings (they arrive as held keys), so the player can move them.</remarks>

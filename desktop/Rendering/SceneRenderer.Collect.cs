@@ -40,6 +40,7 @@ internal sealed partial class SceneRenderer
     /// <summary>False as the game draws. True draws as this renderer did before, for the scene probe's baseline in the same run:
     /// every renderer's matrix composed before its view test, and only evenly scaled balls traced (a squashed one as triangles).</summary>
     internal bool Baseline { get; set; }
+
     private readonly List<Matrix4x4> spheres = [];
     private readonly List<Flat> flats = [];
     private readonly List<Transparent> transparents = [];
@@ -133,7 +134,12 @@ internal sealed partial class SceneRenderer
             {
                 // A small ball: traced in the sphere program rather than drawn as triangles, from the matrix that makes it of the
                 // unit sphere (the built-in sphere is half a unit across).
-                spheres.Add(Tinted(ScaleRows(world4, new Vector3(0.5f)), opaque));
+                var ball = Tinted(ScaleRows(world4, new Vector3(0.5f)), opaque);
+                // The parts waiting on one spot at the start are traced once, as they are drawn once below.
+                if (spheres.Count == 0 || !SamePlace(spheres[^1], ball))
+                {
+                    spheres.Add(ball);
+                }
             }
             else if (r.transparent)
             {
@@ -259,7 +265,6 @@ internal sealed partial class SceneRenderer
             m.Translation = t.LocalPosition;
             return m;
         }
-
     }
 
     /// <summary>The matrix with its first three rows scaled by the scale's axes: a scale applied before it.</summary>

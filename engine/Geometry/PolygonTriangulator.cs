@@ -335,7 +335,7 @@ public static class PolygonTriangulator
     {
         var loops = new Paths64(paths.Count);
         var stack = new List<Point64>();
-        var slot = new Dictionary<Point64, int>();
+        var slot = new Dictionary<Point64, int>(GridPointComparer.Instance);
         foreach (Path64 path in paths)
         {
             stack.Clear();
@@ -404,7 +404,7 @@ public static class PolygonTriangulator
 
     private static Mesh BuildMesh(List<GridTriangle> triangles, bool doubleSided)
     {
-        var slot = new Dictionary<Point64, int>(triangles.Count + 2);
+        var slot = new Dictionary<Point64, int>(triangles.Count + 2, GridPointComparer.Instance);
         var front = new List<Vector3>(triangles.Count + 2);
         var indices = new int[triangles.Count * 3 * (doubleSided ? 2 : 1)];
         int k = 0;
@@ -458,4 +458,15 @@ public static class PolygonTriangulator
     }
 
     private readonly record struct GridTriangle(Point64 A, Point64 B, Point64 C);
+
+    /// <summary>Grid points compared by their coordinates. Clipper2's point is not <see cref="IEquatable{T}"/>, so a dictionary
+    /// keyed by it would box both points on every comparison: a long loop's mesh made megabytes of garbage that way.</summary>
+    private sealed class GridPointComparer : IEqualityComparer<Point64>
+    {
+        public static readonly GridPointComparer Instance = new();
+
+        public bool Equals(Point64 a, Point64 b) => a.X == b.X && a.Y == b.Y;
+
+        public int GetHashCode(Point64 p) => System.HashCode.Combine(p.X, p.Y);
+    }
 }

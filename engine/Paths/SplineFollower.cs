@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Lasso.Engine.Paths;
 
-/// <summary>What a follower does when it arrives at the end of its path.</summary>
-public enum SplineWrapMode
-{
-    /// <summary>Stays at the end until it is restarted or switched off and on again.</summary>
-    Stop,
-
-    /// <summary>Goes on from the start at once, the distance it overshot included.</summary>
-    Loop,
-}
-
 /// <summary>Carries its object along a <see cref="SplinePath"/> at a set speed while following is on, facing along the curve, and
 /// reports each arrival at the end of the path once.</summary>
 /// <remarks>Moves in the frame step by the frame's game seconds. Switching following on after a pass has ended starts the next pass

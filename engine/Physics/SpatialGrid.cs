@@ -220,20 +220,3 @@ internal sealed class SpatialGrid
     private static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 }
-
-/// <summary>The colliders in one grid cell, each with the number of its own entry that points back here.</summary>
-internal sealed class GridCell
-{
-    public readonly List<Collider> Items = [];
-    public readonly List<int> Slots = [];
-    public long Key;
-}
-
-/// <summary>Where a collider sits in one of its cells.</summary>
-internal readonly record struct CellEntry(GridCell Cell, int Index);
-
-/// <summary>An inclusive box of grid cells.</summary>
-internal readonly record struct CellRange(int MinX, int MinY, int MinZ, int MaxX, int MaxY, int MaxZ)
-{
-    public long CellCount => (long)(MaxX - MinX + 1) * (MaxY - MinY + 1) * (MaxZ - MinZ + 1);
-}

@@ -114,9 +114,3 @@ internal sealed class TriangleGrid
         z1 = Math.Clamp((int)MathF.Floor((max.Z - minZ) * inverseCellZ), 0, rows - 1);
     }
 }
-
-/// <summary>What a grid walk does with each triangle it finds; answering true ends the walk.</summary>
-internal interface ITriangleVisit
-{
-    bool Visit(int triangle);
-}

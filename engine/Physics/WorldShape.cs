@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Lasso.Engine.Physics;
 
-internal enum ShapeKind : byte
-{
-    Sphere,
-    Box,
-    Capsule,
-    Mesh,
-}
-
 /// <summary>A collider's shape in world space as of its last sync, with its world bounds; queries build one for their own volume.</summary>
 internal struct WorldShape
 {

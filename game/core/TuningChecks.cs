@@ -41,8 +41,8 @@ public static class TuningChecks
         }
     }
 
-    /// <summary>Each authored member of the loaded object whose initialiser is written and differs from the loaded value, with
-    /// records inside lists compared the same way.</summary>
+    /// <summary>Each authored member of the loaded object whose initialiser is written and differs from the loaded value (a
+    /// list of plain values as a whole), with records inside lists compared the same way.</summary>
     public static IEnumerable<(string Place, string Words)> Compare(object loaded, string place)
     {
         var type = loaded.GetType();
@@ -65,6 +65,12 @@ public static class TuningChecks
                 {
                     yield return ($"{place}.{member.Name}", Disagrees(type.Name, member.Name, Show(now), Show(initial)));
                 }
+                continue;
+            }
+            if (initial is IList { Count: > 0 } written && ElementOf(member.Type) is { } plain && IsPlain(plain)
+                && (now is not IList values || !values.Cast<object?>().SequenceEqual(written.Cast<object?>())))
+            {
+                yield return ($"{place}.{member.Name}", Disagrees(type.Name, member.Name, Show(now), Show(written)));
                 continue;
             }
             if (now is IList list && ElementOf(member.Type) is { } element && IsRecord(element, type))
@@ -136,6 +142,7 @@ public static class TuningChecks
         bool b => b ? "true" : "false",
         ColorF c => $"[{Show(c.R)}, {Show(c.G)}, {Show(c.B)}, {Show(c.A)}]",
         LayerMask m => $"the layer mask {Show(m.Value)}",
+        IList items => "[" + string.Join(", ", items.Cast<object?>().Select(Show)) + "]",
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",
     };

@@ -8,9 +8,10 @@ using Lasso.Engine.UI;
 namespace _Project.Scripts.Game.Snake;
 
 /// <summary>Frames the play camera for the window's shape: after the rig has placed the camera, it keeps the rig's view direction and
-/// lens and moves the camera along the view so the arena's whole width fits the free part of the screen, then slides it so no more
-/// than a thin margin beyond the walls shows. The free part is the screen below the HUD's band less any shown panel (the upgrade
-/// screen, the end card); the head sits in its middle unless the walls hold the view back.</summary>
+/// lens and moves the camera along the view so the arena's whole width fits the screen below the HUD's band, then slides it so no
+/// more than a thin margin beyond the walls shows. The head sits in the middle of the stretch that the shown panels (the upgrade
+/// screen, the end card) leave free, unless the walls hold the view back; but never so far back that the head or its countdown
+/// would lie under a panel.</summary>
 /// <remarks>Runs after the camera brain, on the main camera. Game state never reads the camera, so framing changes only the picture.
 /// Where the arena's width would make the snake smaller than <see cref="minPixelsPerUnit"/>, the view holds that scale and follows
 /// the head sideways instead.</remarks>
@@ -35,6 +36,13 @@ public sealed class CameraFramingManager : Component
     /// <summary>The field of view the fit is worked out for; the rig's zoom on top of it still widens the view for a moment.</summary>
     public float referenceFov = 55f;
 
+    /// <summary>World units the head keeps from the free stretch's lower edge (x: its countdown rides behind it) and from its upper
+    /// edge (y) when the walls would hold the view elsewhere.</summary>
+    public Vector2 headClearance;
+
+    /// <summary>World units added to the head's clearance below for each unit the countdown is drawn larger than authored.</summary>
+    public float labelClearance;
+
     /// <summary>Game seconds in which the framing eases to a new free stretch of screen (a panel shown or hidden).</summary>
     public float smoothTime = 0.35f;
 
@@ -42,7 +50,7 @@ public sealed class CameraFramingManager : Component
     public List<Canvas> screenSizedLabels = [];
 
     /// <summary>The camera distance at which the labels have their authored scale.</summary>
-    public float labelReferenceDistance = 34f;
+    public float labelReferenceDistance;
 
     private Vector2 halfSize = new(15f, 20f);
     private bool hasRegion;
@@ -98,32 +106,46 @@ public sealed class CameraFramingManager : Component
         var rotation = t.Rotation;
         var tanV = MathF.Tan(Math.Clamp(referenceFov, 1f, 170f) * MathUtil.Deg2Rad / 2f);
         var aspect = screen.X / screen.Y;
-        var centreY = (regionTop + regionBottom) * 0.5f;
-        var toCentre = Ray(rotation, tanV, aspect, screen, new Vector2(screen.X * 0.5f, centreY));
-        // Where the corners of the free stretch meet the ground, per unit of distance from the framed point along the centre ray.
-        var bl = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(0f, regionBottom)));
-        var br = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(screen.X, regionBottom)));
-        var tl = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(0f, regionTop)));
-        var tr = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(screen.X, regionTop)));
-        if (bl is not { } nearLeft || br is not { } nearRight || tl is not { } farLeft || tr is not { } farRight)
+        // The field fills the screen below the band; the head sits in the middle of the stretch the panels leave free.
+        var fieldTop = BandBottom(screen);
+        var toCentre = Ray(rotation, tanV, aspect, screen, new Vector2(screen.X * 0.5f, (regionTop + regionBottom) * 0.5f));
+        // Where the corners of the field's part of the screen meet the ground, per unit of distance from the framed point along the
+        // centre ray; and where the free stretch's top and bottom rows do, in the middle.
+        var bl = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(0f, screen.Y)));
+        var br = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(screen.X, screen.Y)));
+        var tl = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(0f, fieldTop)));
+        var tr = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(screen.X, fieldTop)));
+        var freeTop = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(screen.X * 0.5f, regionTop)));
+        var freeBottom = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(screen.X * 0.5f, regionBottom)));
+        if (bl is not { } nearLeft || br is not { } nearRight || tl is not { } farLeft || tr is not { } farRight
+            || freeTop is not { } headTop || freeBottom is not { } headBottom)
         {
             return;
         }
-        var nearWidth = nearRight.X - nearLeft.X;
-        if (nearWidth <= 1e-5f)
+        // The width is fitted at the head's row: the view widens a little towards its far edge and narrows towards its near one.
+        var rowY = (regionTop + regionBottom) * 0.5f;
+        var midLeft = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(0f, rowY)));
+        var midRight = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(screen.X, rowY)));
+        var rowWidth = midLeft is { } ml && midRight is { } mr ? mr.X - ml.X : 0f;
+        if (rowWidth <= 1e-5f)
         {
             return;
         }
         var fieldX = halfSize.X + wallMargin;
         var fieldZ = halfSize.Y + wallMargin;
-        var distance = MathF.Min(2f * fieldX / nearWidth, screen.X / (nearWidth * MathF.Max(minPixelsPerUnit, 0.01f)));
+        var distance = MathF.Min(2f * fieldX / rowWidth, screen.X / (rowWidth * MathF.Max(minPixelsPerUnit, 0.01f)));
 
         var head = target!.Position;
         var point = new Vector2(head.X, head.Z);
-        point.X = Clamp(point.X, -fieldX - nearLeft.X * distance, fieldX - nearRight.X * distance);
+        point.X = Clamp(point.X, -fieldX - midLeft!.Value.X * distance, fieldX - midRight!.Value.X * distance);
         var nearZ = MathF.Min(nearLeft.Y, nearRight.Y);
         var farZ = MathF.Max(farLeft.Y, farRight.Y);
         point.Y = Clamp(point.Y, -fieldZ - nearZ * distance, fieldZ - farZ * distance);
+        // Seeing the head and its countdown (which rides behind it) clear of the panels comes before a thin margin at the walls.
+        var freeDepth = (headTop.Y - headBottom.Y) * distance;
+        var below = MathF.Min(headClearance.X + labelClearance * distance / MathF.Max(labelReferenceDistance, 0.01f), 0.45f * freeDepth);
+        var above = MathF.Min(headClearance.Y, 0.3f * freeDepth);
+        point.Y = Clamp(point.Y, head.Z - headTop.Y * distance + above, head.Z - headBottom.Y * distance - below);
 
         var framed = new Vector3(point.X, 0f, point.Y);
         t.Position = framed - toCentre * distance;
@@ -131,14 +153,15 @@ public sealed class CameraFramingManager : Component
         ScaleLabels(distance);
     }
 
+    private float BandBottom(Vector2 screen) =>
+        topBand is { } band && !band.IsEmpty() && band.SceneObject.ActiveInHierarchy
+            ? Math.Clamp(ScreenSpan(band, screen).Bottom, 0f, screen.Y * 0.5f)
+            : 0f;
+
     /// <summary>The tallest stretch of the screen, top to bottom in pixels, that the band and the shown panels leave free.</summary>
     public (float Top, float Bottom) FreeStretch(Vector2 screen)
     {
-        var top = 0f;
-        if (topBand is { } band && !band.IsEmpty() && band.SceneObject.ActiveInHierarchy)
-        {
-            top = Math.Clamp(ScreenSpan(band, screen).Bottom, 0f, screen.Y * 0.5f);
-        }
+        var top = BandBottom(screen);
         var bestTop = top;
         var bestBottom = screen.Y;
         Span<(float Top, float Bottom)> taken = stackalloc (float, float)[Math.Min(panels.Count, 16)];

@@ -137,10 +137,38 @@ public sealed class SnakeLoopMeshGenerator : Component
         t.Rotation = MathUtil.FromEuler(new Vector3(90f, 0f, 0f));
         var p = t.Position;
         t.Position = new Vector3(p.X, meshHeight, p.Z);
-        if (_generatedMesh.GetDistinctVertexCount() > 2 && holder.meshCollider is not null)
+        if (HasThreeDistinctVertices(_generatedMesh) && holder.meshCollider is not null)
         {
             holder.meshCollider.Enabled = true;
         }
+    }
+
+    /// <summary>True when the mesh has more than two distinct vertex positions (a surface with some area to it): found as soon as
+    /// the third turns up, rather than by counting every distinct position of a long loop's mesh.</summary>
+    private static bool HasThreeDistinctVertices(Mesh mesh)
+    {
+        var vertices = mesh.Vertices;
+        if (vertices.Length < 3)
+        {
+            return false;
+        }
+        var first = vertices[0];
+        var second = first;
+        var two = false;
+        foreach (var v in vertices)
+        {
+            if (v == first || (two && v == second))
+            {
+                continue;
+            }
+            if (two)
+            {
+                return true;
+            }
+            second = v;
+            two = true;
+        }
+        return false;
     }
 
     /// <summary>Waits out the surface's lifetime, then stops the food's tests and removes the surface.</summary>

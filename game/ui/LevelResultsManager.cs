@@ -169,7 +169,7 @@ public sealed class LevelResultsManager : Component
         Set(coinsText, "+" + CoinsEarned.ToString(c));
         if (PowerNeeded is { } need)
         {
-            Set(powerText, $"{Power.ToString(c)} of {need.ToString(c)}");
+            Set(powerText, $"{Power.ToString(c)} / {need.ToString(c)}");
             var enough = Power >= need;
             Set(verdictText, enough ? "Enough to beat the boss!" : $"{(need - Power).ToString(c)} short - the boss is stronger");
             if (verdictText is not null)

@@ -37,7 +37,7 @@ def cameras():
              "components": [{"type": "Camera", "fieldOfView": 55, "backgroundColor": "#8FD3F4"}, {"type": "CameraBrain"}, framing()]},
             # Steep, so the far side of the view is hardly wider than the near side and the whole width fits at every row.
             {"name": "Follow", "components": [
-                {"type": "VirtualCamera", "follow": ref(HEAD), "lookAt": ref(HEAD), "followOffset": [0, 30, -3.5], "fieldOfView": 55, "priority": 10},
+                {"type": "VirtualCamera", "follow": ref(HEAD), "lookAt": ref(HEAD), "followOffset": [0, 40, -3.5], "fieldOfView": 55, "priority": 10},
                 {"type": "CameraNoise", "amplitudeGain": 0}]},
         ]}
 
@@ -46,8 +46,8 @@ def framing():
     """Fits the arena's width to the window below the HUD's band, clear of the shown panels, and keeps the countdown's size on screen."""
     return {"type": "CameraFramingManager", "target": ref(HEAD), "topBand": ref(f"{GAME_UI}/Band", "RectTransform"),
             "panels": [ref(p, "RectTransform") for p in framing_panels()],
-            "wallMargin": 1.4, "minPixelsPerUnit": 11, "referenceFov": 55, "smoothTime": 0.35,
-            "screenSizedLabels": [ref(HEAD + "/Timer", "Canvas")], "labelReferenceDistance": 34}
+            "wallMargin": 1.4, "minPixelsPerUnit": 11, "referenceFov": 55, "headClearance": [2.5, 1.4], "labelClearance": 0.7, "smoothTime": 0.35,
+            "screenSizedLabels": [ref(HEAD + "/Timer", "Canvas")], "labelReferenceDistance": 28}
 
 
 def levels(level_objects, entries):

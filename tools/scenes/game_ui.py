@@ -59,8 +59,7 @@ def framing_panels():
     """The panels the camera frames the field clear of while they show: the first hint, the upgrade screen and its tutorial's caption,
     the end card."""
     from .upgrade_screen import CANVAS, PANEL, SCREEN
-    return [f"{NAME}/Hint", f"{CANVAS}/Overlay/Caption", f"{SCREEN}/Title", PANEL, f"{NAME}/End View", f"{NAME}/Results",
-            f"{NAME}/Continue"]
+    return [f"{NAME}/Hint", f"{CANVAS}/Overlay/Caption", f"{SCREEN}/Title", PANEL, f"{NAME}/End View", f"{NAME}/Results/Reach"]
 
 
 def food_pointers():
@@ -108,12 +107,14 @@ def end_screen():
                ui("Headline", pin((0.5, 1), (0, -80), (800, 100)), text("WELL DONE!", 72, "#FFC93C", shadow=False)),
                result_row("Food", "Food eaten", -190),
                result_row("Coins", "Coins earned", -270),
-               result_row("Power", "Power", -350),
+               result_row("Power", "Power / boss needs", -350),
                ui("Verdict", pin((0.5, 1), (0, -425), (820, 56)), text("", 36, "#7CF29A", shadow=False)),
                ui("Rule", pin((0.5, 1), (0, -480), (780, 4)), image("#FFFFFF33")),
                ui("Bests", pin((0.5, 1), (0, -535), (800, 56)), text("YOUR BESTS", 32, CARD_SOFT, shadow=False)),
                result_row("Most Food", "Most food", -610, badge=True),
                result_row("Fastest", "Fastest clear", -690, "-", badge=True),
+               # The card and the button under it, as one stretch the camera keeps the snake clear of.
+               ui("Reach", rect((0.5, 1), (0.5, 1), (0, 0), (CARD[0], CARD[1] + 30 + 130), pivot=(0.5, 1))),
            ]),
         ui("Continue", pin(TOP, (0, -END_TOP - CARD[1] - 30 - 65), (480, 130)),
            view(False, 0.25),

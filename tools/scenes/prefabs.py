@@ -13,9 +13,12 @@ def body_part():
             {"type": "UniversalPoolAble", "objectName": "bodyPart"},
             {"type": "SphereCollider", "isTrigger": True, "radius": 0.35},
             {"type": "BodyPart", "targetLayerMask": ["Snake", "SnakeHead"], "hitLength": 1,
-             "bodyCollider": ref("", "SphereCollider"), "bodyMesh": ref("Mesh")},
+             "bodyCollider": ref("", "SphereCollider"), "bodyMesh": ref("Join/Mesh")},
+            # A part grown where the food lay shows only once it has caught up with the body.
+            {"type": "BodyPartJoin", "part": ref("", "BodyPart"), "mesh": ref("Join/Mesh", "MeshRenderer"), "pop": ref("Join"),
+             "joinDistance": 0.75, "longestWait": 0.6, "popSeconds": 0.16},
         ],
-        "children": [mesh("Mesh", "Sphere", "#3FBF5A", (0, 0, 0), (0.72, 0.62, 0.72))],
+        "children": [{"name": "Join", "children": [mesh("Mesh", "Sphere", "#3FBF5A", (0, 0, 0), (0.72, 0.62, 0.72))]}],
     }
 
 

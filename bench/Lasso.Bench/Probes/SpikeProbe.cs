@@ -84,6 +84,8 @@ internal static class SpikeProbe
         try
         {
             var world = new GameBoot(new RunOptions { DataRoot = dataRoot, Log = new RecordingLog(), SaveFolder = saveDir, StartScene = scene, DemoPlayer = true }).Start();
+            // As the window has it: the screen kick takes the haptic patterns.
+            world.Services.Set<IHaptics>(new Lasso.Engine.Rendering.CameraKick());
             var host = new HeadlessHost(world);
             var marks = new double[Stages.Length];
             var frames = (int)(seconds * 60);

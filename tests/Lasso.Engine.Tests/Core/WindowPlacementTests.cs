@@ -5,12 +5,15 @@ namespace Lasso.Engine.Tests.Core;
 public sealed class WindowPlacementTests
 {
     [Theory]
-    [InlineData(1366, 768, 389, 691)]
-    [InlineData(1920, 1080, 547, 972)]
-    [InlineData(2560, 1440, 729, 1296)]
-    // a narrow portrait monitor: the width decides
+    [InlineData(1366, 768, 1228, 691)]
+    [InlineData(1920, 1080, 1728, 972)]
+    [InlineData(2560, 1440, 2304, 1296)]
+    // a wide monitor of another shape: still 16:9, the height decides
+    [InlineData(1280, 1024, 1152, 648)]
+    // a portrait monitor gets a portrait window; a narrow one, the width decides
+    [InlineData(1080, 1920, 972, 1728)]
     [InlineData(600, 1920, 540, 960)]
-    public void TheFirstWindowIsPortraitWithinNineTenthsOfTheMonitorAndCentred(int mw, int mh, int w, int h)
+    public void TheFirstWindowTakesTheMonitorsOrientationWithinNineTenthsOfItAndCentred(int mw, int mh, int w, int h)
     {
         var p = WindowPlacement.Fit(mw, mh);
 

@@ -148,7 +148,7 @@ public sealed class LevelResultsCardTests
         Assert.Equal(record.totalCoin, results.CoinsEarned);    // the first level starts from no coins
         Assert.Equal("+" + record.totalCoin, Shown("Coins/Value"));
         Assert.NotNull(results.PowerNeeded);
-        Assert.Equal($"{record.power} of {results.PowerNeeded}", Shown("Power/Value"));
+        Assert.Equal($"{record.power} / {results.PowerNeeded}", Shown("Power/Value"));
         Assert.Equal(record.power >= results.PowerNeeded, Shown("Verdict") == "Enough to beat the boss!");
         Assert.NotNull(results.ClearedSeconds);
         Assert.Equal(results.TotalFood.ToString(), Shown("Most Food/Value"));
@@ -184,6 +184,15 @@ public sealed class LevelResultsCardTests
 
         var results = Results();
         Assert.Equal("TIME'S UP!", Shown("Headline"));
+        // The snake stays in view below the card and its button.
+        RunUntilShown(world, host, "Continue", 2);
+        host.Advance(1);
+        var screen = world.Input.ScreenSize;
+        var head = GameReferenceManager.Instance!.cameraReference!.mainCamera!.WorldToScreenPoint(
+            GameReferenceManager.Instance.snakeMovementManager!.Transform.Position, screen);
+        var reach = UiLayout.BuildScreen(world).Single(n => n.SceneObject.Name == "Reach").Rect;
+        Assert.True(head.Z > 0 && head.Y > reach.YMax && head.Y < screen.Y && head.X > 0 && head.X < screen.X,
+            $"the head at {head} is not in view below the card ({reach})");
         Assert.Equal($"{results.Food} of {results.TotalFood}", Shown("Food/Value"));
         Assert.True(results.Food < results.TotalFood);
         Assert.Null(results.ClearedSeconds);

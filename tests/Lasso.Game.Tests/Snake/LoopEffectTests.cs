@@ -76,6 +76,35 @@ public sealed class LoopEffectTests
     }
 
     [Fact]
+    public void PartsGrownWhereTheFoodLayShowOnlyOnceTheyHaveJoinedTheBody()
+    {
+        using var fx = new GameFixture();
+        var (world, host, log) = Start(fx);
+        var body = GameReferenceManager.Instance!.snakeBodyPartManager!;
+        AutoPlay.Install(world, continuesPastLevelEnd: false);
+        var start = body.bodyParts.Count;
+        var hiddenSeen = 0;
+        for (var frame = 0; frame < 40 * 60 && body.bodyParts.Count < start + 12; frame++)
+        {
+            host.Step();
+            for (var i = 1; i < body.bodyParts.Count; i++)
+            {
+                var part = body.bodyParts[i];
+                var shown = part.Transform.Find("Join/Mesh")!.SceneObject.GetComponent<Lasso.Engine.Rendering.MeshRenderer>()!.Enabled;
+                var gap = Vector3.Distance(part.Transform.Position, body.bodyParts[i - 1].Transform.Position);
+                hiddenSeen += shown ? 0 : 1;
+                Assert.True(!shown || gap < 1.2f, $"frame {frame}: part {i} shows {gap} from the part ahead");
+            }
+        }
+        Assert.True(body.bodyParts.Count >= start + 12, "the demo grew the snake too little to tell");
+        // Grown parts did wait unseen, and all of them are in the body by now.
+        Assert.True(hiddenSeen > 0);
+        host.Advance(1);
+        Assert.All(body.bodyParts, p => Assert.True(p.Transform.Find("Join/Mesh")!.SceneObject.GetComponent<Lasso.Engine.Rendering.MeshRenderer>()!.Enabled));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void AWallThatHoldsTheSnakeMakesItsHeadBumpAgainAndAgainWhileTheHeadItselfStandsStill()
     {
         using var fx = new GameFixture();

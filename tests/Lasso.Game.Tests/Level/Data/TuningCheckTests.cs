@@ -14,6 +14,8 @@ public sealed class TuningCheckTests
         public Vector3 scale = Vector3.One;
         public string label = "";
         public List<Row> rows = [];
+        public List<float> steps = [1f, 2f];
+        public List<int> marks = [];
     }
 
     private sealed class Row
@@ -27,7 +29,7 @@ public sealed class TuningCheckTests
     [Fact]
     public void Values_that_match_the_initialisers_or_fill_fields_without_one_pass()
     {
-        var loaded = new Tuned { speed = 5f, gap = 12, label = "head", rows = [new Row { weight = 1f, count = 3 }] };
+        var loaded = new Tuned { speed = 5f, gap = 12, label = "head", rows = [new Row { weight = 1f, count = 3 }], steps = [1f, 2f], marks = [4, 5] };
 
         Assert.Empty(Check(loaded));
     }
@@ -49,5 +51,16 @@ public sealed class TuningCheckTests
         var loaded = new Tuned { scale = new Vector3(1.7f), rows = [new Row(), new Row { weight = 0.5f }] };
 
         Assert.Equal(["Head#Tuned.scale", "Head#Tuned.rows[1].weight"], Check(loaded).Select(p => p.Place));
+    }
+
+    [Fact]
+    public void A_list_of_plain_values_that_differs_from_its_written_one_is_named_whole()
+    {
+        var loaded = new Tuned { steps = [1f, 2.5f] };
+
+        var (place, words) = Assert.Single(Check(loaded));
+
+        Assert.Equal("Head#Tuned.steps", place);
+        Assert.StartsWith("set to [1, 2.5] here, but Tuned.steps starts at [1, 2]", words, StringComparison.Ordinal);
     }
 }

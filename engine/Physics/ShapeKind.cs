@@ -1,0 +1,9 @@
+namespace Lasso.Engine.Physics;
+
+internal enum ShapeKind : byte
+{
+    Sphere,
+    Box,
+    Capsule,
+    Mesh,
+}
