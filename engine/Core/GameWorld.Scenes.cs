@@ -155,8 +155,10 @@ public sealed partial class GameWorld
             Log.Error($"scene not loaded: {ex.Message}");
             // Without the scene the player was sent to there is no game to go on with (the start-up scene shows nothing of its
             // own; a level left for its boss would stand at its end for ever): the run ends with the reason.
-            ReportStartFailure(ActiveScene.BuildIndex <= 0 ? ex.Message
-                : $"the scene {(load.Name is { } name ? "'" + name + "'" : "with build index " + load.Index.ToString(System.Globalization.CultureInfo.InvariantCulture))} cannot be loaded: {ex.Message}");
+            var afterStart = ActiveScene.BuildIndex > 0;
+            ReportStartFailure(!afterStart ? ex.Message
+                : $"the scene {(load.Name is { } name ? "'" + name + "'" : "with build index " + load.Index.ToString(System.Globalization.CultureInfo.InvariantCulture))} cannot be loaded: {ex.Message}",
+                afterStart);
         }
     }
 }
