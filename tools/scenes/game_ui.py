@@ -168,9 +168,11 @@ def game_ui():
 def timer_canvas():
     """The countdown that rides above the head: a pulsing pill with a fill and the seconds left."""
     return {
-        "name": "Timer", "position": [0, 1.0, -1.9],
+        "name": "Timer", "position": [0, 1.8, -1.9],
         "components": [
-            {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 360, "referenceHeight": 140, "pixelsPerUnit": 150},
+            # Drawn facing the camera with the camera's own up, so it reads upright from straight above too.
+            {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 360, "referenceHeight": 140, "pixelsPerUnit": 150,
+             "faceCamera": True},
             {"type": "CanvasGroup", "alpha": 0},
         ],
         "children": [
