@@ -107,10 +107,12 @@ def coins():
                (0.07, tone(0.25, note("E6"), shape="square", volume=0.18, release=5)))
 
 
-def loop_close():
-    # The lasso pulls shut: a quick rising whoosh and a bright chord.
-    return mix(0.5, (0, noise(0.22, 23, 0.18, attack=0.12, release=3, smooth=0.8)),
-               *arpeggio(["C5", "E5", "G5", "C6"], 0.045, 0.32, "sine", 0.28, 4.5, start=0.08))
+def loop_close(semitones=0):
+    # The lasso pulls shut: a quick rising whoosh and a bright chord; loops closed in quick succession climb in pitch.
+    rise = 2 ** (semitones / 12)
+    chord = [(0.08 + k * 0.045, tone(0.32, note(n) * rise, shape="sine", volume=0.28, release=4.5))
+             for k, n in enumerate(["C5", "E5", "G5", "C6"])]
+    return mix(0.5, (0, noise(0.22, 23, 0.18, attack=0.12, release=3, smooth=0.8)), *chord)
 
 
 def time_bonus():
@@ -221,7 +223,8 @@ def music():
 
 
 SOUNDS = {
-    "bite": bite, "coins": coins, "loop": loop_close, "time_bonus": time_bonus, "timer_warning": timer_warning,
+    "bite": bite, "coins": coins, "loop": loop_close, "loop_2": lambda: loop_close(2), "loop_3": lambda: loop_close(4),
+    "loop_4": lambda: loop_close(7), "time_bonus": time_bonus, "timer_warning": timer_warning,
     "time_up": time_up, "level_end": level_end, "button": button, "bar_full": bar_full, "music": music,
     "upgrade": upgrade, "boss_land": boss_land, "ride": ride, "burst": burst, "win": win, "loss": loss, "reward": reward,
 }

@@ -53,6 +53,7 @@ public sealed class CameraFramingManager : Component
     public float labelReferenceDistance;
 
     private Vector2 halfSize = new(15f, 20f);
+    private double startedAt;
     private bool hasRegion;
     private float regionTop;
     private float regionBottom;
@@ -70,6 +71,7 @@ public sealed class CameraFramingManager : Component
     /// <inheritdoc/>
     protected override void Start()
     {
+        startedAt = World.Time.Time;
         var arena = World.Assets.Load<ArenaSettings>(ArenaSettings.Path);
         halfSize = arena.halfSize;
         labelPixelsPerUnit = new float[screenSizedLabels.Count];
@@ -90,7 +92,8 @@ public sealed class CameraFramingManager : Component
             return;
         }
         var (top, bottom) = FreeStretch(screen);
-        if (!hasRegion || smoothTime <= 0f)
+        // While the level is being laid out (its panels showing up) the view takes its place at once; later changes ease.
+        if (!hasRegion || smoothTime <= 0f || World.Time.Time - startedAt < 1.0)
         {
             regionTop = top;
             regionBottom = bottom;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.CollectAbles;
+using _project.scripts;
 using Lasso.Engine;
 using Lasso.Engine.Geometry;
 using Lasso.Engine.Physics;
@@ -63,6 +64,14 @@ public sealed class LoopEffectManager : Component
     /// <summary>The screen flash's opacity for one item caught, and what each further item adds, and its most.</summary>
     public Vector3 flashAlpha = new(0.12f, 0.03f, 0.3f);
 
+    /// <summary>The loop's sounds, each a step higher: the first for a loop on its own, the next for each loop closed within
+    /// <see cref="streakSeconds"/> of the one before (the last repeats).</summary>
+    public List<AudioCue> streakCues = [];
+
+    /// <summary>Game seconds within which the next loop counts as part of a run.</summary>
+    public float streakSeconds;
+
+    private int streak;
     private readonly List<Vector3> ring = [];
     private readonly List<float> along = [];
     private readonly List<CollectableManager> watched = [];
@@ -122,10 +131,18 @@ public sealed class LoopEffectManager : Component
         FadeFlash();
     }
 
+    /// <summary>How many loops before the latest one belong to its quick run (0: it stands alone).</summary>
+    public int Streak => streak;
+
     private void OnLoopClosed()
     {
         LoopsSeen++;
+        streak = World.Time.Time - closedAt <= streakSeconds ? streak + 1 : 0;
         closedAt = World.Time.Time;
+        if (streakCues.Count > 0 && streakCues[Math.Min(streak, streakCues.Count - 1)] is { } cue && !cue.IsEmpty())
+        {
+            cue.Play();
+        }
         caught = 0;
         ring.Clear();
         along.Clear();

@@ -15,6 +15,10 @@ SOUNDS = {
     "bite": (0.7, False, True),
     "coins": (0.6, False, True),
     "loop": (0.8, False, True),
+    # the same, a step higher each for the second, third and further loops of a quick run
+    "loop_2": (0.8, False, True),
+    "loop_3": (0.8, False, True),
+    "loop_4": (0.8, False, True),
     "button": (0.7, False, True),
     "time_bonus": (0.8, False, True),
     "upgrade": (0.8, False, True),

@@ -78,6 +78,9 @@ def input_canvas():
     return {"name": "Input", "components": [{"type": "Canvas", "renderMode": "ScreenSpace", "sortOrder": 5}, {"type": "FloatingJoystick"}]}
 
 
+LOOP_SOUNDS = ("loop", "loop_2", "loop_3", "loop_4")
+
+
 def sounds():
     """The scene's cues: the play music, the button and end-view sounds (bound from the UI) and the moments read off the
     managers' own flags, so their logic plays no sound itself."""
@@ -87,8 +90,8 @@ def sounds():
         holder("Music", cue("music", playOnEnable=True, stopOnDisable=True)),
         holder("Button", cue("button")),
         holder("Level End", cue("level_end")),
-        # The loop surface's collider is switched on for each loop that closes.
-        holder("Loop", cue("loop", watchComponent=ref("Loop Surface", "MeshCollider"), watchMember="Enabled")),
+        # Played by the loop's effect, one a step higher for each loop of a quick run.
+        *[holder(f"Loop {i}", cue(name)) for i, name in enumerate(LOOP_SOUNDS, 1)],
         holder("Timer Warning", cue("timer_warning", watchComponent=ref("Timer Manager", "SnakeTimerManager"), watchMember="isBreathing")),
         holder("Time Up", cue("time_up", watchComponent=ref("Levels", "GameLevelManager"), watchMember="isTimerEnded")),
     ]}

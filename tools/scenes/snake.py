@@ -57,7 +57,8 @@ def loop_effect():
          "outlineRenderer": ref("Loop Effect/Outline", "MeshRenderer"), "flash": ref("Game UI/Loop Flash", "Image"),
          "flashColor": "#FFFBE0EB", "surfaceColor": "#FFD23F9E", "outlineColor": "#FFF7B3", "sweepSeconds": 0.18,
          "outlineSeconds": 0.65, "outlineWidth": 0.32, "outlineHeight": 0.72, "pullShare": 0.6, "pullSeconds": 0.4,
-         "flashAlpha": [0.12, 0.03, 0.3]}],
+         "flashAlpha": [0.12, 0.03, 0.3],
+         "streakCues": [ref(f"Sounds/Loop {i}", "AudioCue") for i in range(1, 5)], "streakSeconds": 2.5}],
         "children": [{"name": "Outline", "layer": "Effect", "components": [
             {"type": "MeshRenderer", "shape": "None", "color": "#FFF7B3", "transparent": True, "doubleSided": True,
              "castShadow": False}]}]}

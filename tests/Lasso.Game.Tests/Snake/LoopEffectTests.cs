@@ -72,6 +72,26 @@ public sealed class LoopEffectTests
         // And the outline is gone once its time is up.
         host.Advance(effect.outlineSeconds);
         Assert.False(outline.Enabled);
+
+        // Loops that follow one another quickly climb a step each; one after a pause starts again from the first.
+        var closes = new List<(double At, int Streak)> { (world.Time.Time, effect.Streak) };
+        var seen = effect.LoopsSeen;
+        for (var i = 0; i < 60 * 60 && closes.Count < 6 && hub.gameLevelManager.allLevelCollectables.Count > 0; i++)
+        {
+            host.Step();
+            if (effect.LoopsSeen != seen)
+            {
+                seen = effect.LoopsSeen;
+                closes.Add((world.Time.Time, effect.Streak));
+            }
+        }
+        Assert.True(closes.Count >= 3, $"only {closes.Count} loops closed");
+        for (var k = 2; k < closes.Count; k++)
+        {
+            var quick = closes[k].At - closes[k - 1].At <= effect.streakSeconds;
+            Assert.Equal(quick ? closes[k - 1].Streak + 1 : 0, closes[k].Streak);
+        }
+        Assert.Equal(4, effect.streakCues.Count);
         Assert.Empty(log.Errors);
     }
 
