@@ -102,7 +102,7 @@ internal sealed class GameRun(RunChoice choice, ConsoleLog log)
         ReportRepeatedErrors(world);
         if (world.StartFailure is { } failure)
         {
-            Console.Error.WriteLine("lasso: the game cannot start: " + failure);
+            Console.Error.WriteLine($"lasso: {world.FailureTitle}: {failure}");
             return Exit(1);
         }
         log.Info($"replay: {player.FramesPlayed} of {player.FrameCount} frames played ({player.SecondsPlayed:0.0} s) from {Flags.Replay}"
@@ -123,7 +123,7 @@ internal sealed class GameRun(RunChoice choice, ConsoleLog log)
         host.Advance(Flags.Seconds ?? 60.0);
         if (world.StartFailure is { } failure)
         {
-            Console.Error.WriteLine("lasso: the game cannot start: " + failure);
+            Console.Error.WriteLine($"lasso: {world.FailureTitle}: {failure}");
             return Exit(1);
         }
         // Nothing is heard without a device, so the end says where the sound setting stood: off all along after --mute.

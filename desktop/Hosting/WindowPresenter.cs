@@ -43,7 +43,7 @@ internal sealed class WindowPresenter : IFramePresenter
         Raylib.BeginDrawing();
         if (world.StartFailure is { } failure)
         {
-            DrawStartFailure(failure);
+            DrawStartFailure(failure, world.FailedAfterStart);
         }
         else
         {
@@ -107,13 +107,13 @@ internal sealed class WindowPresenter : IFramePresenter
         world.RunGui(gui);
     }
 
-    private static void DrawStartFailure(string failure)
+    private static void DrawStartFailure(string failure, bool afterStart)
     {
         Raylib.ClearBackground(new Color(40, 24, 28, 255));
         var width = Raylib.GetScreenWidth();
         var size = Math.Clamp(width / 36, 14, 28);
         var y = Raylib.GetScreenHeight() / 3;
-        Raylib.DrawText("The game cannot start: its data is damaged.", 24, y, size + 6, Color.RayWhite);
+        Raylib.DrawText(afterStart ? "The game cannot go on: its data is damaged." : "The game cannot start: its data is damaged.", 24, y, size + 6, Color.RayWhite);
         y += size * 3;
         // Wrapped by hand to the window's width; the message names the file and the place in it.
         var line = "";

@@ -47,6 +47,9 @@ public sealed partial class GameWorld
         LoadSceneNow(index);
     }
 
+    /// <summary>Room held for the allocations of a scene's load: the game's scenes make 5-10 MB.</summary>
+    private const long SceneLoadBytes = 32L << 20;
+
     /// <summary>Loads a scene by build index at once, replacing the current one.</summary>
     /// <exception cref="DataException">The scene file is bad; the current scene is left as it was.</exception>
     public void LoadSceneNow(int buildIndex)
@@ -58,6 +61,8 @@ public sealed partial class GameWorld
         }
         var (name, path) = scenes[buildIndex];
         var file = path + ".json";
+        // Building a scene makes megabytes of garbage next to the new objects; a collection in the middle would copy both.
+        using var held = NoCollectionScope.Hold(SceneLoadBytes);
         // Read the whole file before touching the running scene, so a bad file never leaves half a scene.
         var (_, roots) = new SceneReader(Assets, file).ReadScene(Assets.ReadSceneJson(file));
         UnloadCurrentScene();
@@ -150,8 +155,10 @@ public sealed partial class GameWorld
             Log.Error($"scene not loaded: {ex.Message}");
             // Without the scene the player was sent to there is no game to go on with (the start-up scene shows nothing of its
             // own; a level left for its boss would stand at its end for ever): the run ends with the reason.
-            ReportStartFailure(ActiveScene.BuildIndex <= 0 ? ex.Message
-                : $"the scene {(load.Name is { } name ? "'" + name + "'" : "with build index " + load.Index.ToString(System.Globalization.CultureInfo.InvariantCulture))} cannot be loaded: {ex.Message}");
+            var afterStart = ActiveScene.BuildIndex > 0;
+            ReportStartFailure(!afterStart ? ex.Message
+                : $"the scene {(load.Name is { } name ? "'" + name + "'" : "with build index " + load.Index.ToString(System.Globalization.CultureInfo.InvariantCulture))} cannot be loaded: {ex.Message}",
+                afterStart);
         }
     }
 }

@@ -93,8 +93,21 @@ public sealed partial class GameWorld
     /// Null while all is well; hosts end a headless run with it (exit 1) and show it in the window.</summary>
     public string? StartFailure { get; private set; }
 
-    /// <summary>Records why the game cannot start (the first report stands).</summary>
-    public void ReportStartFailure(string problem) => StartFailure ??= problem;
+    /// <summary>True when the <see cref="StartFailure"/> came once play had begun (a later scene), not at the start.</summary>
+    public bool FailedAfterStart { get; private set; }
+
+    /// <summary>The words a player reads before the <see cref="StartFailure"/>: the game cannot start, or cannot go on.</summary>
+    public string FailureTitle => FailedAfterStart ? "the game cannot go on" : "the game cannot start";
+
+    /// <summary>Records why the game cannot start or, with <paramref name="afterStart"/>, go on (the first report stands).</summary>
+    public void ReportStartFailure(string problem, bool afterStart = false)
+    {
+        if (StartFailure is null)
+        {
+            StartFailure = problem;
+            FailedAfterStart = afterStart;
+        }
+    }
 
     /// <summary>Set once a quit was asked for; the host ends the run after the frame.</summary>
     public bool QuitRequested { get; private set; }

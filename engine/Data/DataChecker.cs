@@ -2,38 +2,6 @@ using System.Text.Json;
 
 namespace Lasso.Engine.Data;
 
-/// <summary>One problem of the data: the file (relative to the data folder), the place in it and what is wrong.</summary>
-public sealed record DataProblem(string File, string Place, string Problem)
-{
-    /// <summary>A problem as a data error reports it.</summary>
-    public static DataProblem From(DataException ex) => new(ex.File, ex.JsonPath, ex.Problem);
-
-    /// <inheritdoc/>
-    public override string ToString() => $"{File}: {Place}: {Problem}";
-}
-
-/// <summary>What the data check read: every scene, prefab and data asset of the data folder, for the game's own rules to look at.</summary>
-public sealed class DataCheckContext
-{
-    internal DataCheckContext(AssetStore store) => Store = store;
-
-    /// <summary>The data folder.</summary>
-    public AssetStore Store { get; }
-
-    /// <summary>Each scene file with its root objects, built but never switched on.</summary>
-    public List<(string File, string Name, List<SceneObject> Roots)> Scenes { get; } = [];
-
-    /// <summary>Each data asset file with the asset read from it.</summary>
-    public List<(string File, DataAsset Asset)> Assets { get; } = [];
-
-    /// <summary>Each prefab file with its template object.</summary>
-    public List<(string File, SceneObject Template)> Prefabs { get; } = [];
-
-    /// <summary>Every component of the scenes (and their children), with the scene file it is authored in.</summary>
-    public IEnumerable<(string File, Component Component)> SceneComponents =>
-        Scenes.SelectMany(s => s.Roots.SelectMany(r => r.GetComponentsInChildren<Component>()).Select(c => (s.File, c)));
-}
-
 /// <summary>Checks every file of a data folder as the game would load it, and names every problem.</summary>
 /// <remarks>Each JSON file is read by its kind: a scene (it has "objects"), a data asset (it has "type") or a prefab. Readers go
 /// on past a bad field, component or object, so one run names them all. Beyond that, the layers and tags, the build's scene

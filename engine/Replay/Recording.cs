@@ -4,11 +4,6 @@ using System.IO.Compression;
 
 namespace Lasso.Engine.Replay;
 
-/// <summary>The world check a recording holds after one of its frames.</summary>
-/// <param name="FrameCount">The number of frames played when the check holds (the check follows frame FrameCount - 1).</param>
-/// <param name="Value">The check, as <see cref="WorldCheck"/> computes it.</param>
-public readonly record struct RecordedCheck(int FrameCount, uint Value);
-
 /// <summary>A recording read back whole: its header, every frame that survived, the world checks and how it ended.</summary>
 public sealed class Recording
 {

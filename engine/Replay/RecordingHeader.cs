@@ -1,30 +1,5 @@
 namespace Lasso.Engine.Replay;
 
-/// <summary>Choices made when a run started that change how it plays, kept with its recording.</summary>
-[Flags]
-public enum RunFlags
-{
-    /// <summary>Nothing beyond the defaults.</summary>
-    None = 0,
-
-    /// <summary>The demo player was installed after the first scene loaded.</summary>
-    AutoPlay = 1,
-
-    /// <summary>The frame-rate overlay was shown from the start.</summary>
-    FrameRateOverlay = 2,
-
-    /// <summary>The game's sound was off for the run, whatever the preferences said.</summary>
-    Mute = 4,
-
-    /// <summary>The run opened on the title menu.</summary>
-    TitleAtStart = 8,
-}
-
-/// <summary>A file of the save folder as it was when the run started.</summary>
-/// <param name="Name">The file's name within the folder (never a path).</param>
-/// <param name="Bytes">The file's content.</param>
-public sealed record RecordedFile(string Name, byte[] Bytes);
-
 /// <summary>What a recording says about the run before its first frame: which game made it and from where it started.</summary>
 /// <param name="GameVersion">The game's version as the recording host names it; a replay refuses a recording of another one.</param>
 /// <param name="Seed">The seed of the world's random source.</param>

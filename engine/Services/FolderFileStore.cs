@@ -31,16 +31,3 @@ public sealed class FolderFileStore(string path) : DiskFileStore(path)
         }
     }
 }
-
-/// <summary>The desktop systems whose per-user folders differ.</summary>
-internal enum DesktopPlatform
-{
-    /// <summary>Linux and the other Unix desktops, which follow the XDG folders.</summary>
-    Unix,
-
-    /// <summary>Windows.</summary>
-    Windows,
-
-    /// <summary>macOS.</summary>
-    MacOS,
-}

@@ -2,6 +2,7 @@ using System.Numerics;
 using _Project.Scripts.Game.CollectAbles;
 using Lasso.Engine;
 using Lasso.Engine.Rendering;
+using Lasso.Engine.Services;
 using Lasso.Engine.UI;
 
 namespace _Project.Scripts.Game.Snake;
@@ -302,12 +303,15 @@ public sealed class CameraFramingManager : Component
     {
         var factor = distance / MathF.Max(labelReferenceDistance, 0.01f);
         LabelFactor = factor;
+        // The player's text size reaches the labels in the world too (the automatic size leaves them as authored), up to half as
+        // large again: beyond that the countdown over the head would hide the field the snake steers into.
+        var textSize = Math.Clamp(World.Services.Get<ComfortOptions>()?.UiScalePercent ?? 100f, ComfortOptions.MinUiScalePercent, 150f) / 100f;
         for (var i = 0; i < screenSizedLabels.Count && i < labelPixelsPerUnit.Length; i++)
         {
             if (!screenSizedLabels[i].IsEmpty())
             {
                 // Fewer canvas units to the world unit draw the same canvas larger in the world, the same size on screen.
-                screenSizedLabels[i].pixelsPerUnit = labelPixelsPerUnit[i] / MathF.Max(factor, 0.05f);
+                screenSizedLabels[i].pixelsPerUnit = labelPixelsPerUnit[i] / MathF.Max(factor * textSize, 0.05f);
             }
         }
     }

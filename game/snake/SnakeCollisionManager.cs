@@ -83,7 +83,7 @@ public sealed class SnakeCollisionManager : Component
         }
         collisionPart = part;
         // The close makes a great deal of short-lived garbage on a long body; no collection may fall in the middle of it.
-        using (NoCollectionScope.ForOutline((snakeBodyPartManager?.bodyParts.Count ?? 0) + (snakeLoopMeshGenerator?.loopArea.Count ?? 0) + 1))
+        using (SnakeLoopMeshGenerator.HoldCollections((snakeBodyPartManager?.bodyParts.Count ?? 0) + (snakeLoopMeshGenerator?.loopArea.Count ?? 0) + 1))
         {
             var loop = snakeLoopDetector?.SetSnakeLoop(part) ?? [];
             sortedList = [.. loop];

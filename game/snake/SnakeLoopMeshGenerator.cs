@@ -39,6 +39,13 @@ public sealed class SnakeLoopMeshGenerator : Component
     /// <summary>The scene hub.</summary>
     public GameReferenceManager? gameReferenceManager;
 
+    // Clipper2's triangulation makes about a kilobyte per outline point; room for twice that, and a megabyte for the rest of the close.
+    private const long CloseBytesPerPoint = 2048;
+    private const long CloseBaseBytes = 1 << 20;
+
+    // A shorter loop makes less garbage than the collector lets pile up between two collections, so it seldom meets one.
+    private const int SmallestHeldOutline = 1000;
+
     private Mesh? _generatedMesh;
 
     // The outline's ground points, kept from loop to loop so a long loop does not allocate them again.
@@ -52,6 +59,12 @@ public sealed class SnakeLoopMeshGenerator : Component
 
     /// <inheritdoc/>
     protected override void Start() => gameReferenceManager = GameReferenceManager.Instance;
+
+    /// <summary>Holds the collector off over a loop close of at most this many outline points: the walk, the triangulation and the
+    /// placing make megabytes of short-lived garbage on a long body, and no collection may fall in the middle of them. A short loop
+    /// runs without.</summary>
+    public static NoCollectionScope HoldCollections(int outlinePoints) =>
+        outlinePoints < SmallestHeldOutline ? default : NoCollectionScope.Hold(CloseBaseBytes + (CloseBytesPerPoint * outlinePoints));
 
     /// <summary>Makes the surface of a loop whose parts come sorted by index; fewer than three parts make nothing.</summary>
     public void CreateMeshForList(List<BodyPart> targetPoints)

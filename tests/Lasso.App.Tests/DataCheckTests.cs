@@ -75,6 +75,6 @@ public sealed class DataCheckTests : IDisposable
         // The demo player plays the first level to its end and presses on to the boss.
         var run = BuiltGame.Run(app, null, TimeSpan.FromSeconds(120), "--headless", "--autoplay", "--seconds", "600", "--save-dir", Path.Combine(copy, "save"));
         Assert.Equal(1, run.Code);
-        Assert.Contains("lasso: the game cannot start: the scene 'Boss' cannot be loaded: scenes/Boss.json", run.Error, StringComparison.Ordinal);
+        Assert.Contains("lasso: the game cannot go on: the scene 'Boss' cannot be loaded: scenes/Boss.json", run.Error, StringComparison.Ordinal);
     }
 }

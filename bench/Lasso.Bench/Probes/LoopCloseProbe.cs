@@ -47,7 +47,7 @@ internal static class LoopCloseProbe
             // As the game closes a loop: the collector held off for the whole close (its setting aside is timed with the walk).
             var pause0 = GC.GetTotalPauseDuration();
             var t0 = Stopwatch.GetTimestamp();
-            var scope = NoCollectionScope.ForOutline(parts + 1);
+            var scope = SnakeLoopMeshGenerator.HoldCollections(parts + 1);
             var gc0 = GC.CollectionCount(0);
             var sorted = bench.Walk();
             var t1 = Stopwatch.GetTimestamp();

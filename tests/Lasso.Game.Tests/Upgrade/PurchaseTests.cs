@@ -36,6 +36,23 @@ public sealed class PurchaseTests
     }
 
     [Fact]
+    public void WithColourBlindShapesADeadButtonsPriceCarriesACrossAndALiveOneDoesNot()
+    {
+        using var run = UpgradeRun.Start(UpgradeRun.Save(3, 49, r => r.tutorialInfo.isTimeTutorial = true));
+        var price = run.Time().priceText!.text;
+        Assert.DoesNotContain("\u2715", price, StringComparison.Ordinal);
+        run.World.Services.Set(new Lasso.Engine.Services.ComfortOptions { ColourBlindShapes = true });
+
+        run.Time().DisableUpgrade();
+        Assert.Equal("\u2715 " + price, run.Time().priceText!.text);
+
+        // one coin more: live, and the cross goes
+        run.Coins.IncreaseCurrency(1);
+        Assert.True(run.Time().IsLive());
+        Assert.Equal(price, run.Time().priceText!.text);
+    }
+
+    [Fact]
     public void BuyingTimePaysAddsTheSecondsMovesTheOfferOnAndSaves()
     {
         using var run = UpgradeRun.Start(UpgradeRun.Save(3, 120, r => r.tutorialInfo.isTimeTutorial = true));
