@@ -66,7 +66,7 @@ def stakes():
 def level_end():
     """The panel that ends the fight: picture, title, the reward with its coin, and the button that goes on."""
     column = Column(TOP, x=0, top=-50, gap=26)
-    return ui("Level End", centred_panel((860, 1020), y=40), image("#FFFFFFF5", 56), view(False, 0.35), children=[
+    return ui("Level End", centred_panel((860, 1020), y=40), image("#FFFFFF", 56), view(False, 0.35), children=[
         ui("Picture", column.add((560, 453)), image("#FFFFFF", 0, "art/boss/win.png", preserveAspect=True)),
         ui("Title", column.add((800, 110)), text("BOSS DEFEATED!", 76, "#2F3B52", shadow=False)),
         ui("Reward", column.add((420, 120)), image("#FFF4D1", 60), children=[

@@ -226,6 +226,10 @@ public sealed class FightTests
         Assert.Equal(100 + reward, fight.Saved().totalCoin);
         Assert.Equal(win, fight.Hub.bossLevelManager!.currentBossManager!.isDestroyed);
         Assert.Equal(!win, fight.Hub.snakeBossPartManager!.isSnakeDestroyed);
+        // The boss's bar, which hangs behind the panel, has gone with the panel's coming, won or lost.
+        var health = fight.Hub.bossLevelManager!.currentBossManager!.bossHealthManager!;
+        Assert.False(health.isShowingHealth);
+        Assert.False(health.healthCanvas!.SceneObject.ActiveSelf);
 
         // The button works once and leads back to the collection level.
         ui.levelEndButton!.Click();
