@@ -8,6 +8,7 @@ NAME = "Boss UI"
 COIN = "art/upgrade/coin.png"
 # The dark of the letterbox, nearly solid: white on it is over 12:1, and still over 4.5:1 at the hint's faintest blink.
 PILL = "#1A1026F0"
+BAR = "#1A1026"
 
 
 def part(path, comp=None):
@@ -23,10 +24,11 @@ def coins():
 
 def intro():
     """Letterbox bars over the top and the bottom, the boss banner and the call to fight; the last one's end of showing starts
-    the wait after which all four hide again."""
+    the wait after which all four hide again. The bars are solid (nothing of the arena, nor the boss dropping in, shows through
+    them) and fade without shrinking, so they always reach both sides."""
     return [
-        ui("Up Overlay", rect((0, 1), (1, 1), (0, -110), (0, 220)), image("#1A1026E6"), view(False, 0.35)),
-        ui("Down Overlay", rect((0, 0), (1, 0), (0, 110), (0, 220)), image("#1A1026E6"), view(False, 0.35)),
+        ui("Up Overlay", rect((0, 1), (1, 1), (0, -110), (0, 220)), image(BAR), view(False, 0.35, hiddenScale=1)),
+        ui("Down Overlay", rect((0, 0), (1, 0), (0, 110), (0, 220)), image(BAR), view(False, 0.35, hiddenScale=1)),
         ui("Boss View", centred_panel((760, 170), y=520), image("#6B2FA8F2", 50), view(False, 0.35), children=[
             ui("Label", stretch(), text("BOSS FIGHT", 88, "#FFE066"))]),
         ui("Fight View", centred_panel((960, 100), y=380), image(PILL, 50),
@@ -106,7 +108,8 @@ def boss_ui():
     return {"name": NAME,
             "components": [{"type": "Canvas", "renderMode": "ScreenSpace", "referenceWidth": 1080, "referenceHeight": 1920, "sortOrder": 1}]
             + scripts(),
-            "children": [coins(), hint(), *intro(), stakes(), level_end()]}
+            # The coins and the stakes come after the letterbox, so they stay bright over its top bar.
+            "children": [hint(), *intro(), coins(), stakes(), level_end()]}
 
 
 def coin():

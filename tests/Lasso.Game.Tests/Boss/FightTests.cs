@@ -127,6 +127,21 @@ public sealed class FightTests
         Assert.Empty(fight.Log.Errors);
     }
 
+    [Fact]
+    public void TheLetterboxIsSolidFromTheFirstFrameWhileTheBannerFadesInAndAllFourGoTogether()
+    {
+        using var fight = new Fight("Boss", r => (r.levelIndex, r.collectedPercentage, r.power) = (5, 1f, 0));
+        var ui = fight.Hub.inBossUiReferences!;
+        // The boss drops in from above: the top bar is already solid, so it never shows through a bar still fading in.
+        Assert.Equal(1f, ui.upOverlay!.Alpha);
+        Assert.Equal(1f, ui.downOverlay!.Alpha);
+        Assert.True(ui.bossView!.Alpha < 1f);
+        fight.RunUntil(() => !ui.upOverlay.IsShowing, 4);
+        // the bars start going with the banner and the line
+        Assert.False(ui.downOverlay.IsShowing || ui.bossView.IsShowing || ui.fightView!.IsShowing);
+        fight.RunUntil(() => ui.upOverlay.IsHidden && ui.downOverlay.IsHidden && ui.bossView.IsHidden && ui.fightView.IsHidden, 1);
+    }
+
     [Theory]
     [InlineData(false, "SPACE", "HOLD SPACE TO RIDE", "Hold SPACE to ride up the monster!")]
     [InlineData(true, "R", "TAP R TO RIDE", "Tap R to ride, tap again to stop!")]
