@@ -255,6 +255,47 @@ public sealed class FightTests
         Assert.Empty(fight.Log.Errors);
     }
 
+    [Theory]
+    [InlineData(389, 691)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheRewardsCoinsFlyToTheTotalWithoutCrossingTheTitle(int width, int height)
+    {
+        using var fight = new Fight("Boss", r => (r.levelIndex, r.collectedPercentage, r.power, r.totalCoin) = (2, 1f, 300, 0));
+        fight.Host.ScreenSize = new System.Numerics.Vector2(width, height);
+        var ui = fight.Hub.inBossUiReferences!;
+        fight.RunUntil(() => fight.Hub.snakeBossManager!.isPrepared, 3);
+        fight.Hold(true);
+        fight.RunUntil(() => ui.levelEndButton!.SceneObject.ActiveSelf, 20);
+        var title = ui.levelEndText!.SceneObject.GetComponent<Lasso.Engine.UI.RectTransform>()!.Rect;
+        var earned = ui.earnedText!.Transform;
+        var seen = 0;
+        var arrived = 0;
+        for (var step = 0; step < 90; step++)
+        {
+            fight.Host.Step();
+            for (var i = 0; i < earned.ChildCount; i++)
+            {
+                var coin = earned.GetChild(i);
+                if (!coin.SceneObject.ActiveSelf)
+                {
+                    continue;
+                }
+                seen++;
+                var r = coin.SceneObject.GetComponent<Lasso.Engine.UI.RectTransform>()!.Rect;
+                var overlaps = r.XMin < title.XMax && r.XMax > title.XMin && r.YMin < title.YMax && r.YMax > title.YMin;
+                Assert.False(overlaps, $"a coin at {r} crosses the title at {title}");
+            }
+        }
+        for (var i = 0; i < earned.ChildCount; i++)
+        {
+            arrived += earned.GetChild(i).SceneObject.ActiveSelf ? 0 : 1;
+        }
+        // the coins did fly, and all of them landed
+        Assert.True(seen > 0);
+        Assert.Equal(earned.ChildCount, arrived);
+    }
+
     [Fact]
     public void ALossReachesItsEndScreenEvenWhenTheAttacksHitNeverComes()
     {
