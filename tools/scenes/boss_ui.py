@@ -15,10 +15,17 @@ def part(path, comp=None):
     return ref(f"{NAME}/{path}", comp)
 
 
+# Room kept clear on each side of the coin pill: a small window grows the screen's text only until the pill's box would touch
+# the stakes, so this margin is the gap the player sees between the two.
+COINS_MARGIN = 40
+
+
 def coins():
-    return ui("Coins", pin(TOP_RIGHT, (-170, -110), (250, 74)), image("#00000059", 37), children=[
-        ui("Coin", pin(LEFT, (40, 0), (58, 58)), image("#FFFFFF", 0, COIN, preserveAspect=True)),
-        ui("Value", stretch(inset=(35, 0), offset=(28, 0)), text("0", 42, "#FFFFFF")),
+    m = COINS_MARGIN
+    return ui("Coins", pin(TOP_RIGHT, (-170, -110), (250 + 2 * m, 74)), children=[
+        ui("Back", stretch(inset=(m, 0)), image("#00000059", 37)),
+        ui("Coin", pin(LEFT, (40 + m, 0), (58, 58)), image("#FFFFFF", 0, COIN, preserveAspect=True)),
+        ui("Value", stretch(inset=(35 + m, 0), offset=(28, 0)), text("0", 42, "#FFFFFF")),
     ])
 
 

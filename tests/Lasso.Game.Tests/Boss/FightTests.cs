@@ -296,6 +296,24 @@ public sealed class FightTests
         Assert.Equal(earned.ChildCount, arrived);
     }
 
+    [Theory]
+    [InlineData(389, 691)]
+    [InlineData(360, 640)]
+    [InlineData(1280, 720)]
+    public void TheCoinPillKeepsAClearGapFromTheStakesPlate(int width, int height)
+    {
+        using var fight = new Fight("Boss", r => (r.levelIndex, r.collectedPercentage, r.power) = (0, 1f, 100));
+        fight.Host.ScreenSize = new System.Numerics.Vector2(width, height);
+        fight.Host.Advance(0.5);
+        var coins = fight.Hub.inBossUiReferences!.scoreText!.Transform.Parent!;
+        var pill = coins.Find("Back")!.SceneObject.GetComponent<Lasso.Engine.UI.RectTransform>()!;
+        var canvas = coins.Parent!.SceneObject.GetComponent<Lasso.Engine.UI.Canvas>()!;
+        var plate = fight.World.ActiveScene.Roots.SelectMany(o => o.GetComponentsInChildren<BossStakesManager>()).Single()
+            .powerText!.Transform.Parent!.SceneObject.GetComponent<Lasso.Engine.UI.RectTransform>()!;
+        var gapPixels = (pill.Rect.XMin - plate.Rect.XMax) * canvas.ScaleFactor;
+        Assert.True(gapPixels >= 10f, $"the coin pill is {gapPixels} px from the stakes plate");
+    }
+
     [Fact]
     public void ALossReachesItsEndScreenEvenWhenTheAttacksHitNeverComes()
     {
