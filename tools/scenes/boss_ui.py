@@ -6,7 +6,7 @@ from .ui import BOTTOM, CENTRE, LEFT, TOP, TOP_RIGHT, Column, centred_panel, ima
 
 NAME = "Boss UI"
 COIN = "art/upgrade/coin.png"
-# The dark of the letterbox, nearly solid: white on it is over 12:1, and still over 4.5:1 at the hint's faintest blink.
+# The dark of the letterbox, nearly solid: white on it is over 12:1, and about 5.5:1 at the hint's faintest blink over the sand.
 PILL = "#1A1026F0"
 BAR = "#1A1026"
 
@@ -101,7 +101,7 @@ def scripts():
          "winButtonSprite": sprite("art/boss/button_win.png"), "lostButtonSprite": sprite("art/boss/button_lost.png"),
          "winText": "BOSS DEFEATED!", "lostText": "TOO WEAK THIS TIME", "winButtonText": "NEXT LEVEL", "lostButtonText": "TRY AGAIN",
          "tapToSpeedCanvas": part("Tap To Move"), "tapCanvasGroup": part("Tap To Move", "CanvasGroup"),
-         "alphaAnimationDuration": 0.55, "targetAlpha": 0.75},
+         "alphaAnimationDuration": 0.55, "targetAlpha": 0.8},
         {"type": "BossStakesManager", "powerText": part("Stakes/Power/Label", "Text"), "verdictText": part("Stakes/Verdict/Label", "Text"),
          "badge": part("Stakes/Verdict", "Image"), "meterFill": part("Stakes/Power/Meter/Fill", "Image"),
          "powerFormat": "POWER {0} / {1}", "enoughText": "ENOUGH TO WIN!", "notEnoughText": "NOT ENOUGH POWER",
