@@ -127,7 +127,7 @@ internal sealed class GameRun(RunChoice choice, ConsoleLog log)
             return Exit(1);
         }
         // Nothing is heard without a device, so the end says where the sound setting stood: off all along after --mute.
-        var sound = AudioManager.Instance?.soundSettingSo is { } soundSetting ? $", game sound {(soundSetting.gameSound ? "on" : "off")}" : "";
+        var sound = AudioManager.Instance?.soundSettingSo is { } soundSetting ? $"; the sound setting is {(soundSetting.gameSound ? "on" : "off")}" : "";
         world.NotifyApplicationQuit();
         EndRecording();
         ReportRepeatedErrors(world);

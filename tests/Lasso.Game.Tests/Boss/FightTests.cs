@@ -104,6 +104,8 @@ public sealed class FightTests
         fight.RunUntil(() => snake.isPrepared, 3);
         Assert.Equal(start, head.Position);
         Assert.True(ui.tapToSpeedCanvas!.ActiveSelf);
+        // with the default keys the hint names Space
+        Assert.Equal("HOLD SPACE TO RIDE", ui.tapToSpeedCanvas.Transform.Find("Label")!.SceneObject.GetComponent<Lasso.Engine.UI.Text>()!.text);
 
         // A fresh press rides; the hint goes.
         fight.Hold(false);
@@ -125,6 +127,24 @@ public sealed class FightTests
         Assert.Empty(fight.Log.Errors);
     }
 
+    [Theory]
+    [InlineData(false, "SPACE", "HOLD SPACE TO RIDE", "Hold SPACE to ride up the monster!")]
+    [InlineData(true, "R", "TAP R TO RIDE", "Tap R to ride, tap again to stop!")]
+    [InlineData(false, null, "HOLD TO RIDE", "Hold to ride up the monster!")]
+    [InlineData(true, "", "TAP TO RIDE", "Tap to ride, tap again to stop!")]
+    public void TheHintsNameTheRidesKeyAndSayHoldOrTap(bool toggle, string? key, string hint, string line)
+    {
+        Assert.Equal(hint, BossInputManager.HintFor(toggle, key));
+        Assert.Equal(line, BossInputManager.FightLineFor(toggle, key));
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.PadA, Key.Space }, Key.Space)]
+    [InlineData(new[] { Key.PadA }, Key.PadA)]
+    [InlineData(new Key[0], Key.None)]
+    public void TheHintsShowTheRidesKeyboardKeyBeforeItsGamepadButton(Key[] keys, Key shown) =>
+        Assert.Equal(shown, BossInputManager.ShownKey(keys));
+
     [Fact]
     public void TheToggleRideOnAReboundKeyWinsTheBossWithSinglePresses()
     {
@@ -142,8 +162,8 @@ public sealed class FightTests
             fight.Host.Step();
         }
 
-        // the hint asks for a tap, not a hold
-        Assert.Equal(BossInputManager.ToggleHint,
+        // the hint asks for a tap, not a hold, and names the key the ride moved to
+        Assert.Equal("TAP R TO RIDE",
             fight.Hub.bossUiManager!.tapToSpeedCanvas!.Transform.Find("Label")!.SceneObject.GetComponent<Lasso.Engine.UI.Text>()!.text);
 
         // Space no longer rides: the ride moved to R.
@@ -206,6 +226,10 @@ public sealed class FightTests
         Assert.Equal(100 + reward, fight.Saved().totalCoin);
         Assert.Equal(win, fight.Hub.bossLevelManager!.currentBossManager!.isDestroyed);
         Assert.Equal(!win, fight.Hub.snakeBossPartManager!.isSnakeDestroyed);
+        // The boss's bar, which hangs behind the panel, has gone with the panel's coming, won or lost.
+        var health = fight.Hub.bossLevelManager!.currentBossManager!.bossHealthManager!;
+        Assert.False(health.isShowingHealth);
+        Assert.False(health.healthCanvas!.SceneObject.ActiveSelf);
 
         // The button works once and leads back to the collection level.
         ui.levelEndButton!.Click();
