@@ -171,6 +171,38 @@ public sealed class LevelResultsCardTests
     }
 
     [Theory]
+    [InlineData(false, 0.4f, "WELL DONE!")]
+    [InlineData(false, 1f, "WELL DONE!")]
+    [InlineData(true, 0.999f, "TIME'S UP!")]
+    [InlineData(true, 1f, "BAR FULL!")]
+    public void TheHeadlineSaysHowTheLevelEndedAndNeverContradictsAFullBar(bool timeRanOut, float barFill, string headline) =>
+        Assert.Equal(headline, LevelResultsManager.Headline(timeRanOut, barFill));
+
+    [Fact]
+    public void TimeRunningOutWithTheBarFullEndsOnBarFull()
+    {
+        using var fx = new GameFixture();
+        var (world, host, _) = Start(fx, UpgradeRun.Save(2, 0, r =>
+        {
+            r.tutorialInfo.isTimeTutorial = r.tutorialInfo.isSizeTutorial = r.tutorialInfo.isIncomeTutorial = true;
+            r.defaultTime = 5;
+        }), demo: false, 389, 691);
+        host.Advance(1.5);
+        host.KeyboardSteering = new Vector2(0, 1);
+        host.Advance(0.2);
+        host.KeyboardSteering = Vector2.Zero;
+        // The bar full before the time runs out, as the HUD shows it after enough food.
+        var hub = GameReferenceManager.Instance!;
+        hub.gameUiReference!.collectionProgress!.fillAmount = 1f;
+        hub.collectablesProgressManager!.OnLevelProgressCompletedCheck();
+        RunUntilShown(world, host, "Results", 30);
+
+        Assert.True(hub.gameLevelManager!.isTimerEnded);
+        Assert.Equal("Complete", hub.gameUiReference.attemptText!.text);
+        Assert.Equal("BAR FULL!", Shown("Headline"));
+    }
+
+    [Theory]
     [InlineData(540, 960)]
     [InlineData(389, 691)]
     [InlineData(1280, 720)]
