@@ -41,6 +41,9 @@ public abstract class Component
 
     internal int Sequence { get; set; }
 
+    /// <summary>On a prefab template's component: how each copy of it gets its authored fields, worked out at its first copy.</summary>
+    internal Data.CopyStep[]? CopyPlan { get; set; }
+
     /// <summary>Failures in a row of each per-frame step (frame, after-frame, fixed step, gui), counted apart: a step that fails
     /// every frame is not cleared by another that works. A success of the step clears its count.</summary>
     internal int[] FailuresInARow { get; } = new int[4];

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
@@ -15,7 +16,13 @@ public sealed class AssetStore
     private readonly Dictionary<string, Sprite> sprites = [];
     private readonly Dictionary<string, AudioClip> clips = [];
     private readonly HashSet<string> loadingPrefabs = [];
-    private readonly Dictionary<string, JsonDocument> sceneFiles = [];
+    private readonly Dictionary<string, JsonElement> sceneFiles = [];
+
+    /// <summary>The parsed scene, prefab and data asset files of every store of the process, by full path, with the size and time of
+    /// the file each was read from: the start-up rehearsal's store reads each file once, and the game's own store then builds from
+    /// the same documents instead of reading and parsing megabytes again at its first load of a scene. A file whose size or time
+    /// has changed since is read again. The documents are only ever read, which any number of threads may do at once.</summary>
+    private static readonly ConcurrentDictionary<string, (long Length, DateTime Written, JsonDocument Doc)> SharedFiles = new(StringComparer.Ordinal);
     private GameWorld? world;
     private LayerTable? layers;
     private List<(string Name, string Path)>? build;
@@ -85,7 +92,9 @@ public sealed class AssetStore
 
     /// <summary>The full path of a plain file of the data folder that may be read, or a data error saying why not: missing, a
     /// folder, a device or a pipe (whose read might never end), or larger than <see cref="MaxFileBytes"/>.</summary>
-    internal string ReadableFile(string relativePath, string missing = "the file does not exist")
+    internal string ReadableFile(string relativePath, string missing = "the file does not exist") => ReadableFileInfo(relativePath, missing).FullName;
+
+    private FileInfo ReadableFileInfo(string relativePath, string missing = "the file does not exist")
     {
         var full = FullPath(relativePath);
         if (Services.FileKinds.NotReadable(full) is { } why)
@@ -101,12 +110,28 @@ public sealed class AssetStore
         {
             throw new DataException(relativePath, "$", $"the file holds {info.Length.ToString(CultureInfo.InvariantCulture)} bytes, more than a data file needs");
         }
-        return full;
+        return info;
     }
 
-    internal JsonDocument ReadJson(string relativePath)
+    internal JsonDocument ReadJson(string relativePath) => ParseJson(relativePath, ReadText(relativePath));
+
+    /// <summary>A data file's parsed JSON from the documents the process shares (see <see cref="SharedFiles"/>), read and parsed
+    /// when it is not there yet or the file has changed; never to be disposed. A file that fails to read or parse is not kept.</summary>
+    internal JsonElement ReadSharedJson(string relativePath)
     {
-        var text = ReadText(relativePath);
+        var info = ReadableFileInfo(relativePath);
+        var written = info.LastWriteTimeUtc;
+        if (SharedFiles.TryGetValue(info.FullName, out var kept) && kept.Length == info.Length && kept.Written == written)
+        {
+            return kept.Doc.RootElement;
+        }
+        var doc = ParseJson(relativePath, File.ReadAllText(info.FullName));
+        SharedFiles[info.FullName] = (info.Length, written, doc);
+        return doc.RootElement;
+    }
+
+    private static JsonDocument ParseJson(string relativePath, string text)
+    {
         JsonDocument doc;
         try
         {
@@ -124,16 +149,17 @@ public sealed class AssetStore
         return doc;
     }
 
-    /// <summary>A scene file's parsed JSON, read and parsed once per store: each later load of the scene builds from the same
-    /// document. A file that fails to read or parse is not kept, so the next load reports it again.</summary>
+    /// <summary>A scene file's parsed JSON, looked up once per store (from the documents the process shares): each later load of
+    /// the scene builds from the same document. A file that fails to read or parse is not kept, so the next load reports it again.</summary>
     internal JsonElement ReadSceneJson(string relativePath)
     {
         if (!sceneFiles.TryGetValue(relativePath, out var doc))
         {
-            doc = ReadJson(relativePath);
-            sceneFiles[relativePath] = doc;
+            var root = ReadSharedJson(relativePath);
+            sceneFiles[relativePath] = root;
+            return root;
         }
-        return doc.RootElement;
+        return doc;
     }
 
     /// <summary>The data asset at a path ("catalogues/Levels" for data/catalogues/Levels.json), loaded once.</summary>
@@ -145,8 +171,7 @@ public sealed class AssetStore
         if (!assets.TryGetValue(path, out var asset))
         {
             var file = path + ".json";
-            using var doc = ReadJson(file);
-            var root = doc.RootElement;
+            var root = ReadSharedJson(file);
             if (root.ValueKind != JsonValueKind.Object)
             {
                 throw new DataException(file, "$", "expected an object");
@@ -224,8 +249,7 @@ public sealed class AssetStore
         }
         try
         {
-            using var doc = ReadJson(file);
-            template = new SceneReader(this, file).ReadPrefab(doc.RootElement);
+            template = new SceneReader(this, file).ReadPrefab(ReadSharedJson(file));
             prefabs[path] = template;
             return template;
         }

@@ -16,7 +16,7 @@ internal static class FieldCache
         {
             if (!f.IsInitOnly && !f.IsLiteral)
             {
-                map.TryAdd(f.Name, new AuthoredMember(f.Name, f.FieldType, f.GetValue, f.SetValue));
+                map.TryAdd(f.Name, new AuthoredMember(f.Name, f.FieldType, true, f.GetValue, f.SetValue));
             }
         }
         foreach (var p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public))
@@ -27,7 +27,7 @@ internal static class FieldCache
             {
                 continue;
             }
-            map.TryAdd(p.Name, new AuthoredMember(p.Name, p.PropertyType, p.GetValue, p.SetValue));
+            map.TryAdd(p.Name, new AuthoredMember(p.Name, p.PropertyType, false, p.GetValue, p.SetValue));
         }
         return map;
     });

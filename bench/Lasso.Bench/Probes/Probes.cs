@@ -21,6 +21,7 @@ internal static class Probes
             ["spikes-rehearsed"] = () => SpikeProbe.Run(rehearse: true),
             ["spikes-first"] = SpikeProbe.RunFirstLevel,
             ["spikes-boss"] = SpikeProbe.RunBoss,
+            ["scene-load"] = SceneLoadProbe.Run,
             ["demo"] = DemoProbe.Run,
             ["record"] = RecordingProbe.Run,
         };

@@ -97,6 +97,40 @@ public sealed class SceneDataTests
     }
 
     [Fact]
+    public void AStoreOpenedAfterAFileChangedReadsTheFileAsItIsNow()
+    {
+        // Stores of one process share their parsed files; one opened later must still see a scene, prefab or asset edited since.
+        using var data = Fixture("""[{"name":"A","components":[{"type":"Authored","settings":{"$asset":"assets/Settings"},"template":{"$prefab":"prefabs/P"}}]}]""");
+        var (first, _, _) = data.Start();
+        first.LoadSceneNow("S");
+        Edit(data, "prefabs/P.json", """{"name":"P","components":[{"type":"Authored","speed":12.5}]}""");
+        Edit(data, "assets/Settings.json", """{"type":"Settings","level":30}""");
+        Edit(data, "scenes/S.json", """{"name":"S","objects":[{"name":"B","components":[{"type":"Authored","speed":7,"settings":{"$asset":"assets/Settings"},"template":{"$prefab":"prefabs/P"}}]}]}""");
+
+        var (second, _, _) = data.Start();
+        second.LoadSceneNow("S");
+
+        var a = second.ActiveScene.Roots[0].GetComponent<Authored>()!;
+        Assert.Equal(("B", 7f, 30, 12.5f), (second.ActiveScene.Roots[0].Name, a.speed, a.settings!.level, a.template!.GetComponent<Authored>()!.speed));
+        Assert.Equal(2f, first.Assets.LoadPrefab("prefabs/P").GetComponent<Authored>()!.speed);
+
+        // A file broken since is reported as broken, not served from what an earlier store read.
+        Edit(data, "scenes/S.json", """{"name":"S","objects":[{"name":"B","components":[{"type":"Authored","speed":"fast"}]}]}""");
+        var (third, _, _) = data.Start();
+        var ex = Assert.Throws<DataException>(() => third.LoadSceneNow("S"));
+        Assert.StartsWith("scenes/S.json: $.objects[0].components[0].speed: expected a number", ex.Message);
+    }
+
+    /// <summary>Rewrites a file of the folder with a later time than it had, as an edit some time after the first read would.</summary>
+    private static void Edit(TestData data, string path, string text)
+    {
+        var full = Path.Combine(data.Root, path);
+        var before = File.GetLastWriteTimeUtc(full);
+        data.Write(path, text);
+        File.SetLastWriteTimeUtc(full, before.AddSeconds(1));
+    }
+
+    [Fact]
     public void ADeferredLoadOfABadSceneIsLoggedAndTheCurrentSceneStays()
     {
         using var data = Fixture("""[{"name":"A","components":[{"type":"Authored","speed":true}]}]""");
