@@ -155,21 +155,26 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         if (type.IsArray)
         {
             var element = type.GetElementType()!;
-            var items = ReadList(e, element, path);
-            var array = Array.CreateInstance(element, items.Count);
-            for (var i = 0; i < items.Count; i++)
+            CheckList(e, path);
+            var array = Array.CreateInstance(element, e.GetArrayLength());
+            var i = 0;
+            foreach (var item in e.EnumerateArray())
             {
-                array.SetValue(items[i], i);
+                array.SetValue(ReadValue(item, element, $"{path}[{i}]"), i);
+                i++;
             }
             return array;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var element = type.GetGenericArguments()[0];
+            CheckList(e, path);
             var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in ReadList(e, element, path))
+            var i = 0;
+            foreach (var item in e.EnumerateArray())
             {
-                list.Add(item);
+                list.Add(ReadValue(item, element, $"{path}[{i}]"));
+                i++;
             }
             return list;
         }
@@ -190,20 +195,12 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         throw Fail(path, $"{type.Name} cannot be authored in data");
     }
 
-    private List<object?> ReadList(JsonElement e, Type element, string path)
+    private void CheckList(JsonElement e, string path)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
             throw Fail(path, $"expected a list, found {Describe(e)}");
         }
-        var items = new List<object?>();
-        var i = 0;
-        foreach (var item in e.EnumerateArray())
-        {
-            items.Add(ReadValue(item, element, $"{path}[{i}]"));
-            i++;
-        }
-        return items;
     }
 
     private object ReadEnum(JsonElement e, Type type, string path)
@@ -253,26 +250,34 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
 
     private static string Shorten(string raw) => raw.Length <= 24 ? raw : raw[..21] + "...";
 
-    private float[] Floats(JsonElement e, string path, int min, int max)
+    /// <summary>A list of min to max numbers (at most four: a vector, a rotation or a colour), read without allocating.</summary>
+    private Floats4 Floats(JsonElement e, string path, int min, int max)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
             throw Fail(path, $"expected a list of {min} numbers, found {Describe(e)}");
         }
-        var values = new List<float>();
+        var values = default(Floats4);
+        var count = 0;
         foreach (var item in e.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number)
             {
                 throw Fail(path, $"expected numbers, found {Describe(item)}");
             }
-            values.Add((float)Bounded(Number(item), item, path));
+            var value = (float)Bounded(Number(item), item, path);
+            if (count < 4)
+            {
+                values[count] = value;
+            }
+            count++;
         }
-        if (values.Count < min || values.Count > max)
+        if (count < min || count > max)
         {
-            throw Fail(path, min == max ? $"expected {min} numbers, found {values.Count}" : $"expected {min} to {max} numbers, found {values.Count}");
+            throw Fail(path, min == max ? $"expected {min} numbers, found {count}" : $"expected {min} to {max} numbers, found {count}");
         }
-        return [.. values];
+        values.Length = count;
+        return values;
     }
 
     private ColorF ReadColor(JsonElement e, string path)
