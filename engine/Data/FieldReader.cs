@@ -10,7 +10,7 @@ using Lasso.Engine.Rendering;
 namespace Lasso.Engine.Data;
 
 /// <summary>Sets authored fields of components, assets and plain records from JSON, with one-line errors naming the file and JSON path.</summary>
-internal sealed class FieldReader(AssetStore store, string file, Func<string, string, SceneObject>? resolveObject)
+internal sealed class FieldReader(AssetStore store, string file, Func<string, JsonPlace, SceneObject>? resolveObject)
 {
     public void ReadFields(object target, JsonElement obj, string path, params string[] skip)
     {
@@ -25,7 +25,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
             {
                 continue;
             }
-            var fieldPath = path + "." + property.Name;
+            var fieldPath = new JsonPlace(path, property.Name);
             try
             {
                 var field = FieldCache.Find(type, property.Name)
@@ -40,7 +40,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         }
     }
 
-    public object? ReadValue(JsonElement e, Type type, string path)
+    public object? ReadValue(JsonElement e, Type type, JsonPlace path)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (underlying is not null)
@@ -157,10 +157,11 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
             var element = type.GetElementType()!;
             CheckList(e, path);
             var array = Array.CreateInstance(element, e.GetArrayLength());
+            var listPath = path.Text;
             var i = 0;
             foreach (var item in e.EnumerateArray())
             {
-                array.SetValue(ReadValue(item, element, $"{path}[{i}]"), i);
+                array.SetValue(ReadValue(item, element, new JsonPlace(listPath, i)), i);
                 i++;
             }
             return array;
@@ -170,10 +171,11 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
             var element = type.GetGenericArguments()[0];
             CheckList(e, path);
             var list = (IList)Activator.CreateInstance(type)!;
+            var listPath = path.Text;
             var i = 0;
             foreach (var item in e.EnumerateArray())
             {
-                list.Add(ReadValue(item, element, $"{path}[{i}]"));
+                list.Add(ReadValue(item, element, new JsonPlace(listPath, i)));
                 i++;
             }
             return list;
@@ -189,13 +191,13 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
                 throw Fail(path, $"{type.Name} cannot be authored in data");
             }
             var record = Activator.CreateInstance(type)!;
-            ReadFields(record, e, path);
+            ReadFields(record, e, path.Text);
             return record;
         }
         throw Fail(path, $"{type.Name} cannot be authored in data");
     }
 
-    private void CheckList(JsonElement e, string path)
+    private void CheckList(JsonElement e, JsonPlace path)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
@@ -203,7 +205,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         }
     }
 
-    private object ReadEnum(JsonElement e, Type type, string path)
+    private object ReadEnum(JsonElement e, Type type, JsonPlace path)
     {
         if (e.ValueKind == JsonValueKind.String && Enum.TryParse(type, e.GetString(), ignoreCase: false, out var named) && Enum.IsDefined(type, named!))
         {
@@ -240,7 +242,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
     /// price and time the game's data needs, and far short of what makes a loop run for ever or a float overflow.</summary>
     public const double MaxMagnitude = 1_000_000;
 
-    private double Bounded(double value, JsonElement e, string path) =>
+    private double Bounded(double value, JsonElement e, JsonPlace path) =>
         double.IsFinite(value) && Math.Abs(value) <= MaxMagnitude
             ? value
             : throw Fail(path, $"expected a number from -{MaxMagnitude:0} to {MaxMagnitude:0}, found {Shorten(e.GetRawText())}");
@@ -251,7 +253,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
     private static string Shorten(string raw) => raw.Length <= 24 ? raw : raw[..21] + "...";
 
     /// <summary>A list of min to max numbers (at most four: a vector, a rotation or a colour), read without allocating.</summary>
-    private Floats4 Floats(JsonElement e, string path, int min, int max)
+    private Floats4 Floats(JsonElement e, JsonPlace path, int min, int max)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
@@ -280,7 +282,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         return values;
     }
 
-    private ColorF ReadColor(JsonElement e, string path)
+    private ColorF ReadColor(JsonElement e, JsonPlace path)
     {
         if (e.ValueKind == JsonValueKind.String)
         {
@@ -290,7 +292,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         return new ColorF(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
     }
 
-    private LayerMask ReadMask(JsonElement e, string path)
+    private LayerMask ReadMask(JsonElement e, JsonPlace path)
     {
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var raw))
         {
@@ -315,7 +317,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         return new LayerMask(mask);
     }
 
-    private object? ReadReference(JsonElement e, Type type, string path)
+    private object? ReadReference(JsonElement e, Type type, JsonPlace path)
     {
         if (e.ValueKind == JsonValueKind.Null)
         {
@@ -350,7 +352,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         return Select(target, componentName, type, path);
     }
 
-    private object Select(SceneObject target, string? componentName, Type type, string path)
+    private object Select(SceneObject target, string? componentName, Type type, JsonPlace path)
     {
         if (type == typeof(SceneObject) && componentName is null)
         {
@@ -376,17 +378,18 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         return target.GetComponent(wanted) ?? throw Fail(path, $"'{target.Name}' has no {wanted.Name}");
     }
 
-    private ResponseList ReadResponses(JsonElement e, string path)
+    private ResponseList ReadResponses(JsonElement e, JsonPlace path)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
             throw Fail(path, $"expected a list of {{\"$ref\": ..., \"method\": ...}}, found {Describe(e)}");
         }
         var responses = new ResponseList();
+        var listPath = path.Text;
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            var itemPath = $"{path}[{i}]";
+            var itemPath = new JsonPlace(listPath, i);
             if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("method", out var m) || m.ValueKind != JsonValueKind.String)
             {
                 throw Fail(itemPath, "expected {\"$ref\": \"Object#Component\", \"method\": \"Name\"}");
@@ -395,7 +398,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
             var method = m.GetString()!;
             if (ResponseList.Find(target.GetType(), method) is null)
             {
-                throw Fail(itemPath + ".method", $"{target.GetType().Name} has no parameterless method '{method}'");
+                throw Fail(itemPath.Text + ".method", $"{target.GetType().Name} has no parameterless method '{method}'");
             }
             responses.Add(target, method);
             i++;
@@ -403,7 +406,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         return responses;
     }
 
-    private string RefText(JsonElement e, string key, string path)
+    private string RefText(JsonElement e, string key, JsonPlace path)
     {
         if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var p) && p.ValueKind == JsonValueKind.String)
         {
@@ -412,7 +415,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         throw Fail(path, $"expected {{\"{key}\": \"path\"}}, found {Describe(e)}");
     }
 
-    private T Wrap<T>(string path, Func<T> load)
+    private T Wrap<T>(JsonPlace path, Func<T> load)
     {
         try
         {
@@ -430,7 +433,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         return hash < 0 ? (reference, null) : (reference[..hash], reference[(hash + 1)..]);
     }
 
-    public DataException Fail(string path, string problem) => new(file, path, problem);
+    public DataException Fail(JsonPlace path, string problem) => new(file, path.Text, problem);
 
     private static string Describe(JsonElement e) => e.ValueKind switch
     {
