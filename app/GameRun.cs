@@ -35,7 +35,7 @@ internal sealed class GameRun(RunChoice choice, ConsoleLog log)
             var rehearsal = WarmUp.StartRehearsal(dataRoot, choice.SaveFolder);
             try
             {
-                window = DesktopWindow.Open(choice.Window, dataRoot, boot.Preferences);
+                window = DesktopWindow.Open(choice.Window with { EndWithoutWindow = ex => EndWithoutWindow(ex, rehearsal) }, dataRoot, boot.Preferences);
             }
             catch (NoDisplayException ex)
             {
@@ -91,7 +91,7 @@ internal sealed class GameRun(RunChoice choice, ConsoleLog log)
             }
             else
             {
-                DesktopHost.Run(world, choice.Window, replay: player);
+                DesktopHost.Run(world, choice.Window with { EndWithoutWindow = ex => EndWithoutWindow(ex, null) }, replay: player);
             }
         }
         catch (NoDisplayException ex)
@@ -127,7 +127,7 @@ internal sealed class GameRun(RunChoice choice, ConsoleLog log)
             return Exit(1);
         }
         // Nothing is heard without a device, so the end says where the sound setting stood: off all along after --mute.
-        var sound = AudioManager.Instance?.soundSettingSo is { } soundSetting ? $", game sound {(soundSetting.gameSound ? "on" : "off")}" : "";
+        var sound = AudioManager.Instance?.soundSettingSo is { } soundSetting ? $"; the sound setting is {(soundSetting.gameSound ? "on" : "off")}" : "";
         world.NotifyApplicationQuit();
         EndRecording();
         ReportRepeatedErrors(world);
@@ -177,6 +177,16 @@ internal sealed class GameRun(RunChoice choice, ConsoleLog log)
 
     // Every way out once the run is set up: the recording closed, and the scratch folder a replay made for itself removed (one named
     // with --save-dir is the user's to look into).
+    // The graphics library found no display inside its own start-up, where nothing can be thrown back through it: the run ends
+    // here, as it would have for a display the probe found missing, and the rehearsal's scratch folder goes with it.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private void EndWithoutWindow(NoDisplayException ex, Thread? rehearsal)
+    {
+        Console.Error.WriteLine("lasso: " + ex.Message);
+        rehearsal?.Join();
+        Environment.Exit(Exit(1));
+    }
+
     private int Exit(int code)
     {
         CloseRecording();

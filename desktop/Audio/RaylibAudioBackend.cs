@@ -35,7 +35,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!ready)
         {
-            world.Log.Info($"audio: no sound device found; the game plays silently (looked for {clock.Elapsed.TotalMilliseconds:0} ms)");
+            world.Log.Info("audio: no sound device found; the game plays silently");
+            world.Log.Debug($"audio: the sound device was looked for in {clock.Elapsed.TotalMilliseconds:0} ms");
             return null;
         }
         var backend = new RaylibAudioBackend(world);

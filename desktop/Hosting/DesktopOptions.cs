@@ -23,4 +23,9 @@ public sealed record DesktopOptions
 
     /// <summary>The window title.</summary>
     public string Title { get; init; } = "Lasso";
+
+    /// <summary>Ends the run when the window cannot open and the graphics library finds that out inside its own start-up, where no
+    /// exception can reach the game: it is given what to tell the player and must end the process, as the library would crash if
+    /// it went on. Null writes the message to standard error and exits with 1.</summary>
+    public Action<NoDisplayException>? EndWithoutWindow { get; init; }
 }

@@ -15,6 +15,8 @@ internal sealed class GameWindow : IWindowControl
     private const string NoDisplay = "there is no display to open the window on: start the game on a desktop, or add --headless"
         + " (on Linux, DISPLAY names the X display to open, which a Wayland desktop provides too)";
 
+    private const string NoWindow = "the window could not open: the display offers no OpenGL 3.3 window for the game";
+
     private readonly IPreferenceStore? preferences;
     private WindowPlacement windowed;
     private bool? wantFullscreen;
@@ -32,12 +34,20 @@ internal sealed class GameWindow : IWindowControl
         // Without a display the graphics library fails inside its own start-up, before it can say so to the game.
         // The graphics library speaks X only (on a Wayland desktop through its X server), and a display that is named but
         // not running fails it the same way.
-        if (OperatingSystem.IsLinux() && (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !XDisplayProbe.CanOpen()))
+        IDisposable? probe = null;
+        if (OperatingSystem.IsLinux() && (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || (probe = XDisplayProbe.Connect()) is null))
         {
             throw new NoDisplayException(NoDisplay);
         }
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        using (probe)
+        {
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+            // The probe passed, yet the display may still refuse the library's own connection (one that has as many clients as
+            // it takes, or is going away): the library would crash past that failure, so its log is watched and the run ends there.
+            GraphicsStartWatch.Run(
+                () => Raylib.InitWindow(options.Width, options.Height, options.Title),
+                line => EndWithoutWindow(options, new NoDisplayException(line.StartsWith(GraphicsStartWatch.WindowingFailed, StringComparison.Ordinal) ? NoDisplay : NoWindow)));
+        }
         if (!Raylib.IsWindowReady())
         {
             // Any further call into the window would fail inside the graphics library.
@@ -64,6 +74,16 @@ internal sealed class GameWindow : IWindowControl
             window.wantFullscreen = true;
         }
         return window;
+    }
+
+    private static void EndWithoutWindow(DesktopOptions options, NoDisplayException reason)
+    {
+        if (options.EndWithoutWindow is { } end)
+        {
+            end(reason);
+        }
+        Console.Error.WriteLine(reason.Message);
+        Environment.Exit(1);
     }
 
     /// <inheritdoc/>

@@ -6,23 +6,34 @@ namespace Lasso.Desktop.Hosting;
 /// tries: that one, given a display that is named but not running, goes on past its own failure and crashes.</summary>
 internal static partial class XDisplayProbe
 {
-    /// <summary>True when the display in DISPLAY opens (it is closed again at once); false when it does not, or when the X
-    /// library is not installed, in which case the window could not open either.</summary>
-    public static bool CanOpen()
+    /// <summary>Opens the display in DISPLAY and keeps the connection until it is disposed; null when it does not open, or when
+    /// the X library is not installed, in which case the window could not open either.</summary>
+    /// <remarks>Keep it open until the window is: a display that resets when its last client leaves (a virtual one, as a test
+    /// run's) would otherwise be resetting just as the graphics library connects, and refuse it.</remarks>
+    public static IDisposable? Connect()
     {
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                return false;
-            }
-            _ = XCloseDisplay(display);
-            return true;
+            return display == IntPtr.Zero ? null : new Connection(display);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return null;
+        }
+    }
+
+    private sealed class Connection(IntPtr display) : IDisposable
+    {
+        private IntPtr display = display;
+
+        public void Dispose()
+        {
+            if (display != IntPtr.Zero)
+            {
+                _ = XCloseDisplay(display);
+                display = IntPtr.Zero;
+            }
         }
     }
 

@@ -28,19 +28,3 @@ public sealed class RecordingAudioBackend : IAudioBackend
     {
     }
 }
-
-/// <summary>What a backend was asked to do.</summary>
-public enum AudioEventKind
-{
-    /// <summary>A voice started.</summary>
-    Play,
-
-    /// <summary>A voice's volume changed.</summary>
-    SetVolume,
-
-    /// <summary>A voice stopped.</summary>
-    Stop,
-}
-
-/// <summary>One call of a backend: the voice, and for a play its clip, volume and loop flag.</summary>
-public readonly record struct AudioEvent(AudioEventKind Kind, int Voice, AudioClip? Clip, float Volume, bool Loop);

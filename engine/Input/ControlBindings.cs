@@ -298,28 +298,3 @@ public sealed class ControlBindings
         return null;
     }
 }
-
-/// <summary>How a rebinding ended.</summary>
-public enum BindOutcome
-{
-    /// <summary>The key was free and is now the action's.</summary>
-    Bound,
-
-    /// <summary>The action already had the key; nothing changed.</summary>
-    Unchanged,
-
-    /// <summary>The key was taken from another action, which keeps its other keys.</summary>
-    Taken,
-
-    /// <summary>The other action took one of this action's old keys in exchange.</summary>
-    Swapped,
-
-    /// <summary>Nothing changed: the key is the window's, or the other action could not be left without a key.</summary>
-    Refused,
-}
-
-/// <summary>The outcome of <see cref="ControlBindings.Bind"/>: what happened, the other action involved, and a line for the screen.</summary>
-/// <param name="Outcome">What happened.</param>
-/// <param name="Other">The action the key came from, if any.</param>
-/// <param name="Message">One line in capitals saying what happened, as the menus show it.</param>
-public readonly record struct BindResult(BindOutcome Outcome, InputAction? Other, string Message);

@@ -72,10 +72,14 @@ public sealed class BossCurrencyManager : Component
                 score.text = v.ToString(CultureInfo.InvariantCulture);
             }, end, 0.2f).SetTarget(score.SceneObject);
         }
-        ShowFloatingCoins(ui?.earnedText?.SceneObject.GetComponent<RectTransform>(), ui?.scoreText?.SceneObject.GetComponent<RectTransform>());
+        ShowFloatingCoins(ui?.earnedText?.SceneObject.GetComponent<RectTransform>(), ui?.scoreText?.SceneObject.GetComponent<RectTransform>(),
+            ui?.levelEndText?.SceneObject.GetComponent<RectTransform>());
     }
 
-    private void ShowFloatingCoins(RectTransform? from, RectTransform? to)
+    /// <summary>How far past the end of the title a coin turns up towards the total, in canvas units.</summary>
+    public const float TitleClearance = 70f;
+
+    private void ShowFloatingCoins(RectTransform? from, RectTransform? to, RectTransform? title)
     {
         var pool = UniversalPoolManager.Instance;
         if (moneyPoolAble is null || pool.IsEmpty() || from is null || to is null)
@@ -84,7 +88,13 @@ public sealed class BossCurrencyManager : Component
         }
         var target = to.PivotPoint;
         var origin = from.PivotPoint;
-        var across = Vector2.Normalize(new Vector2(-(target.Y - origin.Y), target.X - origin.X) + new Vector2(1e-4f, 0f));
+        // The title sits between the reward and the total: the coins first slide out sideways at the reward's height, past the
+        // title's end on the total's side, and only then rise, so they never cross the words.
+        var side = target.X >= origin.X ? 1f : -1f;
+        var turnX = title is null ? origin.X : (side > 0 ? title.Rect.XMax : title.Rect.XMin) + side * TitleClearance;
+        var up = Vector2.Normalize(new Vector2(-(target.Y - origin.Y), target.X - origin.X) + new Vector2(1e-4f, 0f));
+        // Of the two sides of the rise, the one away from the title.
+        var outward = up.X * side >= 0 ? up : -up;
         for (var i = 0; i < numberOfMoneyAmount; i++)
         {
             var coin = pool!.GetObject(moneyPoolAble, true);
@@ -99,10 +109,10 @@ public sealed class BossCurrencyManager : Component
             rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
             rect.anchoredPosition = Vector2.Zero;
             var d = World.Random.Range(durationRange.X, durationRange.Y);
-            // Each coin bows out to one side or the other on its way, so the handful spreads instead of flying in a line.
-            var bow = World.Random.Range(-160f, 160f);
-            var middle = ExactMath.Lerp(origin, target, 0.45f) + across * bow;
-            rect.TweenPath([middle, target], d).SetEase(animationEase).OnComplete(() => coin.SetActive(false));
+            // Each coin turns a little further out and bows outwards by its own amount, so the handful spreads instead of flying in a line.
+            var turn = new Vector2(turnX + side * World.Random.Range(0f, 60f), origin.Y + World.Random.Range(-20f, 20f));
+            var middle = ExactMath.Lerp(turn, target, 0.5f) + outward * World.Random.Range(0f, 120f);
+            rect.TweenPath([turn, middle, target], d).SetEase(animationEase).OnComplete(() => coin.SetActive(false));
         }
     }
 }

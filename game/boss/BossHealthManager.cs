@@ -79,10 +79,10 @@ public sealed class BossHealthManager : Component
         isShowingHealth = true;
     }
 
-    /// <summary>Fades the bar out over a second, then switches it off.</summary>
-    public void DeActivateHealth()
+    /// <summary>Fades the bar out over a second (or the seconds given), then switches it off.</summary>
+    public void DeActivateHealth(float seconds = 1f)
     {
-        var fade = FadeTo(0f, 1f);
+        var fade = FadeTo(0f, seconds);
         void Hide()
         {
             healthCanvas?.SceneObject.SetActive(false);
@@ -98,6 +98,9 @@ public sealed class BossHealthManager : Component
         }
     }
 
+    private Tween? fadeTween;
+
+    // One fade at a time: a hide that starts while the bar is still fading in wins over it.
     private Tween? FadeTo(float alpha, float seconds)
     {
         var group = healthCanvasGroup;
@@ -105,7 +108,9 @@ public sealed class BossHealthManager : Component
         {
             return null;
         }
-        return World.Tweens.To(() => group.alpha, v => group.alpha = v, alpha, seconds).SetTarget(SceneObject);
+        fadeTween?.Kill();
+        fadeTween = World.Tweens.To(() => group.alpha, v => group.alpha = v, alpha, seconds).SetTarget(SceneObject);
+        return fadeTween;
     }
 
     /// <summary>Remembers where on the path the snake reached the boss; from now on the bar follows the climb.</summary>

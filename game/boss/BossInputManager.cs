@@ -18,34 +18,52 @@ public sealed class BossInputManager : Component
     private bool wasHeld;
     private bool riding;
     private bool? saidToggle;
+    private Key saidKey = Key.None;
 
-    /// <summary>The hint's words with the toggle ride, in place of holding.</summary>
-    public const string ToggleHint = "TAP TO RIDE";
+    /// <summary>The hint's words: holding or, with the toggle ride, a tap, naming the ride's key when one is bound
+    /// ("HOLD SPACE TO RIDE", "TAP R TO RIDE").</summary>
+    public static string HintFor(bool toggle, string? key) =>
+        $"{(toggle ? "TAP" : "HOLD")} {(string.IsNullOrEmpty(key) ? "" : key + " ")}TO RIDE";
 
-    /// <summary>The fight's opening line with the toggle ride.</summary>
-    public const string ToggleFightLine = "Tap to ride, tap again to stop!";
-
-    private string? heldHint;
-    private string? heldFightLine;
-
-    // The hints say what the ride asks for: holding, or a tap to start and another to stop.
-    private void SayHowToRide(bool toggle)
+    /// <summary>The fight's opening line, in the same words as the hint ("Hold SPACE to ride up the monster!").</summary>
+    public static string FightLineFor(bool toggle, string? key)
     {
-        if (saidToggle == toggle)
+        var named = string.IsNullOrEmpty(key) ? "" : key + " ";
+        return toggle ? $"Tap {named}to ride, tap again to stop!" : $"Hold {named}to ride up the monster!";
+    }
+
+    /// <summary>The ride's key the hints name: its first keyboard key, else its first gamepad button, else none.</summary>
+    public static Key ShownKey(IReadOnlyList<Key> keys)
+    {
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (!KeyNames.IsPad(keys[i]))
+            {
+                return keys[i];
+            }
+        }
+        return keys.Count > 0 ? keys[0] : Key.None;
+    }
+
+    // The hints say what the ride asks for (holding, or a tap to start and another to stop) and which key does it.
+    private void SayHowToRide(bool toggle, Key key)
+    {
+        if (saidToggle == toggle && saidKey == key)
         {
             return;
         }
         saidToggle = toggle;
+        saidKey = key;
+        var name = key == Key.None ? null : KeyNames.DisplayName(key);
         var hub = bossReferenceManager;
         if (hub?.bossUiManager?.tapToSpeedCanvas?.Transform.Find("Label")?.SceneObject.GetComponent<Text>() is { } hint)
         {
-            heldHint ??= hint.text;
-            hint.text = toggle ? ToggleHint : heldHint;
+            hint.text = HintFor(toggle, name);
         }
-        if (hub?.inBossUiReferences?.fightView?.SceneObject.GetComponent<Text>() is { } line)
+        var fight = hub?.inBossUiReferences?.fightView;
+        if ((fight?.Transform.Find("Label")?.SceneObject ?? fight?.SceneObject)?.GetComponent<Text>() is { } line)
         {
-            heldFightLine ??= line.text;
-            line.text = toggle ? ToggleFightLine : heldFightLine;
+            line.text = FightLineFor(toggle, name);
         }
     }
 
@@ -60,7 +78,7 @@ public sealed class BossInputManager : Component
     {
         var input = World.Input;
         var toggle = PlayOptions.Of(World).RideToggle;
-        SayHowToRide(toggle);
+        SayHowToRide(toggle, ShownKey(input.Bindings.KeysOf(InputAction.Ride)));
         // The pointer and the key count as one hand: the ride runs while either is held.
         var held = input.PointerPressed || input.IsActionDown(InputAction.Ride);
         var wentDown = held && !wasHeld;

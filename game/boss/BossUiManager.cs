@@ -157,6 +157,8 @@ public sealed class BossUiManager : Component
     {
         yield return Wait.Seconds(waitTime);
         var ui = bossReferenceManager?.inBossUiReferences;
+        // The boss's bar hangs in the world behind the panel and would peek out above it: it goes as the panel comes.
+        bossReferenceManager?.bossLevelManager?.currentBossManager?.bossHealthManager?.DeActivateHealth(ui?.levelEndView?.animationSeconds ?? 0.35f);
         ui?.levelEndView?.Show();
         yield return Wait.Seconds(1f);
         GiveReward(bossReward);

@@ -65,10 +65,29 @@ public sealed class InBossUiReferences : Component
         {
             scoreText.text = data!.gameInformation.totalCoin.ToString(CultureInfo.InvariantCulture);
         }
+        // The letterbox is there from the first frame, so the boss drops in below a solid bar and never through one still
+        // fading in; the banner and the line fade in over it. All four fade out together.
+        ShowAtOnce(upOverlay);
+        ShowAtOnce(downOverlay);
         foreach (var view in IntroViews)
         {
-            view?.Show();
+            if (view is not null && !view.IsShowing)
+            {
+                view.Show();
+            }
         }
+    }
+
+    private static void ShowAtOnce(UiView? view)
+    {
+        if (view is null)
+        {
+            return;
+        }
+        var seconds = view.animationSeconds;
+        view.animationSeconds = 0f;
+        view.Show();
+        view.animationSeconds = seconds;
     }
 
     /// <summary>The intro views have finished showing: they hide again a second later.</summary>

@@ -44,6 +44,7 @@ public abstract class FloatingTextEffect : Component
     public float maxGrowth = 1.9f;
 
     private int shownValue;
+    private Tween? swell;
     private int joined;
     private float? authoredPixelsPerUnit;
     private Vector2 authoredCrowdSize;
@@ -79,6 +80,8 @@ public abstract class FloatingTextEffect : Component
         {
             return;
         }
+        swell?.Kill();
+        swell = null;
         t.LocalScale = Vector3.One;
         joined = 0;
         var y0 = t.Position.Y;
@@ -176,8 +179,10 @@ public abstract class FloatingTextEffect : Component
         // The sum grows with the catch, up to nearly twice its size, and swells a little each time it grows.
         joined++;
         var grown = MathF.Min(1f + growPerJoin * joined, maxGrowth);
+        // A swell still running would hand its swollen size on as the next one's rest size, and quick joins would pile up.
+        swell?.Kill();
         Transform.LocalScale = new Vector3(grown, grown, 1f);
-        Transform.TweenPunchScale(new Vector3(0.25f, 0.25f, 0f) * grown, 0.25f, vibrato: 4);
+        swell = Transform.TweenPunchScale(new Vector3(0.25f, 0.25f, 0f) * grown, 0.25f, vibrato: 4);
     }
 
     private void StopRising()

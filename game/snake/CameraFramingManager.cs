@@ -55,12 +55,14 @@ public sealed class CameraFramingManager : Component
     private Vector2 halfSize = new(15f, 20f);
     private double startedAt;
     private bool hasRegion;
-    private float regionTop;
-    private float regionBottom;
+    private Vector4 region;
     private float[] labelPixelsPerUnit = [];
 
     /// <summary>The free stretch of the screen the field is framed in now, top and bottom in pixels from the top.</summary>
-    public (float Top, float Bottom) Region => (regionTop, regionBottom);
+    public (float Top, float Bottom) Region => (region.Y, region.W);
+
+    /// <summary>The part of the screen the head is kept in now (left, top, right, bottom in pixels), eased.</summary>
+    public Vector4 RegionRect => region;
 
     /// <summary>The camera's distance from the head's ground point in the last frame, in world units.</summary>
     public float Distance { get; private set; }
@@ -91,45 +93,41 @@ public sealed class CameraFramingManager : Component
         {
             return;
         }
-        var (top, bottom) = FreeStretch(screen);
+        var area = FreeArea(screen);
         // While the level is being laid out (its panels showing up) the view takes its place at once; later changes ease.
         if (!hasRegion || smoothTime <= 0f || World.Time.Time - startedAt < 1.0)
         {
-            regionTop = top;
-            regionBottom = bottom;
+            region = area;
             hasRegion = true;
         }
         else
         {
             var k = 1f - MathF.Exp(-MathF.Max(deltaSeconds, 0f) / smoothTime);
-            regionTop += (top - regionTop) * k;
-            regionBottom += (bottom - regionBottom) * k;
+            region = new Vector4(region.X + (area.X - region.X) * k, region.Y + (area.Y - region.Y) * k,
+                region.Z + (area.Z - region.Z) * k, region.W + (area.W - region.W) * k);
         }
+        var (left, top, right, bottom) = (region.X, region.Y, region.Z, region.W);
         var t = Transform;
         var rotation = t.Rotation;
         var tanV = MathF.Tan(Math.Clamp(referenceFov, 1f, 170f) * MathUtil.Deg2Rad / 2f);
         var aspect = screen.X / screen.Y;
-        // The field fills the screen below the band; the head sits in the middle of the stretch the panels leave free.
+        // The field fills the screen below the band; the head sits in the middle of the part the panels leave free.
         var fieldTop = BandBottom(screen);
-        var toCentre = Ray(rotation, tanV, aspect, screen, new Vector2(screen.X * 0.5f, (regionTop + regionBottom) * 0.5f));
+        var centre = new Vector2((left + right) * 0.5f, (top + bottom) * 0.5f);
+        var toCentre = Ray(rotation, tanV, aspect, screen, centre);
+        Vector2? At(float x, float y) => Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(x, y)));
         // Where the corners of the field's part of the screen meet the ground, per unit of distance from the framed point along the
-        // centre ray; and where the free stretch's top and bottom rows do, in the middle.
-        var bl = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(0f, screen.Y)));
-        var br = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(screen.X, screen.Y)));
-        var tl = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(0f, fieldTop)));
-        var tr = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(screen.X, fieldTop)));
-        var freeTop = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(screen.X * 0.5f, regionTop)));
-        var freeBottom = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(screen.X * 0.5f, regionBottom)));
-        if (bl is not { } nearLeft || br is not { } nearRight || tl is not { } farLeft || tr is not { } farRight
-            || freeTop is not { } headTop || freeBottom is not { } headBottom)
+        // centre ray; and where the edges of the free part do, through its middle.
+        if (At(0f, screen.Y) is not { } nearLeft || At(screen.X, screen.Y) is not { } nearRight
+            || At(0f, fieldTop) is not { } farLeft || At(screen.X, fieldTop) is not { } farRight
+            || At(centre.X, top) is not { } headTop || At(centre.X, bottom) is not { } headBottom
+            || At(left, centre.Y) is not { } headLeft || At(right, centre.Y) is not { } headRight
+            // The width is fitted at the head's row: the view widens a little towards its far edge and narrows towards its near one.
+            || At(0f, centre.Y) is not { } rowLeft || At(screen.X, centre.Y) is not { } rowRight)
         {
             return;
         }
-        // The width is fitted at the head's row: the view widens a little towards its far edge and narrows towards its near one.
-        var rowY = (regionTop + regionBottom) * 0.5f;
-        var midLeft = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(0f, rowY)));
-        var midRight = Footprint(toCentre, Ray(rotation, tanV, aspect, screen, new Vector2(screen.X, rowY)));
-        var rowWidth = midLeft is { } ml && midRight is { } mr ? mr.X - ml.X : 0f;
+        var rowWidth = rowRight.X - rowLeft.X;
         if (rowWidth <= 1e-5f)
         {
             return;
@@ -140,7 +138,7 @@ public sealed class CameraFramingManager : Component
 
         var head = target!.Position;
         var point = new Vector2(head.X, head.Z);
-        point.X = Clamp(point.X, -fieldX - midLeft!.Value.X * distance, fieldX - midRight!.Value.X * distance);
+        point.X = Clamp(point.X, -fieldX - rowLeft.X * distance, fieldX - rowRight.X * distance);
         var nearZ = MathF.Min(nearLeft.Y, nearRight.Y);
         var farZ = MathF.Max(farLeft.Y, farRight.Y);
         point.Y = Clamp(point.Y, -fieldZ - nearZ * distance, fieldZ - farZ * distance);
@@ -149,6 +147,9 @@ public sealed class CameraFramingManager : Component
         var below = MathF.Min(headClearance.X + labelClearance * distance / MathF.Max(labelReferenceDistance, 0.01f), 0.45f * freeDepth);
         var above = MathF.Min(headClearance.Y, 0.3f * freeDepth);
         point.Y = Clamp(point.Y, head.Z - headTop.Y * distance + above, head.Z - headBottom.Y * distance - below);
+        var freeWidth = (headRight.X - headLeft.X) * distance;
+        var aside = MathF.Min(headClearance.Y, 0.3f * freeWidth);
+        point.X = Clamp(point.X, head.X - headRight.X * distance + aside, head.X - headLeft.X * distance - aside);
 
         var framed = new Vector3(point.X, 0f, point.Y);
         t.Position = framed - toCentre * distance;
@@ -161,45 +162,81 @@ public sealed class CameraFramingManager : Component
             ? Math.Clamp(ScreenSpan(band, screen).Bottom, 0f, screen.Y * 0.5f)
             : 0f;
 
-    /// <summary>The tallest stretch of the screen, top to bottom in pixels, that the band and the shown panels leave free.</summary>
-    public (float Top, float Bottom) FreeStretch(Vector2 screen)
+    /// <summary>The part of the screen the head is kept in, as left, top, right and bottom in pixels from the top-left corner: the
+    /// tallest stretch across the screen that the band and the shown panels leave free; where that is only a sliver (a tall card in a
+    /// landscape window), the wider side beside the panels.</summary>
+    public Vector4 FreeArea(Vector2 screen)
     {
         var top = BandBottom(screen);
         var bestTop = top;
         var bestBottom = screen.Y;
-        Span<(float Top, float Bottom)> taken = stackalloc (float, float)[Math.Min(panels.Count, 16)];
+        Span<UiRect> taken = stackalloc UiRect[Math.Min(panels.Count, 16)];
         var count = 0;
         foreach (var panel in panels)
         {
             if (count < taken.Length && !panel.IsEmpty() && panel.SceneObject.ActiveInHierarchy && IsShown(panel))
             {
-                taken[count++] = ScreenSpan(panel, screen);
+                taken[count++] = ScreenRect(panel, screen);
             }
         }
         if (count == 0)
         {
-            return (bestTop, bestBottom);
+            return new Vector4(0f, bestTop, screen.X, bestBottom);
         }
         // Walk the screen downwards from the band, cutting out each panel; keep the tallest gap.
         taken = taken[..count];
-        taken.Sort(static (a, b) => a.Top.CompareTo(b.Top));
+        taken.Sort(static (a, b) => a.Y.CompareTo(b.Y));
         var best = -1f;
         var edge = top;
-        foreach (var (panelTop, panelBottom) in taken)
+        foreach (var r in taken)
         {
-            if (panelTop - edge > best)
+            if (r.Y - edge > best)
             {
-                best = panelTop - edge;
-                (bestTop, bestBottom) = (edge, panelTop);
+                best = r.Y - edge;
+                (bestTop, bestBottom) = (edge, r.Y);
             }
-            edge = MathF.Max(edge, panelBottom);
+            edge = MathF.Max(edge, r.YMax);
         }
         if (screen.Y - edge > best)
         {
             (bestTop, bestBottom) = (edge, screen.Y);
         }
-        // A sliver is no place to play in: fall back to the screen below the band.
-        return bestBottom - bestTop < screen.Y * 0.2f ? (top, screen.Y) : (bestTop, bestBottom);
+        if (bestBottom - bestTop >= screen.Y * 0.2f)
+        {
+            return new Vector4(0f, bestTop, screen.X, bestBottom);
+        }
+        // A sliver is no place to play in: beside the panels, on the wider side, if there is room there.
+        var panelsLeft = screen.X;
+        var panelsRight = 0f;
+        foreach (var r in taken)
+        {
+            panelsLeft = MathF.Min(panelsLeft, r.X);
+            panelsRight = MathF.Max(panelsRight, r.XMax);
+        }
+        var leftRoom = panelsLeft;
+        var rightRoom = screen.X - panelsRight;
+        if (MathF.Max(leftRoom, rightRoom) >= screen.X * 0.15f)
+        {
+            return leftRoom >= rightRoom ? new Vector4(0f, top, panelsLeft, screen.Y) : new Vector4(panelsRight, top, screen.X, screen.Y);
+        }
+        return new Vector4(0f, top, screen.X, screen.Y);
+    }
+
+    /// <summary>The tallest stretch of the screen that is free for the head, top and bottom in pixels (see <see cref="FreeArea"/>).</summary>
+    public (float Top, float Bottom) FreeStretch(Vector2 screen)
+    {
+        var a = FreeArea(screen);
+        return (a.Y, a.W);
+    }
+
+    /// <summary>A UI rectangle on the screen, in pixels from the top-left corner.</summary>
+    public static UiRect ScreenRect(RectTransform rect, Vector2 screen)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        var canvas = CanvasOf(rect);
+        var r = rect.Rect;
+        var s = canvas?.ScaleFactor ?? 1f;
+        return new UiRect(r.X * s, screen.Y - r.YMax * s, r.Width * s, r.Height * s);
     }
 
     /// <summary>The rows a UI rectangle covers on the screen, top and bottom in pixels from the top.</summary>

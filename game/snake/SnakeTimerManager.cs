@@ -11,10 +11,10 @@ using Lasso.Engine.UI;
 
 namespace _Project.Scripts.Game.Snake;
 
-/// <summary>The level's real-time countdown on a small world-space display: seconds, a draining bar, colour phases and a pulse.</summary>
+/// <summary>The level's real-time countdown on a small display by the head: seconds, a draining bar, colour phases and a pulse.</summary>
 public sealed class SnakeTimerManager : Component
 {
-    /// <summary>The world-space canvas that carries the display.</summary>
+    /// <summary>The canvas that carries the display: on the screen, following the head, or in the world, riding on it.</summary>
     public Canvas? timerCanvas;
 
     /// <summary>Alpha of the whole display.</summary>
@@ -185,7 +185,7 @@ public sealed class SnakeTimerManager : Component
     /// <inheritdoc/>
     protected override void LateUpdate()
     {
-        if (!isTimerShowing || timerCanvas is null)
+        if (!isTimerShowing || timerCanvas is null || timerCanvas.renderMode != CanvasRenderMode.WorldSpace)
         {
             return;
         }
@@ -289,7 +289,8 @@ public sealed class SnakeTimerManager : Component
 
     private void MoveCanvasZ(float z)
     {
-        if (timerCanvas is null)
+        // A display on the screen follows the head by itself; only one in the world is moved along the head.
+        if (timerCanvas is null || timerCanvas.renderMode != CanvasRenderMode.WorldSpace)
         {
             return;
         }

@@ -22,7 +22,7 @@ public sealed class LevelResultsManager : Component
     /// <summary>The "Continue" button's view, shown with the card.</summary>
     public UiView? continueView;
 
-    /// <summary>"WELL DONE!" or "TIME'S UP!".</summary>
+    /// <summary>"WELL DONE!", "BAR FULL!" (time ran out with the bar full) or "TIME'S UP!".</summary>
     public Text? headlineText;
 
     /// <summary>Food eaten of all the level's food.</summary>
@@ -164,7 +164,7 @@ public sealed class LevelResultsManager : Component
     private void Fill(GameLevelManager level)
     {
         var c = CultureInfo.InvariantCulture;
-        Set(headlineText, level.isTimerEnded ? "TIME'S UP!" : "WELL DONE!");
+        Set(headlineText, Headline(level.isTimerEnded, hub?.gameUiReference?.collectionProgress?.fillAmount ?? 0f));
         Set(foodText, $"{Food.ToString(c)} of {totalFood.ToString(c)}");
         Set(coinsText, "+" + CoinsEarned.ToString(c));
         if (PowerNeeded is { } need)
@@ -188,6 +188,9 @@ public sealed class LevelResultsManager : Component
         newFoodBadge?.SetActive(Bests is { NewMostFood: true });
         newTimeBadge?.SetActive(Bests is { NewFewestSeconds: true });
     }
+
+    /// <summary>The card's headline: time running out with the bar full is a success, as the HUD's "BAR FULL!" says, not a miss.</summary>
+    public static string Headline(bool timeRanOut, float barFill) => !timeRanOut ? "WELL DONE!" : barFill >= 1f ? "BAR FULL!" : "TIME'S UP!";
 
     private static void Set(Text? text, string value)
     {

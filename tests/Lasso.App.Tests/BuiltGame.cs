@@ -30,6 +30,10 @@ internal static class BuiltGame
     public static (int Code, string Out, string Error) RunWithoutDisplay(IReadOnlyDictionary<string, string> named, params string[] args) =>
         Run(App, null, TimeSpan.FromSeconds(60), withDisplay: false, args, named);
 
+    /// <summary>Runs the shipped game on the named X display, with its temporary folder the given one.</summary>
+    public static (int Code, string Out, string Error) RunOnDisplay(string display, string temporaryFolder, params string[] args) =>
+        Run(App, temporaryFolder, TimeSpan.FromSeconds(120), withDisplay: false, args, new Dictionary<string, string> { ["DISPLAY"] = display });
+
     private static (int Code, string Out, string Error) Run(
         string app, string? temporaryFolder, TimeSpan timeout, bool withDisplay, string[] args, IReadOnlyDictionary<string, string>? environment = null)
     {

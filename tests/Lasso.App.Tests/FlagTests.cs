@@ -72,7 +72,7 @@ public sealed class FlagTests
             var (code, output, error) = Run("--headless", "--mute", "--seconds", "2", "--save-dir", saves);
 
             Assert.True(code == 0, error);
-            Assert.Contains("game sound off", output + error, StringComparison.Ordinal);
+            Assert.Contains("the sound setting is off", output + error, StringComparison.Ordinal);
             // nothing pressed M, so the file says what it said before the run
             if (kept is null)
             {
@@ -86,7 +86,7 @@ public sealed class FlagTests
             // the mute was for that run only
             var after = Run("--headless", "--seconds", "2", "--save-dir", saves);
             Assert.True(after.Code == 0, after.Error);
-            Assert.Contains($"game sound {next}", after.Out + after.Error, StringComparison.Ordinal);
+            Assert.Contains($"the sound setting is {next}", after.Out + after.Error, StringComparison.Ordinal);
         }
         finally
         {

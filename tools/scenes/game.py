@@ -2,7 +2,7 @@
 from . import arena, tutorial, upgrade_screen
 from .audio import CUES, cue
 from .common import asset, prefab, ref
-from .game_ui import NAME as GAME_UI, framing_panels, game_ui
+from .game_ui import NAME as GAME_UI, TIMER, framing_panels, game_ui, timer_canvas
 from .layouts import layouts
 from .snake import HEAD, loop_effect, loop_surface, snake
 
@@ -47,7 +47,7 @@ def framing():
     return {"type": "CameraFramingManager", "target": ref(HEAD), "topBand": ref(f"{GAME_UI}/Band", "RectTransform"),
             "panels": [ref(p, "RectTransform") for p in framing_panels()],
             "wallMargin": 1.4, "minPixelsPerUnit": 11, "referenceFov": 55, "headClearance": [2.5, 1.4], "labelClearance": 0.7, "smoothTime": 0.35,
-            "screenSizedLabels": [ref(HEAD + "/Timer", "Canvas")], "labelReferenceDistance": 28}
+            "screenSizedLabels": [], "labelReferenceDistance": 28}
 
 
 def levels(level_objects, entries):
@@ -62,11 +62,10 @@ def coins():
 
 
 def timer_manager():
-    """The countdown's manager, driving the timer canvas that rides just behind the head, where it hides only the snake's own neck
-    and never the way ahead."""
-    timer = HEAD + "/Timer"
+    """The countdown's manager, driving the label that follows the head on the screen (see game_ui.timer_canvas)."""
+    timer = TIMER + "/Holder"
     return {"name": "Timer Manager", "components": [{
-        "type": "SnakeTimerManager", "timerCanvas": ref(timer, "Canvas"), "canvasGroup": ref(timer, "CanvasGroup"),
+        "type": "SnakeTimerManager", "timerCanvas": ref(TIMER, "Canvas"), "canvasGroup": ref(TIMER, "CanvasGroup"),
         "timerText": ref(timer + "/Pulse/Seconds", "Text"), "fillImage": ref(timer + "/Pulse/Fill", "Image"),
         "fillTime": 0.5, "fillColor": ["#1E7A38", "#9C6500", "#B3261E"], "colorAnimationTime": 0.3, "yellowTimePercentage": 50,
         "warningTime": 8, "breathingTargetTransform": ref(timer + "/Pulse"), "breathingTargetScale": [1.18, 1.18, 1.18],
@@ -113,6 +112,7 @@ def game(level_objects, entries):
         levels(level_objects, entries),
         coins(),
         timer_manager(),
+        timer_canvas(HEAD),
         upgrade_screen.managers(),
         game_ui(),
         upgrade_screen.upgrade_ui(),

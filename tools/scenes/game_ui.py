@@ -1,4 +1,4 @@
-"""The collection scene's screen UI (the HUD and the end screen, on a 1080 x 1920 canvas) and the timer above the head."""
+"""The collection scene's screen UI (the HUD and the end screen, on a 1080 x 1920 canvas) and the countdown by the head."""
 from .audio import CUES, cue, play
 from .common import asset, ref, sprite
 from .ui import BOTTOM, CENTRE, LEFT, TOP, Column, TopBar, below, centred_panel, image, pin, rect, stretch, text, ui, view
@@ -165,21 +165,29 @@ def game_ui():
     }
 
 
-def timer_canvas():
-    """The countdown that rides above the head: a pulsing pill with a fill and the seconds left."""
+TIMER = "Timer Label"
+
+
+def timer_canvas(head):
+    """The countdown by the head: a pulsing pill with a fill and the seconds left, on the screen over the arena (under the HUD),
+    always upright and kept just behind the head as the screen shows it, so it hides only the snake's own neck, never the way
+    ahead, and nothing in the arena ever covers it."""
     return {
-        "name": "Timer", "position": [0, 1.8, -1.9],
+        "name": TIMER,
         "components": [
-            # Drawn facing the camera with the camera's own up, so it reads upright from straight above too.
-            {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 360, "referenceHeight": 140, "pixelsPerUnit": 150,
-             "faceCamera": True},
+            {"type": "Canvas", "renderMode": "ScreenSpace", "referenceWidth": 1080, "referenceHeight": 1920, "sortOrder": 0},
             {"type": "CanvasGroup", "alpha": 0},
+            {"type": "ScreenAnchor", "canvas": ref(TIMER, "Canvas"), "label": ref(TIMER + "/Holder", "RectTransform"),
+             "anchor": ref(head), "behindOf": ref(head), "worldOffset": [0, 0.4, 0], "behindGap": 14, "anchorRadius": 0.55, "swingSharpness": 7,
+             "edgeMargin": 16},
         ],
         "children": [
-            ui("Pulse", stretch(), children=[
-                ui("Back", stretch(), image("#1E1636E6", 40)),
-                ui("Fill", stretch(inset=(7, 7)), image("#1E7A38", 34, fillMethod="Horizontal", fillAmount=1)),
-                ui("Seconds", stretch(), text("30s", 88, "#FFFFFF")),
+            ui("Holder", rect((0, 0), (0, 0), (0, 0), (190, 80)), children=[
+                ui("Pulse", stretch(), children=[
+                    ui("Back", stretch(), image("#1E1636", 32)),
+                    ui("Fill", stretch(inset=(6, 6)), image("#1E7A38", 27, fillMethod="Horizontal", fillAmount=1)),
+                    ui("Seconds", stretch(), text("30s", 58, "#FFFFFF")),
+                ]),
             ]),
         ],
     }

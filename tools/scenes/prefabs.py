@@ -42,25 +42,31 @@ def collection_effect():
 
 
 def floating_text(name, key, colour, script, sound):
-    """A pooled world-space text that rises and fades (coins paid, seconds won), with the sound of its moment."""
+    """A pooled text that rises and fades (coins paid, seconds won), with the sound of its moment. It rises in the world but is
+    drawn on the screen at the point it has reached, under the HUD and the countdown: always upright and the same size at every window shape, never
+    leaning into the perspective nor sinking into the ground; a sum that grows swells on the screen."""
     return {
         "name": name, "active": False,
         "components": [
             {"type": "UniversalPoolAble", "objectName": key},
-            {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 300, "referenceHeight": 120, "pixelsPerUnit": 95, "faceCamera": True},
+            {"type": "Canvas", "renderMode": "ScreenSpace", "referenceWidth": 1080, "referenceHeight": 1920, "sortOrder": -1},
             {"type": "CanvasGroup", "alpha": 0},
-            {"type": script, "effectText": ref("Label", "Text"), "effectCanvasGroup": ref("", "CanvasGroup"),
+            {"type": "ScreenAnchor", "canvas": ref("", "Canvas"), "label": ref("Badge", "RectTransform"), "edgeMargin": 16},
+            {"type": script, "effectText": ref("Badge/Label", "Text"), "effectCanvasGroup": ref("", "CanvasGroup"),
              "animationDuration": 1.1, "targetHeightOffset": 2.2, "animationEase": "OutCubic"},
             cue(sound, playOnEnable=True),
         ],
         # On a dark pill, so the number reads over the pale grass, the gold of a loop and the white walls alike.
         "children": [
-            {"name": "Pill", "components": [
-                {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [-40, -10]},
-                {"type": "Image", "color": "#1E1636D9", "cornerRadius": 55}]},
-            {"name": "Label", "components": [
-                {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0]},
-                {"type": "Text", "text": "+0", "fontSize": 96, "color": colour, "shadow": False}]}],
+            {"name": "Badge", "components": [
+                {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [0, 0], "sizeDelta": [160, 72]}],
+             "children": [
+                {"name": "Pill", "components": [
+                    {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0]},
+                    {"type": "Image", "color": "#1E1636E6", "cornerRadius": 34}]},
+                {"name": "Label", "components": [
+                    {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0]},
+                    {"type": "Text", "text": "+0", "fontSize": 54, "color": colour, "shadow": False}]}]}],
     }
 
 

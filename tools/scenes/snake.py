@@ -1,8 +1,7 @@
-"""The snake as a scene holds it: the head with its managers, meshes and timer, and the folder its body parts join."""
+"""The snake as a scene holds it: the head with its managers, meshes and effects, and the folder its body parts join."""
 from . import catalogues
 from .arena import ARENA_Z, START
 from .common import asset, mesh, prefab, ref
-from .game_ui import timer_canvas
 
 HEAD = "Snake/Head"
 # Size-upgrade parts line up this far apart behind the head's start; the longest size ladder must end inside the arena.
@@ -41,7 +40,6 @@ def head():
         {"name": "Bump Dust", "position": [0, -0.15, 0.7], "layer": "Effect", "components": [
             {"type": "ParticleSystem", "startColor": "#FFF6E0", "burstCount": 10, "startSize": 0.16, "startSpeed": 2.6,
              "startLifetime": 0.45, "gravity": 0.4, "playOnEnable": False}]},
-        timer_canvas(),
     ]}
 
 

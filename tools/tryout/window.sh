@@ -12,15 +12,28 @@ game="$root/app/bin/Release/net10.0/Lasso.dll"
 [ -f "$game" ] || { echo "build first: dotnet build -c Release" >&2; exit 1; }
 rm -rf "$out"; mkdir -p "$out/save"
 [ -n "$save" ] && cp -r "$save"/. "$out/save/"
-display=:$((RANDOM % 400 + 100))
-Xvfb "$display" -screen 0 "${screen}x24" >/dev/null 2>&1 & xvfb=$!
-trap 'kill $xvfb 2>/dev/null' EXIT
-sleep 1
+# Xvfb picks a free display itself and writes its number once it takes clients; under load that can take seconds, so each
+# wait below goes on until the thing is there (at most 30 s), not for a fixed time. -noreset: the probes of the wait, and the
+# game's own, leaving as its last clients do not reset the screen just as the next one connects.
+number=$(mktemp)
+Xvfb -displayfd 3 -noreset -screen 0 "${screen}x24" 3>"$number" >/dev/null 2>&1 & xvfb=$!
+trap 'kill $xvfb 2>/dev/null; rm -f "$number"' EXIT
+for _ in $(seq 300); do [ -s "$number" ] || ! kill -0 $xvfb 2>/dev/null && break; sleep 0.1; done
+[ -s "$number" ] || { echo "the virtual screen did not start" >&2; exit 1; }
+display=:$(head -1 "$number")
 export DISPLAY=$display
+for _ in $(seq 300); do xdotool getdisplaygeometry >/dev/null 2>&1 && break; sleep 0.1; done
+xdotool getdisplaygeometry >/dev/null 2>&1 || { echo "the virtual screen $display does not answer" >&2; exit 1; }
 dotnet "$game" --save-dir "$out/save" "$@" > "$out/log.txt" 2>&1 & play=$!
-sleep 4
-window=$(xdotool search --name '^Lasso$' | head -1)
-[ -n "$window" ] || { echo "no game window; see $out/log.txt" >&2; kill $play; exit 1; }
+window=
+for _ in $(seq 300); do
+  window=$(xdotool search --onlyvisible --name '^Lasso$' 2>/dev/null | head -1)
+  [ -n "$window" ] || ! kill -0 $play 2>/dev/null && break
+  sleep 0.1
+done
+[ -n "$window" ] || { echo "no game window; see $out/log.txt" >&2; kill $play 2>/dev/null; exit 1; }
+# The window is shown; its first frame of play follows once the game has loaded (the steps' own first wait comes after this).
+sleep 2
 xdotool windowfocus "$window" 2>/dev/null
 while read -r step a b; do
   case $step in

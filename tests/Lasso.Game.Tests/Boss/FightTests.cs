@@ -104,6 +104,8 @@ public sealed class FightTests
         fight.RunUntil(() => snake.isPrepared, 3);
         Assert.Equal(start, head.Position);
         Assert.True(ui.tapToSpeedCanvas!.ActiveSelf);
+        // with the default keys the hint names Space
+        Assert.Equal("HOLD SPACE TO RIDE", ui.tapToSpeedCanvas.Transform.Find("Label")!.SceneObject.GetComponent<Lasso.Engine.UI.Text>()!.text);
 
         // A fresh press rides; the hint goes.
         fight.Hold(false);
@@ -126,6 +128,39 @@ public sealed class FightTests
     }
 
     [Fact]
+    public void TheLetterboxIsSolidFromTheFirstFrameWhileTheBannerFadesInAndAllFourGoTogether()
+    {
+        using var fight = new Fight("Boss", r => (r.levelIndex, r.collectedPercentage, r.power) = (5, 1f, 0));
+        var ui = fight.Hub.inBossUiReferences!;
+        // The boss drops in from above: the top bar is already solid, so it never shows through a bar still fading in.
+        Assert.Equal(1f, ui.upOverlay!.Alpha);
+        Assert.Equal(1f, ui.downOverlay!.Alpha);
+        Assert.True(ui.bossView!.Alpha < 1f);
+        fight.RunUntil(() => !ui.upOverlay.IsShowing, 4);
+        // the bars start going with the banner and the line
+        Assert.False(ui.downOverlay.IsShowing || ui.bossView.IsShowing || ui.fightView!.IsShowing);
+        fight.RunUntil(() => ui.upOverlay.IsHidden && ui.downOverlay.IsHidden && ui.bossView.IsHidden && ui.fightView.IsHidden, 1);
+    }
+
+    [Theory]
+    [InlineData(false, "SPACE", "HOLD SPACE TO RIDE", "Hold SPACE to ride up the monster!")]
+    [InlineData(true, "R", "TAP R TO RIDE", "Tap R to ride, tap again to stop!")]
+    [InlineData(false, null, "HOLD TO RIDE", "Hold to ride up the monster!")]
+    [InlineData(true, "", "TAP TO RIDE", "Tap to ride, tap again to stop!")]
+    public void TheHintsNameTheRidesKeyAndSayHoldOrTap(bool toggle, string? key, string hint, string line)
+    {
+        Assert.Equal(hint, BossInputManager.HintFor(toggle, key));
+        Assert.Equal(line, BossInputManager.FightLineFor(toggle, key));
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.PadA, Key.Space }, Key.Space)]
+    [InlineData(new[] { Key.PadA }, Key.PadA)]
+    [InlineData(new Key[0], Key.None)]
+    public void TheHintsShowTheRidesKeyboardKeyBeforeItsGamepadButton(Key[] keys, Key shown) =>
+        Assert.Equal(shown, BossInputManager.ShownKey(keys));
+
+    [Fact]
     public void TheToggleRideOnAReboundKeyWinsTheBossWithSinglePresses()
     {
         using var fight = new Fight("Boss", r => (r.levelIndex, r.collectedPercentage, r.power, r.totalCoin) = (0, 1f, 100, 0),
@@ -142,8 +177,8 @@ public sealed class FightTests
             fight.Host.Step();
         }
 
-        // the hint asks for a tap, not a hold
-        Assert.Equal(BossInputManager.ToggleHint,
+        // the hint asks for a tap, not a hold, and names the key the ride moved to
+        Assert.Equal("TAP R TO RIDE",
             fight.Hub.bossUiManager!.tapToSpeedCanvas!.Transform.Find("Label")!.SceneObject.GetComponent<Lasso.Engine.UI.Text>()!.text);
 
         // Space no longer rides: the ride moved to R.
@@ -206,6 +241,10 @@ public sealed class FightTests
         Assert.Equal(100 + reward, fight.Saved().totalCoin);
         Assert.Equal(win, fight.Hub.bossLevelManager!.currentBossManager!.isDestroyed);
         Assert.Equal(!win, fight.Hub.snakeBossPartManager!.isSnakeDestroyed);
+        // The boss's bar, which hangs behind the panel, has gone with the panel's coming, won or lost.
+        var health = fight.Hub.bossLevelManager!.currentBossManager!.bossHealthManager!;
+        Assert.False(health.isShowingHealth);
+        Assert.False(health.healthCanvas!.SceneObject.ActiveSelf);
 
         // The button works once and leads back to the collection level.
         ui.levelEndButton!.Click();
@@ -214,6 +253,65 @@ public sealed class FightTests
         fight.Host.Advance(0.5);
         Assert.Equal(100 + reward, GameDataManager.Instance!.gameInformation.totalCoin);
         Assert.Empty(fight.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(389, 691)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheRewardsCoinsFlyToTheTotalWithoutCrossingTheTitle(int width, int height)
+    {
+        using var fight = new Fight("Boss", r => (r.levelIndex, r.collectedPercentage, r.power, r.totalCoin) = (2, 1f, 300, 0));
+        fight.Host.ScreenSize = new System.Numerics.Vector2(width, height);
+        var ui = fight.Hub.inBossUiReferences!;
+        fight.RunUntil(() => fight.Hub.snakeBossManager!.isPrepared, 3);
+        fight.Hold(true);
+        fight.RunUntil(() => ui.levelEndButton!.SceneObject.ActiveSelf, 20);
+        var title = ui.levelEndText!.SceneObject.GetComponent<Lasso.Engine.UI.RectTransform>()!.Rect;
+        var earned = ui.earnedText!.Transform;
+        var seen = 0;
+        var arrived = 0;
+        for (var step = 0; step < 90; step++)
+        {
+            fight.Host.Step();
+            for (var i = 0; i < earned.ChildCount; i++)
+            {
+                var coin = earned.GetChild(i);
+                if (!coin.SceneObject.ActiveSelf)
+                {
+                    continue;
+                }
+                seen++;
+                var r = coin.SceneObject.GetComponent<Lasso.Engine.UI.RectTransform>()!.Rect;
+                var overlaps = r.XMin < title.XMax && r.XMax > title.XMin && r.YMin < title.YMax && r.YMax > title.YMin;
+                Assert.False(overlaps, $"a coin at {r} crosses the title at {title}");
+            }
+        }
+        for (var i = 0; i < earned.ChildCount; i++)
+        {
+            arrived += earned.GetChild(i).SceneObject.ActiveSelf ? 0 : 1;
+        }
+        // the coins did fly, and all of them landed
+        Assert.True(seen > 0);
+        Assert.Equal(earned.ChildCount, arrived);
+    }
+
+    [Theory]
+    [InlineData(389, 691)]
+    [InlineData(360, 640)]
+    [InlineData(1280, 720)]
+    public void TheCoinPillKeepsAClearGapFromTheStakesPlate(int width, int height)
+    {
+        using var fight = new Fight("Boss", r => (r.levelIndex, r.collectedPercentage, r.power) = (0, 1f, 100));
+        fight.Host.ScreenSize = new System.Numerics.Vector2(width, height);
+        fight.Host.Advance(0.5);
+        var coins = fight.Hub.inBossUiReferences!.scoreText!.Transform.Parent!;
+        var pill = coins.Find("Back")!.SceneObject.GetComponent<Lasso.Engine.UI.RectTransform>()!;
+        var canvas = coins.Parent!.SceneObject.GetComponent<Lasso.Engine.UI.Canvas>()!;
+        var plate = fight.World.ActiveScene.Roots.SelectMany(o => o.GetComponentsInChildren<BossStakesManager>()).Single()
+            .powerText!.Transform.Parent!.SceneObject.GetComponent<Lasso.Engine.UI.RectTransform>()!;
+        var gapPixels = (pill.Rect.XMin - plate.Rect.XMax) * canvas.ScaleFactor;
+        Assert.True(gapPixels >= 10f, $"the coin pill is {gapPixels} px from the stakes plate");
     }
 
     [Fact]

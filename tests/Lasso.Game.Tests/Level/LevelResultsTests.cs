@@ -95,7 +95,10 @@ public sealed class LevelResultsCardTests
     private static IEnumerable<string> Warnings(RecordingLog log) => LevelBestsFileTests.Warnings(log);
 
     // A new player's game when no record is given.
-    private static (GameWorld World, HeadlessHost Host, RecordingLog Log) Start(GameFixture fx, GameInformation? saved, bool demo)
+    private static (GameWorld World, HeadlessHost Host, RecordingLog Log) Start(GameFixture fx, GameInformation? saved, bool demo) =>
+        Start(fx, saved, demo, 540, 960);
+
+    private static (GameWorld World, HeadlessHost Host, RecordingLog Log) Start(GameFixture fx, GameInformation? saved, bool demo, int width, int height)
     {
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(GameFixture.RealData, "Data Save Setting", "Data Save Settings.json")));
         var key = settings.RootElement.GetProperty("securityKey").GetString()!;
@@ -105,7 +108,8 @@ public sealed class LevelResultsCardTests
             File.WriteAllText(Path.Combine(fx.SaveDir, "progress.dat"), DataEncryptor.Encrypt(GameInformationJson.Write(saved), key));
         }
         return fx.Start(GameFixture.RealData,
-            o => o with { SaveFolder = fx.SaveDir, LoadsFirstScene = true, DemoPlayer = demo, DemoPlaysOn = false });
+            o => o with { SaveFolder = fx.SaveDir, LoadsFirstScene = true, DemoPlayer = demo, DemoPlaysOn = false },
+            w => w.Input.SetScreenSize(new System.Numerics.Vector2(width, height)));
     }
 
     private static LevelResultsManager Results() => GameReferenceManager.Instance!.gameUiReference!.SceneObject.GetComponent<LevelResultsManager>()!;
@@ -166,15 +170,51 @@ public sealed class LevelResultsCardTests
         Assert.Empty(log.Errors);
     }
 
+    [Theory]
+    [InlineData(false, 0.4f, "WELL DONE!")]
+    [InlineData(false, 1f, "WELL DONE!")]
+    [InlineData(true, 0.999f, "TIME'S UP!")]
+    [InlineData(true, 1f, "BAR FULL!")]
+    public void TheHeadlineSaysHowTheLevelEndedAndNeverContradictsAFullBar(bool timeRanOut, float barFill, string headline) =>
+        Assert.Equal(headline, LevelResultsManager.Headline(timeRanOut, barFill));
+
     [Fact]
-    public void TimeRunningOutEndsOnTimesUpWithWhatWasEatenAndNoClearingTime()
+    public void TimeRunningOutWithTheBarFullEndsOnBarFull()
+    {
+        using var fx = new GameFixture();
+        var (world, host, _) = Start(fx, UpgradeRun.Save(2, 0, r =>
+        {
+            r.tutorialInfo.isTimeTutorial = r.tutorialInfo.isSizeTutorial = r.tutorialInfo.isIncomeTutorial = true;
+            r.defaultTime = 5;
+        }), demo: false, 389, 691);
+        host.Advance(1.5);
+        host.KeyboardSteering = new Vector2(0, 1);
+        host.Advance(0.2);
+        host.KeyboardSteering = Vector2.Zero;
+        // The bar full before the time runs out, as the HUD shows it after enough food.
+        var hub = GameReferenceManager.Instance!;
+        hub.gameUiReference!.collectionProgress!.fillAmount = 1f;
+        hub.collectablesProgressManager!.OnLevelProgressCompletedCheck();
+        RunUntilShown(world, host, "Results", 30);
+
+        Assert.True(hub.gameLevelManager!.isTimerEnded);
+        Assert.Equal("Complete", hub.gameUiReference.attemptText!.text);
+        Assert.Equal("BAR FULL!", Shown("Headline"));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(389, 691)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TimeRunningOutEndsOnTimesUpWithWhatWasEatenAndNoClearingTime(int width, int height)
     {
         using var fx = new GameFixture();
         var (world, host, log) = Start(fx, UpgradeRun.Save(2, 0, r =>
         {
             r.tutorialInfo.isTimeTutorial = r.tutorialInfo.isSizeTutorial = r.tutorialInfo.isIncomeTutorial = true;
             r.defaultTime = 5;
-        }), demo: false);
+        }), demo: false, width, height);
         host.Advance(1.5);
         // One short drag starts the level; then the snake runs straight until the wall stops it and the time is up.
         host.KeyboardSteering = new Vector2(0, 1);
@@ -184,15 +224,16 @@ public sealed class LevelResultsCardTests
 
         var results = Results();
         Assert.Equal("TIME'S UP!", Shown("Headline"));
-        // The snake stays in view below the card and its button.
+        // The snake stays in view, below the card and its button or beside them.
         RunUntilShown(world, host, "Continue", 2);
         host.Advance(1);
         var screen = world.Input.ScreenSize;
         var head = GameReferenceManager.Instance!.cameraReference!.mainCamera!.WorldToScreenPoint(
             GameReferenceManager.Instance.snakeMovementManager!.Transform.Position, screen);
         var reach = UiLayout.BuildScreen(world).Single(n => n.SceneObject.Name == "Reach").Rect;
-        Assert.True(head.Z > 0 && head.Y > reach.YMax && head.Y < screen.Y && head.X > 0 && head.X < screen.X,
-            $"the head at {head} is not in view below the card ({reach})");
+        var underCard = head.X > reach.X && head.X < reach.XMax && head.Y > reach.Y && head.Y < reach.YMax;
+        Assert.True(head.Z > 0 && !underCard && head.Y > 0 && head.Y < screen.Y && head.X > 0 && head.X < screen.X,
+            $"the head at {head} is not in view clear of the card ({reach})");
         Assert.Equal($"{results.Food} of {results.TotalFood}", Shown("Food/Value"));
         Assert.True(results.Food < results.TotalFood);
         Assert.Null(results.ClearedSeconds);

@@ -3,6 +3,7 @@ using System.Text.Json;
 using _Project.Scripts.Core;
 using _Project.Scripts.Game.CollectAbles;
 using _Project.Scripts.Game.Snake;
+using _Project.Scripts.Game.Ui;
 using Lasso.Engine;
 using Lasso.Engine.Hosting;
 using Lasso.Engine.Rendering;
@@ -158,21 +159,25 @@ public sealed class FieldFramingTests
         Assert.InRange(left.X, 0f, 2.5f * pixelsPerUnit);
         Assert.InRange(width - right.X, 0f, 2.5f * pixelsPerUnit);
 
-        // The head and, from the second level on, the countdown above it are on screen and clear of the HUD and the panels.
+        // The head is on screen and clear of the HUD, the panels and the countdown; from the second level on the countdown, drawn on
+        // the screen by the head, is on screen and clear of the HUD and the panels too.
         var framing = camera.SceneObject.GetComponent<CameraFramingManager>()!;
         var covers = Covers(world, screen, CameraFramingManager.ScreenSpan(framing.topBand!, screen).Bottom);
-        var points = new List<(string, Vector3)> { ("the head", head) };
+        var (headAt, headRadius, headInFront) = OnScreen(camera, head, screen);
+        Assert.True(headInFront && headAt.X > 0 && headAt.X < width && headAt.Y > 0 && headAt.Y < height, $"the head is off screen at {headAt}");
+        foreach (var (name, rect) in covers)
+        {
+            Assert.False(Touches(rect, headAt, headRadius * 0.5f), $"the head at {headAt} lies under {name} {rect}");
+        }
         if (level > 0)
         {
-            points.Add(("the countdown", hub.snakeTimerManager!.timerCanvas!.Transform.Position));
-        }
-        foreach (var (what, at) in points)
-        {
-            var (centre, radius, inFront) = OnScreen(camera, at, screen);
-            Assert.True(inFront && centre.X > 0 && centre.X < width && centre.Y > 0 && centre.Y < height, $"{what} is off screen at {centre}");
-            foreach (var (name, rect) in covers.Where(c => !c.Name.Contains("/Timer", StringComparison.Ordinal)))
+            var label = hub.snakeTimerManager!.timerCanvas!;
+            var anchor = label.SceneObject.GetComponent<ScreenAnchor>()!;
+            var centre = label.CanvasToScreen(anchor.Placed);
+            Assert.True(anchor.InView && centre.X > 0 && centre.X < width && centre.Y > 0 && centre.Y < height, $"the countdown is off screen at {centre}");
+            foreach (var (name, rect) in covers.Where(c => !c.Name.StartsWith(label.SceneObject.Name + "/", StringComparison.Ordinal)))
             {
-                Assert.False(Touches(rect, centre, radius * 0.5f), $"{what} at {centre} lies under {name} {rect}");
+                Assert.False(rect.Contains(centre), $"the countdown at {centre} lies under {name} {rect}");
             }
         }
     }

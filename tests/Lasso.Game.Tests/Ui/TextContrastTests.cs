@@ -148,7 +148,7 @@ public sealed class TextContrastTests
         FieldFramingTests.Open(fx, 389, 691, 2);
         var timer = GameReferenceManager.Instance!.snakeTimerManager!;
         var ink = timer.timerText!.color;
-        var back = timer.timerCanvas!.SceneObject.Transform.Find("Pulse/Back")!.SceneObject.GetComponent<Image>()!.color;
+        var back = timer.breathingTargetTransform!.Find("Back")!.SceneObject.GetComponent<Image>()!.color;
         Assert.True(timer.fillColor.Count >= 3);
         foreach (var fill in timer.fillColor.Take(3))
         {
