@@ -10,7 +10,7 @@ using Lasso.Engine.Rendering;
 namespace Lasso.Engine.Data;
 
 /// <summary>Sets authored fields of components, assets and plain records from JSON, with one-line errors naming the file and JSON path.</summary>
-internal sealed class FieldReader(AssetStore store, string file, Func<string, string, SceneObject>? resolveObject)
+internal sealed class FieldReader(AssetStore store, string file, Func<string, JsonPlace, SceneObject>? resolveObject)
 {
     public void ReadFields(object target, JsonElement obj, string path, params string[] skip)
     {
@@ -25,7 +25,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
             {
                 continue;
             }
-            var fieldPath = path + "." + property.Name;
+            var fieldPath = new JsonPlace(path, property.Name);
             try
             {
                 var field = FieldCache.Find(type, property.Name)
@@ -40,7 +40,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         }
     }
 
-    public object? ReadValue(JsonElement e, Type type, string path)
+    public object? ReadValue(JsonElement e, Type type, JsonPlace path)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (underlying is not null)
@@ -155,21 +155,28 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         if (type.IsArray)
         {
             var element = type.GetElementType()!;
-            var items = ReadList(e, element, path);
-            var array = Array.CreateInstance(element, items.Count);
-            for (var i = 0; i < items.Count; i++)
+            CheckList(e, path);
+            var array = Array.CreateInstance(element, e.GetArrayLength());
+            var listPath = path.Text;
+            var i = 0;
+            foreach (var item in e.EnumerateArray())
             {
-                array.SetValue(items[i], i);
+                array.SetValue(ReadValue(item, element, new JsonPlace(listPath, i)), i);
+                i++;
             }
             return array;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var element = type.GetGenericArguments()[0];
+            CheckList(e, path);
             var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in ReadList(e, element, path))
+            var listPath = path.Text;
+            var i = 0;
+            foreach (var item in e.EnumerateArray())
             {
-                list.Add(item);
+                list.Add(ReadValue(item, element, new JsonPlace(listPath, i)));
+                i++;
             }
             return list;
         }
@@ -184,29 +191,21 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
                 throw Fail(path, $"{type.Name} cannot be authored in data");
             }
             var record = Activator.CreateInstance(type)!;
-            ReadFields(record, e, path);
+            ReadFields(record, e, path.Text);
             return record;
         }
         throw Fail(path, $"{type.Name} cannot be authored in data");
     }
 
-    private List<object?> ReadList(JsonElement e, Type element, string path)
+    private void CheckList(JsonElement e, JsonPlace path)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
             throw Fail(path, $"expected a list, found {Describe(e)}");
         }
-        var items = new List<object?>();
-        var i = 0;
-        foreach (var item in e.EnumerateArray())
-        {
-            items.Add(ReadValue(item, element, $"{path}[{i}]"));
-            i++;
-        }
-        return items;
     }
 
-    private object ReadEnum(JsonElement e, Type type, string path)
+    private object ReadEnum(JsonElement e, Type type, JsonPlace path)
     {
         if (e.ValueKind == JsonValueKind.String && Enum.TryParse(type, e.GetString(), ignoreCase: false, out var named) && Enum.IsDefined(type, named!))
         {
@@ -243,7 +242,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
     /// price and time the game's data needs, and far short of what makes a loop run for ever or a float overflow.</summary>
     public const double MaxMagnitude = 1_000_000;
 
-    private double Bounded(double value, JsonElement e, string path) =>
+    private double Bounded(double value, JsonElement e, JsonPlace path) =>
         double.IsFinite(value) && Math.Abs(value) <= MaxMagnitude
             ? value
             : throw Fail(path, $"expected a number from -{MaxMagnitude:0} to {MaxMagnitude:0}, found {Shorten(e.GetRawText())}");
@@ -253,29 +252,37 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
 
     private static string Shorten(string raw) => raw.Length <= 24 ? raw : raw[..21] + "...";
 
-    private float[] Floats(JsonElement e, string path, int min, int max)
+    /// <summary>A list of min to max numbers (at most four: a vector, a rotation or a colour), read without allocating.</summary>
+    private Floats4 Floats(JsonElement e, JsonPlace path, int min, int max)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
             throw Fail(path, $"expected a list of {min} numbers, found {Describe(e)}");
         }
-        var values = new List<float>();
+        var values = default(Floats4);
+        var count = 0;
         foreach (var item in e.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number)
             {
                 throw Fail(path, $"expected numbers, found {Describe(item)}");
             }
-            values.Add((float)Bounded(Number(item), item, path));
+            var value = (float)Bounded(Number(item), item, path);
+            if (count < 4)
+            {
+                values[count] = value;
+            }
+            count++;
         }
-        if (values.Count < min || values.Count > max)
+        if (count < min || count > max)
         {
-            throw Fail(path, min == max ? $"expected {min} numbers, found {values.Count}" : $"expected {min} to {max} numbers, found {values.Count}");
+            throw Fail(path, min == max ? $"expected {min} numbers, found {count}" : $"expected {min} to {max} numbers, found {count}");
         }
-        return [.. values];
+        values.Length = count;
+        return values;
     }
 
-    private ColorF ReadColor(JsonElement e, string path)
+    private ColorF ReadColor(JsonElement e, JsonPlace path)
     {
         if (e.ValueKind == JsonValueKind.String)
         {
@@ -285,7 +292,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         return new ColorF(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
     }
 
-    private LayerMask ReadMask(JsonElement e, string path)
+    private LayerMask ReadMask(JsonElement e, JsonPlace path)
     {
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var raw))
         {
@@ -310,7 +317,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         return new LayerMask(mask);
     }
 
-    private object? ReadReference(JsonElement e, Type type, string path)
+    private object? ReadReference(JsonElement e, Type type, JsonPlace path)
     {
         if (e.ValueKind == JsonValueKind.Null)
         {
@@ -345,7 +352,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         return Select(target, componentName, type, path);
     }
 
-    private object Select(SceneObject target, string? componentName, Type type, string path)
+    private object Select(SceneObject target, string? componentName, Type type, JsonPlace path)
     {
         if (type == typeof(SceneObject) && componentName is null)
         {
@@ -371,17 +378,18 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         return target.GetComponent(wanted) ?? throw Fail(path, $"'{target.Name}' has no {wanted.Name}");
     }
 
-    private ResponseList ReadResponses(JsonElement e, string path)
+    private ResponseList ReadResponses(JsonElement e, JsonPlace path)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
             throw Fail(path, $"expected a list of {{\"$ref\": ..., \"method\": ...}}, found {Describe(e)}");
         }
         var responses = new ResponseList();
+        var listPath = path.Text;
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            var itemPath = $"{path}[{i}]";
+            var itemPath = new JsonPlace(listPath, i);
             if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("method", out var m) || m.ValueKind != JsonValueKind.String)
             {
                 throw Fail(itemPath, "expected {\"$ref\": \"Object#Component\", \"method\": \"Name\"}");
@@ -390,7 +398,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
             var method = m.GetString()!;
             if (ResponseList.Find(target.GetType(), method) is null)
             {
-                throw Fail(itemPath + ".method", $"{target.GetType().Name} has no parameterless method '{method}'");
+                throw Fail(itemPath.Text + ".method", $"{target.GetType().Name} has no parameterless method '{method}'");
             }
             responses.Add(target, method);
             i++;
@@ -398,7 +406,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         return responses;
     }
 
-    private string RefText(JsonElement e, string key, string path)
+    private string RefText(JsonElement e, string key, JsonPlace path)
     {
         if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var p) && p.ValueKind == JsonValueKind.String)
         {
@@ -407,7 +415,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         throw Fail(path, $"expected {{\"{key}\": \"path\"}}, found {Describe(e)}");
     }
 
-    private T Wrap<T>(string path, Func<T> load)
+    private T Wrap<T>(JsonPlace path, Func<T> load)
     {
         try
         {
@@ -425,7 +433,7 @@ internal sealed class FieldReader(AssetStore store, string file, Func<string, st
         return hash < 0 ? (reference, null) : (reference[..hash], reference[(hash + 1)..]);
     }
 
-    public DataException Fail(string path, string problem) => new(file, path, problem);
+    public DataException Fail(JsonPlace path, string problem) => new(file, path.Text, problem);
 
     private static string Describe(JsonElement e) => e.ValueKind switch
     {

@@ -15,7 +15,8 @@ internal static class ObjectCloner
 {
     public static SceneObject Clone(GameWorld world, SceneObject source)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // Room for every object, transform and component of the tree at once, so the map never grows while it fills.
+        var map = new Dictionary<object, object>(Entries(source), ReferenceEqualityComparer.Instance);
         var copy = CloneTree(world, source, null, map);
         foreach (var (from, to) in map)
         {
@@ -32,6 +33,17 @@ internal static class ObjectCloner
             }
         }
         return copy;
+    }
+
+    private static int Entries(SceneObject o)
+    {
+        var count = 2 + o.components.Count;
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            count += Entries(children[i].SceneObject);
+        }
+        return count;
     }
 
     private static SceneObject CloneTree(GameWorld world, SceneObject source, SceneObject? parent, Dictionary<object, object> map)

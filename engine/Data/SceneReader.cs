@@ -137,17 +137,17 @@ internal sealed class SceneReader(AssetStore store, string file)
         var vectors = new FieldReader(store, file, null);
         if (e.TryGetProperty("position", out var position))
         {
-            o.Transform.LocalPosition = (Vector3)vectors.ReadValue(position, typeof(Vector3), path + ".position")!;
+            o.Transform.LocalPosition = (Vector3)vectors.ReadValue(position, typeof(Vector3), new JsonPlace(path, "position"))!;
         }
         if (e.TryGetProperty("rotation", out var rotation))
         {
-            o.Transform.LocalRotation = (Quaternion)vectors.ReadValue(rotation, typeof(Quaternion), path + ".rotation")!;
+            o.Transform.LocalRotation = (Quaternion)vectors.ReadValue(rotation, typeof(Quaternion), new JsonPlace(path, "rotation"))!;
         }
         if (e.TryGetProperty("scale", out var scale))
         {
             o.Transform.LocalScale = scale.ValueKind == JsonValueKind.Number
                 ? new Vector3(scale.GetSingle())
-                : (Vector3)vectors.ReadValue(scale, typeof(Vector3), path + ".scale")!;
+                : (Vector3)vectors.ReadValue(scale, typeof(Vector3), new JsonPlace(path, "scale"))!;
         }
         if (parent is not null)
         {
@@ -244,7 +244,7 @@ internal sealed class SceneReader(AssetStore store, string file)
         }
     }
 
-    private SceneObject ResolveObject(string objectPath, string jsonPath)
+    private SceneObject ResolveObject(string objectPath, JsonPlace jsonPath)
     {
         if (prefabRoot is not null)
         {
@@ -253,7 +253,7 @@ internal sealed class SceneReader(AssetStore store, string file)
                 return prefabRoot;
             }
             return prefabRoot.Transform.Find(objectPath)?.SceneObject
-                ?? throw Fail(jsonPath, $"no object '{objectPath}' in the prefab");
+                ?? throw Fail(jsonPath.Text, $"no object '{objectPath}' in the prefab");
         }
         var slash = objectPath.IndexOf('/', StringComparison.Ordinal);
         var rootName = slash < 0 ? objectPath : objectPath[..slash];
@@ -273,7 +273,7 @@ internal sealed class SceneReader(AssetStore store, string file)
                 return found.SceneObject;
             }
         }
-        throw Fail(jsonPath, $"no object '{objectPath}' in the scene");
+        throw Fail(jsonPath.Text, $"no object '{objectPath}' in the scene");
     }
 
     private DataException Fail(string path, string problem) => new(file, path, problem);

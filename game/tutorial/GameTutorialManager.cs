@@ -147,7 +147,7 @@ public sealed class GameTutorialManager : Component
     {
         next?.ActiveUpgrade();
         next?.ShowHandPointer();
-        first?.DisableUpgrade();
-        second?.DisableUpgrade();
+        first?.LockForTutorial();
+        second?.LockForTutorial();
     }
 }

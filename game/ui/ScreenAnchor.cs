@@ -33,6 +33,10 @@ public sealed class ScreenAnchor : Component
     /// <summary>Radius of the thing at the anchor, in world units: the label keeps clear of it as the screen shows it.</summary>
     public float anchorRadius;
 
+    /// <summary>Panels of screen canvases the label keeps off while they show: where its place behind the heading would touch one, it
+    /// takes the place on the other side of the anchor instead.</summary>
+    public List<RectTransform> avoid = [];
+
     /// <summary>How fast the label swings round to a new heading (per second; 0 follows at once).</summary>
     public float swingSharpness;
 
@@ -81,10 +85,9 @@ public sealed class ScreenAnchor : Component
                 var blended = side + (wanted - side) * k;
                 side = blended.LengthSquared() > 1e-6f ? Vector2.Normalize(blended) : wanted;
             }
-            // Out along the side until the label's edge clears the anchor by the gap, whichever way the side points.
-            var reach = MathF.Min(half.X / MathF.Max(MathF.Abs(side.X), 1e-4f), half.Y / MathF.Max(MathF.Abs(side.Y), 1e-4f));
             var rim = c.ScreenToCanvas(ToScreen(camera.WorldToScreenPoint(point + camera.Transform.Right * anchorRadius, screen)));
-            at += side * (reach + behindGap + Vector2.Distance(rim, at));
+            var radius = Vector2.Distance(rim, at);
+            at = ClearPlace(c, at, side, half, radius);
         }
         var area = c.CanvasRect;
         var lowX = area.X + edgeMargin + half.X;
@@ -97,6 +100,72 @@ public sealed class ScreenAnchor : Component
         l.anchoredPosition = at - area.Min;
         Placed = at;
         placedOnce = true;
+    }
+
+    // Behind the heading, else beside the anchor on either hand, else ahead of it: the first place clear of the shown panels.
+    private Vector2 ClearPlace(Canvas c, Vector2 at, Vector2 back, Vector2 half, float radius)
+    {
+        var across = new Vector2(-back.Y, back.X);
+        Span<Vector2> ways = [back, across, -across, -back];
+        foreach (var way in ways)
+        {
+            var place = at + way * (Reach(way, half) + behindGap + radius);
+            if (!Touches(c, place, half))
+            {
+                return place;
+            }
+        }
+        return at + back * (Reach(back, half) + behindGap + radius);
+    }
+
+    // How far from its centre the label's edge lies along a direction.
+    private static float Reach(Vector2 way, Vector2 half) =>
+        MathF.Min(half.X / MathF.Max(MathF.Abs(way.X), 1e-4f), half.Y / MathF.Max(MathF.Abs(way.Y), 1e-4f));
+
+    // Whether a label centred there, in this canvas's units, would touch a shown panel to avoid.
+    private bool Touches(Canvas c, Vector2 centre, Vector2 half)
+    {
+        var mine = c.ScaleFactor;
+        foreach (var panel in avoid)
+        {
+            if (panel.IsEmpty() || !panel.SceneObject.ActiveInHierarchy || CanvasOf(panel) is not { } theirs)
+            {
+                continue;
+            }
+            var r = panel.Rect;
+            var k = theirs.ScaleFactor / MathF.Max(mine, 1e-6f);
+            if (centre.X + half.X > r.X * k && centre.X - half.X < r.XMax * k && centre.Y + half.Y > r.Y * k && centre.Y - half.Y < r.YMax * k
+                && Shown(panel))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // A panel counts while it and its views are not fully hidden.
+    private static bool Shown(RectTransform panel)
+    {
+        for (var t = panel.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UiView>() is { IsHidden: true })
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static Canvas? CanvasOf(RectTransform rect)
+    {
+        for (var t = rect.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { } canvas)
+            {
+                return canvas;
+            }
+        }
+        return null;
     }
 
     private static Vector2 ToScreen(Vector3 projected) => new(projected.X, projected.Y);

@@ -3,6 +3,7 @@ using System.Numerics;
 using _Project.Scripts.Core;
 using Custom_Debug_Log.Scripts;
 using Lasso.Engine;
+using Lasso.Engine.Rendering;
 using Lasso.Engine.Services;
 using Lasso.Engine.Tweens;
 using Lasso.Engine.UI;
@@ -66,6 +67,28 @@ public sealed class UpgradeButton : Component
 
     /// <summary>The scene hub.</summary>
     public GameReferenceManager? gameReferenceManager;
+
+    /// <summary>A tag on the card saying why a card the player could pay for cannot be pressed ("BOUGHT", "LOCKED"), so it never
+    /// reads as too dear; hidden otherwise.</summary>
+    public SceneObject? stateTag;
+
+    /// <summary>The tag's words.</summary>
+    public Text? stateText;
+
+    /// <summary>The tag's backing.</summary>
+    public Image? stateImage;
+
+    /// <summary>The tag's backing on a card bought this visit.</summary>
+    public ColorF boughtColor;
+
+    /// <summary>The tag's backing on a card the second level's tutorial has not reached yet.</summary>
+    public ColorF lockedColor;
+
+    /// <summary>Bought at least once on this upgrade screen.</summary>
+    public bool BoughtThisVisit { get; private set; }
+
+    /// <summary>Dead because the tutorial leads to another card, not for want of coins.</summary>
+    public bool LockedForTutorial { get; private set; }
 
     private static GameDataManager? Data => GameDataManager.Instance;
 
@@ -147,6 +170,7 @@ public sealed class UpgradeButton : Component
         }
         var price = upgradeLevel.levelPrice;
         hub.currencyManager?.DecreaseCurrency(price);
+        BoughtThisVisit = true;
         var tutorial = data.gameInformation.tutorialInfo;
         var upgrades = hub.upgradeManager;
         switch (upgradeType)
@@ -173,6 +197,7 @@ public sealed class UpgradeButton : Component
     /// <summary>The live look, and the control can be pressed.</summary>
     public void ActiveUpgrade()
     {
+        LockedForTutorial = false;
         SetUpgradeUiInfo(true);
         if (upgradeButton is not null)
         {
@@ -191,6 +216,13 @@ public sealed class UpgradeButton : Component
         // A hand about to appear over a button that just went dead would loop over a button that cannot be pressed.
         CancelInvoke(nameof(ShowHandPointerWithDelay));
         StopHidePointer();
+    }
+
+    /// <summary>The dead look and state of <see cref="DisableUpgrade"/>, tagged as locked by the tutorial (or bought, when it was).</summary>
+    public void LockForTutorial()
+    {
+        LockedForTutorial = true;
+        DisableUpgrade();
     }
 
     /// <summary>Shows the tutorial overlay and, 0.2 s later, starts the hand over this button; at most once per scene.</summary>
@@ -310,6 +342,23 @@ public sealed class UpgradeButton : Component
         if (priceText is not null)
         {
             priceText.color = live ? uiInfo.activeTextColor : uiInfo.deActiveTextColor;
+        }
+        ShowStateTag(live);
+    }
+
+    // Only a dead card the tutorial holds says why; a card too dear for the purse keeps its plain grey look.
+    private void ShowStateTag(bool live)
+    {
+        var tag = !live && !isMaxed && LockedForTutorial ? BoughtThisVisit ? "BOUGHT" : "LOCKED" : null;
+        stateTag?.SetActive(tag is not null);
+        if (tag is null)
+        {
+            return;
+        }
+        SetText(stateText, tag);
+        if (stateImage is not null)
+        {
+            stateImage.color = BoughtThisVisit ? boughtColor : lockedColor;
         }
     }
 

@@ -51,7 +51,9 @@ def hud():
             ui("Value", stretch(inset=(35, 0), offset=(28, 0)), text("0", 40, "#FFFFFF", "Center")),
         ]),
         ui("Hint", pin(BOTTOM, (0, 90), (820, 80)), image("#1E1636E0", 40), text("Drag to steer - loop round the food", 40, "#FFFFFF"),
-           view(True, 0.4), {"type": "DismissOnInput"}),
+           view(True, 0.4), {"type": "DismissOnInput"},
+           # One hint at a time: the upgrade tutorial's caption says what to do first.
+           {"type": "GiveWayTo", "others": [ref("Upgrade UI/Overlay")]}),
     ]
 
 
@@ -179,7 +181,7 @@ def timer_canvas(head):
             {"type": "CanvasGroup", "alpha": 0},
             {"type": "ScreenAnchor", "canvas": ref(TIMER, "Canvas"), "label": ref(TIMER + "/Holder", "RectTransform"),
              "anchor": ref(head), "behindOf": ref(head), "worldOffset": [0, 0.4, 0], "behindGap": 14, "anchorRadius": 0.55, "swingSharpness": 7,
-             "edgeMargin": 16},
+             "edgeMargin": 16, "avoid": [ref(p, "RectTransform") for p in framing_panels()]},
         ],
         "children": [
             ui("Holder", rect((0, 0), (0, 0), (0, 0), (190, 80)), children=[

@@ -40,7 +40,9 @@ def button(kind, icon, x):
               {"type": "UpgradeButton", "upgradeType": kind, "upgradeSo": asset("catalogues/Upgrades"), "buttonImage": ref(path, "Image"),
                "priceText": ref(path + "/Price/Value", "Text"), "levelText": ref(path + "/Level", "Text"), "upgradeButton": ref(path, "Button"),
                "handPointer": ref(f"{SCREEN}/Hand {kind}"), "handAnimationDuration": 0.55, "handTargetScale": [0.86, 0.86, 1],
-               "pointInRect": ref(path + "/Point In", "RectTransform"), "pointOutRect": ref(path + "/Point Out", "RectTransform")},
+               "pointInRect": ref(path + "/Point In", "RectTransform"), "pointOutRect": ref(path + "/Point Out", "RectTransform"),
+               "stateTag": ref(path + "/State"), "stateText": ref(path + "/State/Words", "Text"), "stateImage": ref(path + "/State", "Image"),
+               "boughtColor": "#1A7A34", "lockedColor": "#1E1636"},
               children=[
                   ui("Icon", pin((0.5, 1), (0, -110), (160, 160)), image("#FFFFFF", 0, f"art/upgrade/{icon}.png", preserveAspect=True)),
                   ui("Level", pin((0.5, 1), (0, -222), (290, 50)), text("LVL. 1", 34, "#FFFFFF")),
@@ -48,6 +50,10 @@ def button(kind, icon, x):
                       ui("Coin", pin((0, 0.5), (40, 0), (56, 56)), image("#FFFFFF", 0, "art/upgrade/coin.png", preserveAspect=True)),
                       ui("Value", stretch((0, 0), (22, 0)), text("0", 46, "#FFFFFF")),
                   ]),
+                  # Says why a card the purse could pay for is dead: bought this visit, or not yet reached by the tutorial.
+                  ui("State", pin((0.5, 1), (0, -60), (230, 60)), image("#1E1636", 30), children=[
+                      ui("Words", stretch(), text("LOCKED", 34, "#FFFFFF")),
+                  ], active=False),
                   # The hand's fingertip moves from just inside the lower right corner outwards and back.
                   ui("Point In", pin((1, 0), (-70, 70), (4, 4))),
                   ui("Point Out", pin((1, 0), (-30, 10), (4, 4))),

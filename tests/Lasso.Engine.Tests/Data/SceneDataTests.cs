@@ -81,6 +81,7 @@ public sealed class SceneDataTests
     [InlineData("""[{"name":"A","components":[{"type":"Authroed"}]}]""", "$.objects[0].components[0].type", "'Authroed' is not a component type")]
     [InlineData("""[{"name":"A","components":[{"type":"Authored","mood":"Sleepy"}]}]""", "$.objects[0].components[0].mood", "expected one of Calm, Angry")]
     [InlineData("""[{"name":"A","layer":"Lava"}]""", "$.objects[0].layer", "unknown layer")]
+    [InlineData("""[{"name":"A","children":[{"name":"B","position":[0,"up",0]}]}]""", "$.objects[0].children[0].position", "expected numbers, found \"up\"")]
     [InlineData("""[{"name":"A","components":[{"type":"Authored","settings":{"$asset":"assets/Missing"}}]}]""", "$.objects[0].components[0].settings", "does not exist")]
     public void BadDataFailsWithOneLineNamingFilePathAndExpectation(string objects, string jsonPath, string problem)
     {
@@ -94,6 +95,22 @@ public sealed class SceneDataTests
         Assert.Contains(problem, ex.Message);
         Assert.DoesNotContain('\n', ex.Message);
         Assert.Same(before, world.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData("""{"type":"Settings","entries":[{"title":"a"},{"title":"b","weight":"heavy"}]}""", "$.entries[1].weight: expected a number, found \"heavy\"")]
+    [InlineData("""{"type":"Settings","entries":[{"title":"a"},{"title":7}]}""", "$.entries[1].title: expected a text, found 7")]
+    [InlineData("""{"type":"Settings","entries":{"title":"a"}}""", "$.entries: expected a list, found an object")]
+    [InlineData("""{"type":"Settings","level":1.5}""", "$.level: expected a whole number, found 1.5")]
+    public void ProblemsDeepInAnAssetNameTheirWholePath(string json, string pathAndProblem)
+    {
+        using var data = Fixture("[]");
+        data.Write("assets/Settings.json", json);
+        var (world, _, _) = data.Start();
+
+        var ex = Assert.Throws<DataException>(() => world.Assets.Load<Settings>("assets/Settings"));
+
+        Assert.Equal("assets/Settings.json: " + pathAndProblem, ex.Message);
     }
 
     [Fact]

@@ -118,7 +118,9 @@ public sealed class FieldFramingTests
         var camera = hub.cameraReference!.mainCamera!;
         var framing = camera.SceneObject.GetComponent<CameraFramingManager>()!;
         var bandBottom = CameraFramingManager.ScreenSpan(framing.topBand!, screen).Bottom;
-        var covers = Covers(world, screen, bandBottom);
+        // The countdown is no pinned panel: it rides with the head (the other test keeps it off the head and the panels).
+        var countdown = hub.snakeTimerManager!.timerCanvas!.SceneObject.Name + "/";
+        var covers = Covers(world, screen, bandBottom).Where(c => !c.Name.StartsWith(countdown, StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(hub.gameLevelManager!.allLevelCollectables);
 
         // The HUD sits on its band: nothing of it hangs over the field (the first hint is a pinned panel of its own).
@@ -217,5 +219,25 @@ public sealed class TutorialHandTests
             host.Step();
         }
         Assert.True(seenHand);
+    }
+
+    [Theory]
+    [InlineData(389, 691)]
+    [InlineData(1280, 720)]
+    public void TheSteeringHintStepsAsideWhileTheUpgradeCaptionShows(int width, int height)
+    {
+        using var fx = new GameFixture();
+        var (world, host) = FieldFramingTests.Open(fx, width, height, 1);
+        var seenCaption = false;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            var nodes = UiLayout.BuildScreen(world);
+            var caption = nodes.Any(n => n.SceneObject.Name == "Caption" && n.Alpha > 0.01f);
+            var hint = nodes.Any(n => n.SceneObject.Name == "Hint" && n.Alpha > 0.5f);
+            seenCaption |= caption;
+            Assert.False(caption && hint, $"frame {frame}: the steering hint shows beside the upgrade caption");
+            host.Step();
+        }
+        Assert.True(seenCaption);
     }
 }

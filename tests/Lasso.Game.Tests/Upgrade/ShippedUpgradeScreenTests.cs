@@ -39,6 +39,37 @@ public sealed class ShippedUpgradeScreenTests
     }
 
     [Fact]
+    public void ACardTheTutorialHoldsSaysLockedOrBoughtWhileACardTooDearStaysPlainGrey()
+    {
+        using var fx = new GameFixture();
+        var (_, host, log) = Start(fx, UpgradeRun.Save(1, 300, r => r.defaultTime = 40));
+        host.StepFrames(30);
+        var screen = GameReferenceManager.Instance!.upgradeUiReferences!;
+        var (timer, length, income) = (screen.timerUpgrade!, screen.lengthUpgrade!, screen.incomeUpgrade!);
+        static string? Tag(_Project.Scripts.Game.Upgrade.UpgradeButton b) => b.stateTag!.ActiveSelf ? b.stateText!.text : null;
+
+        // The tutorial leads to the timer; the other two could be paid for, so they say why they are dead.
+        Assert.True(timer.upgradeButton!.interactable);
+        Assert.Null(Tag(timer));
+        Assert.Equal(("LOCKED", "LOCKED"), (Tag(length), Tag(income)));
+
+        timer.OnUpgradeButtonClicked();
+        host.StepFrames(5);
+        Assert.True(length.upgradeButton!.interactable);
+        Assert.Equal(("BOUGHT", (string?)null, "LOCKED"), (Tag(timer), Tag(length), Tag(income)));
+
+        // Out of the tutorial, a card the purse cannot pay for is dead without a tag.
+        GameDataManager.Instance!.gameInformation.tutorialInfo.isSizeTutorial = true;
+        GameDataManager.Instance.gameInformation.tutorialInfo.isIncomeTutorial = true;
+        GameReferenceManager.Instance.currencyManager!.DecreaseCurrency(GameReferenceManager.Instance.currencyManager.currentCurrencyValue);
+        income.ActiveUpgrade();
+        GameReferenceManager.Instance.upgradeValidationManager!.ValidateAllUpgrades();
+        Assert.False(income.upgradeButton!.interactable);
+        Assert.Null(Tag(income));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void WithEveryLadderAtItsEndTheButtonsShowMaxedAndTheLongestLadderLiesInsideTheArena()
     {
         using var fx = new GameFixture();
