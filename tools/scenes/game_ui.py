@@ -184,11 +184,11 @@ def timer_canvas(head):
              "edgeMargin": 16, "avoid": [ref(p, "RectTransform") for p in framing_panels()]},
         ],
         "children": [
-            ui("Holder", rect((0, 0), (0, 0), (0, 0), (190, 80)), children=[
+            ui("Holder", rect((0, 0), (0, 0), (0, 0), (160, 66)), children=[
                 ui("Pulse", stretch(), children=[
-                    ui("Back", stretch(), image("#1E1636", 32)),
-                    ui("Fill", stretch(inset=(6, 6)), image("#1E7A38", 27, fillMethod="Horizontal", fillAmount=1)),
-                    ui("Seconds", stretch(), text("30s", 58, "#FFFFFF")),
+                    ui("Back", stretch(), image("#1E1636", 27)),
+                    ui("Fill", stretch(inset=(5, 5)), image("#1E7A38", 22, fillMethod="Horizontal", fillAmount=1)),
+                    ui("Seconds", stretch(), text("30s", 48, "#FFFFFF")),
                 ]),
             ]),
         ],
