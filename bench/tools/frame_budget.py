@@ -35,17 +35,17 @@ def developer_flags(folder, game, known={}):
 
 
 def run(folder, scene, budget_ms, screen, window):
-    spec = SCENES[scene]
+    setup = SCENES[scene]
     game = os.path.join(folder, "app", "bin", "Release", "net10.0", "Lasso.dll")
     with tempfile.TemporaryDirectory(prefix="lasso-budget-") as save:
-        if spec["parts"]:
+        if setup["parts"]:
             bench = os.path.join(folder, "bench", "Lasso.Bench", "bin", "Release", "net10.0", "Lasso.Bench.dll")
-            subprocess.run(["dotnet", bench, "probe", "long-snake-save", save, str(spec["parts"])], check=True, stdout=subprocess.DEVNULL)
+            subprocess.run(["dotnet", bench, "probe", "long-snake-save", save, str(setup["parts"])], check=True, stdout=subprocess.DEVNULL)
         env = dict(os.environ, LASSO_FRAME_PROBE=str(budget_ms))
         env.pop("LASSO_UNCAPPED", None)
-        command = ["xvfb-run", "-a", "-s", f"-screen 0 {screen}", "dotnet", game, "--autoplay", *developer_flags(folder, game), "--seconds", str(spec["seconds"]),
-                   "--save-dir", save, *(["--window", window] if window else []), *spec["args"]]
-        out = subprocess.run(command, cwd=folder, env=env, capture_output=True, text=True, timeout=spec["seconds"] * 10 + 120)
+        command = ["xvfb-run", "-a", "-s", f"-screen 0 {screen}", "dotnet", game, "--autoplay", *developer_flags(folder, game), "--seconds", str(setup["seconds"]),
+                   "--save-dir", save, *(["--window", window] if window else []), *setup["args"]]
+        out = subprocess.run(command, cwd=folder, env=env, capture_output=True, text=True, timeout=setup["seconds"] * 10 + 120)
         text = out.stdout + out.stderr
         match = SLOWEST.search(text)
         if not match:
