@@ -9,7 +9,8 @@ namespace Lasso.Engine.UI;
 /// <remarks>The host runs <see cref="Process"/> in every frame, after the fixed steps and before the frame step; the queries bring it up
 /// to date for the current frame on their own, so fixed steps can ask too. Only screen canvases take the pointer.
 /// The keyboard reaches the same buttons: the topmost canvas with a usable button holds a focus (its first button unless the player
-/// moved it), Tab and Shift+Tab move it, over a paused world the arrow keys do too, and Enter or Space press the focused button.</remarks>
+/// moved it), Tab and Shift+Tab move it, over a paused world the arrow keys do too, and Enter or Space press the focused button.
+/// A button clicked with the pointer takes the focus too, and a menu can hand it to a button with <see cref="Focus"/>.</remarks>
 public sealed class UiEvents
 {
     private static readonly ConditionalWeakTable<GameWorld, UiEvents> All = [];
@@ -51,6 +52,10 @@ public sealed class UiEvents
     /// <summary>The button the keyboard would press now, or null when no canvas shows a usable button.</summary>
     public Button? FocusedButton { get; private set; }
 
+    /// <summary>Moves the keyboard focus to a button, as a menu does when it comes back to the row that left it; the focus stays there
+    /// while the button is among the usable ones of the topmost canvas, and falls to that canvas's first button otherwise.</summary>
+    public void Focus(Button? button) => FocusedButton = button;
+
     /// <summary>True while the press that is held began on a button, live or not: such a press belongs to the button alone and
     /// never steers the game, however far it drifts.</summary>
     public bool PointerHeldFromButton
@@ -86,6 +91,11 @@ public sealed class UiEvents
         processedFrame = world.Time.FrameCount;
         var button = released;
         released = null;
+        if (button is not null)
+        {
+            // The pointer's button takes the focus, so the keyboard goes on from the row the player clicked.
+            FocusedButton = button;
+        }
         button ??= ProcessKeyboard();
         if (button is not null)
         {

@@ -64,6 +64,8 @@ public sealed partial class MenuManager : Component
     private bool vibrationOnWithoutSetting = true;
     private bool reducedShake;
     private UiView? settingsReturn;
+    private Button? settingsOpener;
+    private Button? pageOpener;
 
     /// <summary>True while the title is up.</summary>
     public bool IsTitleUp => titleUp;
@@ -190,6 +192,8 @@ public sealed partial class MenuManager : Component
     public void ShowSettings()
     {
         settingsReturn = titleView is { IsShowing: true } ? titleView : pauseView;
+        // The button that opened the settings (the focused one: a click moves the focus too) takes the focus again on the way back.
+        settingsOpener = UiEvents.Of(World).FocusedButton;
         settingsReturn?.Hide();
         RefreshLabels();
         settingsView?.Show();
@@ -203,6 +207,7 @@ public sealed partial class MenuManager : Component
         controlsView?.Hide();
         settingsView?.Hide();
         (settingsReturn ?? pauseView)?.Show();
+        UiEvents.Of(World).Focus(settingsOpener);
     }
 
     /// <summary>Goes back one page: from the comfort or controls page to the settings, from the settings to where they were opened.</summary>
@@ -215,6 +220,7 @@ public sealed partial class MenuManager : Component
             controlsView?.Hide();
             RefreshLabels();
             settingsView?.Show();
+            UiEvents.Of(World).Focus(pageOpener);
             return;
         }
         CloseSettings();
@@ -226,6 +232,7 @@ public sealed partial class MenuManager : Component
         {
             return;
         }
+        pageOpener = UiEvents.Of(World).FocusedButton;
         settingsView?.Hide();
         RefreshLabels();
         RefreshBindingLabels();

@@ -71,6 +71,35 @@ public sealed class ButtonRoutingTests
     }
 
     [Fact]
+    public void TheFocusStaysOnAButtonItIsHandedToAndMovesToAButtonClickedWithThePointer()
+    {
+        using var data = new TestData();
+        var scene = Build(data);
+        var o = RectLayoutTests.UiObject(scene.World, "Quit", scene.Button.Transform.Parent!, new Vector2(300, 120), new Vector2(0, -400));
+        o.AddComponent<Image>();
+        var quit = o.AddComponent<Button>();
+        var ui = UiEvents.Of(scene.World);
+        scene.Host.StepFrames(1);
+        Assert.Equal("Play", ui.FocusedButton?.Name);
+
+        // handed over, the focus stays on the button from frame to frame
+        ui.Focus(quit);
+        scene.Host.StepFrames(2);
+        Assert.Same(quit, ui.FocusedButton);
+
+        // a pointer click on the other button moves the focus there
+        scene.Tap(Centre, Centre);
+        Assert.Equal(1, scene.Clicks);
+        Assert.Same(scene.Button, ui.FocusedButton);
+
+        // a button that is no longer usable gives the focus back to the first usable one
+        ui.Focus(quit);
+        o.SetActive(false);
+        scene.Host.StepFrames(1);
+        Assert.Same(scene.Button, ui.FocusedButton);
+    }
+
+    [Fact]
     public void APressOnTheUiIsReportedSoItDoesNotSteerTheGame()
     {
         using var data = new TestData();

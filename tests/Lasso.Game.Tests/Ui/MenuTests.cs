@@ -92,6 +92,9 @@ public sealed class MenuTests : IDisposable
         Tap(host, Key.PadB);
         Tap(host, Key.PadB);
         Assert.True(menus.IsTitleUp);
+        // back on the title the focus is where the settings were opened from; one up to Play
+        Assert.Equal("Settings", UiEvents.Of(world).FocusedButton!.Name);
+        Tap(host, Key.PadUp);
         Assert.Equal("Play", UiEvents.Of(world).FocusedButton!.Name);
         Tap(host, Key.PadA);
         Assert.False(menus.IsTitleUp);
@@ -99,6 +102,78 @@ public sealed class MenuTests : IDisposable
         // Start pauses
         Tap(host, Key.PadStart);
         Assert.True(menus.IsPauseUp);
+    }
+
+    [Theory]
+    [InlineData(true, "Comfort", 3, false)]
+    [InlineData(true, "Controls", 2, false)]
+    [InlineData(false, "Comfort", 3, false)]
+    [InlineData(false, "Controls", 2, true)]
+    [InlineData(true, "Comfort", 3, true)]
+    public void GoingBackPutsTheFocusOnTheButtonThatOpenedThePage(bool title, string page, int upsFromSound, bool byPointer)
+    {
+        var (world, host, _) = Start(title);
+        host.Advance(title ? 3.0 : 1.5);
+        var menus = MenuManager.Instance!;
+        var ui = UiEvents.Of(world);
+        if (!title)
+        {
+            Tap(host, Key.Escape);
+        }
+        Tap(host, Key.Down);
+        Assert.Equal("Settings", ui.FocusedButton!.Name);
+        Tap(host, Key.Enter);
+        Assert.True(menus.settingsView!.IsShowing);
+        Assert.Equal("Sound", ui.FocusedButton!.Name);
+        if (byPointer)
+        {
+            // the player clicks the page's row with the pointer instead, once the settings have grown in
+            host.Advance(0.5);
+            bool Row(UiNode n) => n.SceneObject.Name == page && n.SceneObject.Transform.Parent == menus.settingsView.SceneObject.Transform;
+            host.PointerPosition = UiLayout.BuildScreen(world).Single(Row).Rect.Center;
+            host.PointerPressed = true;
+            host.StepFrames(2);
+            host.PointerPressed = false;
+            host.StepFrames(2);
+        }
+        else
+        {
+            for (var i = 0; i < upsFromSound; i++)
+            {
+                Tap(host, Key.Up);
+            }
+            Assert.Equal(page, ui.FocusedButton!.Name);
+            Tap(host, Key.Enter);
+        }
+        Assert.True((page == "Comfort" ? menus.comfortView : menus.controlsView)!.IsShowing);
+
+        // back from the page: the ring is on the row that opened it, not on the first row
+        Tap(host, Key.Escape);
+        Assert.True(menus.settingsView.IsShowing);
+        host.Advance(0.5);
+        Assert.Equal(page, ui.FocusedButton!.Name);
+        Assert.Equal(page == "Comfort" ? "COMFORT AND ASSISTS" : "CONTROLS",
+            ui.FocusedButton.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.text);
+        if (page == "Comfort")
+        {
+            // the play-tester's next keys: Down and Enter open the controls, and the volumes are left alone
+            var effects = world.Audio.EffectsVolume;
+            Tap(host, Key.Down);
+            Tap(host, Key.Enter);
+            Assert.True(menus.controlsView!.IsShowing);
+            Assert.Equal(effects, world.Audio.EffectsVolume);
+            Tap(host, Key.Escape);
+            Assert.Equal("Controls", ui.FocusedButton!.Name);
+        }
+
+        // back from the settings: the ring is on the Settings button of the title or the pause
+        Tap(host, Key.Escape);
+        Assert.Equal(title, menus.IsTitleUp);
+        Assert.Equal(!title, menus.IsPauseUp);
+        Assert.False(menus.AnySettingsPageUp);
+        host.Advance(0.5);
+        Assert.Equal("Settings", ui.FocusedButton!.Name);
+        Assert.True((title ? menus.titleView : menus.pauseView)!.IsShowing);
     }
 
     [Fact]
