@@ -50,7 +50,9 @@ def hud():
                 ui("Mark", stretch(), text("$", 32, "#5C3A00", shadow=False))]),
             ui("Value", stretch(inset=(35, 0), offset=(28, 0)), text("0", 40, "#FFFFFF", "Center")),
         ]),
-        ui("Hint", pin(BOTTOM, (0, 90), (820, 80)), image("#1E1636E0", 40), text("Drag to steer - loop round the food", 40, "#FFFFFF"),
+        # The mouse, the keys and the pad all steer; the hint names the first two and stays one line in a portrait window.
+        ui("Hint", pin(BOTTOM, (0, 90), (1040, 80)), image("#1E1636E0", 40),
+           text("Drag or use the arrows to steer - loop round the food", 34, "#FFFFFF"),
            view(True, 0.4), {"type": "DismissOnInput"},
            # One hint at a time: the upgrade tutorial's caption says what to do first.
            {"type": "GiveWayTo", "others": [ref("Upgrade UI/Overlay")]}),

@@ -145,8 +145,8 @@ def hints():
         "children": [
             # Light texts on dark pills: they read over the white walls and the pale grass alike.
             ui("Title", pin(TOP, (0, -90), (420, 96)), image("#1E1636E6", 48), text("Free roam", 56)),
-            ui("Hint", pin(BOTTOM, (0, 150), (1000, 96)), image("#1E1636E6", 48),
-               text("Hold and drag to run - touch the gold orbs to grow", 38, "#FFFFFF")),
+            ui("Hint", pin(BOTTOM, (0, 150), (1040, 96)), image("#1E1636E6", 48),
+               text("Drag or use the arrows to run - touch gold orbs to grow", 34, "#FFFFFF")),
         ]}
 
 

@@ -103,7 +103,7 @@ public sealed class TextContrastTests
     }
 
     [Theory]
-    [InlineData(389, 691, 0, "Drag to steer")]
+    [InlineData(389, 691, 0, "Drag or use the arrows to steer")]
     [InlineData(1280, 720, 1, "UPGRADES")]
     [InlineData(1920, 1080, 2, "Attempt")]
     public void TheCollectionLevelsTextsReadAtTheirStart(int width, int height, int level, string shown)
@@ -168,6 +168,6 @@ public sealed class TextContrastTests
         var run = new PrototypeRun(fx);
         run.World.Input.SetScreenSize(new Vector2(389, 691));
         run.Host.Advance(0.5);
-        AssertReadable(Measure(run.World), "Free roam", "Hold and drag");
+        AssertReadable(Measure(run.World), "Free roam", "Drag or use the arrows to run");
     }
 }
