@@ -55,6 +55,10 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Picks up every collider whose transform (or a parent's) or authored shape changed since the last sync.</summary>
     public void SyncTransforms() => Sync(checkShapes: true, refreshListeners: false);
 
+    /// <summary>The sync a query makes with <see cref="AutoSyncTransforms"/> on, once: moved transforms and colliders added since
+    /// the last fixed step; for a run of queries made with the automatic sync switched off.</summary>
+    public void SyncMovedTransforms() => Sync(checkShapes: false, refreshListeners: false);
+
     /// <summary>One fixed step: push moved transforms, simulate, then report new trigger overlaps.</summary>
     internal void Step(float deltaSeconds)
     {

@@ -75,11 +75,30 @@ public sealed class BodyPart : Component
                 notConnectedList.Add(o);
                 continue;
             }
+            // Every test finds the part's own collider and its neighbours' (one part to an object): pass over them before
+            // looking for a component.
+            if (ReferenceEquals(o, SceneObject) || IsNeighbour(o))
+            {
+                continue;
+            }
             var part = o.GetComponent<BodyPart>();
-            if (part is not null && !connectedPart.Contains(part) && !ReferenceEquals(o, SceneObject) && listed.Add(o))
+            if (part is not null && listed.Add(o))
             {
                 notConnectedList.Add(o);
             }
         }
+    }
+
+    // A part's neighbours in the chain, told apart by their objects.
+    private bool IsNeighbour(SceneObject o)
+    {
+        foreach (var n in connectedPart)
+        {
+            if (ReferenceEquals(n.SceneObject, o))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }

@@ -28,10 +28,11 @@ public sealed class SnakeLoopDetector : Component
             return loopParts;
         }
         // Nothing moves while the walk runs, so one sync serves all its overlap tests; a sync per test would pass over every
-        // collider each time and make a long snake's walk cost the square of its length.
+        // collider each time and make a long snake's walk cost the square of its length. It is the sync each test would have
+        // made: no collider's shape fields change between fixed steps, so rebuilding every shape here would find nothing.
         var physics = World.Physics;
         var autoSync = physics.AutoSyncTransforms;
-        physics.SyncTransforms();
+        physics.SyncMovedTransforms();
         physics.AutoSyncTransforms = false;
         try
         {

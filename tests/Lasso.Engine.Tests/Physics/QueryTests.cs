@@ -181,6 +181,31 @@ public sealed class QueryTests
         Assert.Equal(["box"], scene.Physics.OverlapSphere(new Vector3(10, 3, 0), 0.1f, LayerMask.All).Select(c => c.Name));
     }
 
+    [Fact]
+    public void SyncingMovedTransformsServesARunOfQueriesWithTheAutomaticSyncOff()
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Sphere("ball", Vector3.Zero, 0.5f);
+        scene.Host.Step();
+        scene.Physics.AutoSyncTransforms = false;
+
+        ball.Transform.Position = new Vector3(10, 0, 0);
+        Assert.Equal(["ball"], scene.Physics.OverlapSphere(Vector3.Zero, 0.1f, LayerMask.All).Select(c => c.Name));
+        scene.Physics.SyncMovedTransforms();
+        Assert.Empty(scene.Physics.OverlapSphere(Vector3.Zero, 0.1f, LayerMask.All));
+        Assert.Equal(["ball"], scene.Physics.OverlapSphere(new Vector3(10, 0, 0), 0.1f, LayerMask.All).Select(c => c.Name));
+
+        // Like the automatic sync, it leaves an edited shape field to the next fixed step; a collider added since is built whole.
+        ball.radius = 2f;
+        var late = scene.Sphere("late", new Vector3(20, 0, 0), 0.5f);
+        late.radius = 2f;
+        scene.Physics.SyncMovedTransforms();
+        Assert.Empty(scene.Physics.OverlapSphere(new Vector3(11.5f, 0, 0), 0.1f, LayerMask.All));
+        Assert.Equal(["late"], scene.Physics.OverlapSphere(new Vector3(21.5f, 0, 0), 0.1f, LayerMask.All).Select(c => c.Name));
+        scene.Physics.SyncTransforms();
+        Assert.Equal(["ball"], scene.Physics.OverlapSphere(new Vector3(11.5f, 0, 0), 0.1f, LayerMask.All).Select(c => c.Name));
+    }
+
     [Theory]
     [InlineData(3, 3)]
     [InlineData(10, 5)]
