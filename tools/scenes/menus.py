@@ -75,32 +75,33 @@ ROW_LABEL = 36
 ROW_GAP = 16
 
 
+def row(c, name, label, method, color=SECONDARY):
+    """One row of a settings page: a wide button in the rows' size."""
+    return menu_button(name, label, c, method, color, size=ROW, label_size=ROW_LABEL)
+
+
 def settings():
     def buttons(c):
-        def row(name, label, method, color=SECONDARY):
-            return menu_button(name, label, c, method, color, size=ROW, label_size=ROW_LABEL)
-        return [row("Sound", "SOUND: ON", "ToggleSound"),
-                row("Effects", "EFFECTS VOLUME: 100%", "CycleEffectsVolume"),
-                row("Music", "MUSIC VOLUME: 100%", "CycleMusicVolume"),
-                row("Vibration", "VIBRATION: ON", "ToggleVibration"),
-                row("Fullscreen", "FULLSCREEN: OFF", "ToggleFullscreen"),
-                row("TextSize", "TEXT SIZE: AUTO", "CycleTextSize"),
-                row("Comfort", "COMFORT AND ASSISTS", "ShowComfort", INK),
-                row("Controls", "CONTROLS", "ShowControls", INK),
-                row("Back", "BACK", "CloseSettings", PRIMARY)]
+        return [row(c, "Sound", "SOUND: ON", "ToggleSound"),
+                row(c, "Effects", "EFFECTS VOLUME: 100%", "CycleEffectsVolume"),
+                row(c, "Music", "MUSIC VOLUME: 100%", "CycleMusicVolume"),
+                row(c, "Vibration", "VIBRATION: ON", "ToggleVibration"),
+                row(c, "Fullscreen", "FULLSCREEN: OFF", "ToggleFullscreen"),
+                row(c, "TextSize", "TEXT SIZE: AUTO", "CycleTextSize"),
+                row(c, "Comfort", "COMFORT AND ASSISTS", "ShowComfort", INK),
+                row(c, "Controls", "CONTROLS", "ShowControls", INK),
+                row(c, "Back", "BACK", "CloseSettings", PRIMARY)]
     return menu_view("Settings", "SETTINGS", buttons, 1150, SETTINGS_KEYS, head_room=180, gap=ROW_GAP)
 
 
 def comfort():
     def buttons(c):
-        def row(name, label, method, color=SECONDARY):
-            return menu_button(name, label, c, method, color, size=ROW, label_size=ROW_LABEL)
-        return [row("ColourBlind", "COLOUR-BLIND SHAPES: OFF", "ToggleColourBlind"),
-                row("Flashing", "REDUCED FLASHING: OFF", "ToggleReducedFlashing"),
-                row("Shake", "REDUCED SHAKE: OFF", "ToggleReducedShake"),
-                row("Ride", "BOSS RIDE: HOLD", "CycleRideMode"),
-                row("Steering", "TURNING: NORMAL", "CycleSteering"),
-                row("Back", "BACK", "CloseSettingsPage", PRIMARY)]
+        return [row(c, "ColourBlind", "COLOUR-BLIND SHAPES: OFF", "ToggleColourBlind"),
+                row(c, "Flashing", "REDUCED FLASHING: OFF", "ToggleReducedFlashing"),
+                row(c, "Shake", "REDUCED SHAKE: OFF", "ToggleReducedShake"),
+                row(c, "Ride", "BOSS RIDE: HOLD", "CycleRideMode"),
+                row(c, "Steering", "TURNING: NORMAL", "CycleSteering"),
+                row(c, "Back", "BACK", "CloseSettingsPage", PRIMARY)]
     return menu_view("Comfort", "COMFORT", buttons, 840, SETTINGS_KEYS, head_room=180, gap=ROW_GAP)
 
 
