@@ -202,27 +202,8 @@ public sealed class RecordingLimitTests
         return copy;
     }
 
-    private static int LastBlockStart(byte[] bytes)
-    {
-        var at = 18 + (int)BitConverter.ToUInt32(bytes, 10);
-        var last = at;
-        while (at < bytes.Length)
-        {
-            last = at;
-            ulong length = 0;
-            for (var shift = 0; ; shift += 7)
-            {
-                var b = bytes[at++];
-                length |= (ulong)(b & 0x7F) << shift;
-                if (b < 0x80)
-                {
-                    break;
-                }
-            }
-            at += (int)length + 4;
-        }
-        return last;
-    }
+    private static int LastBlockStart(byte[] bytes) =>
+        RecordingBytes.Blocks(bytes) is { Count: > 0 } blocks ? blocks[^1].Start : RecordingBytes.HeaderLength(bytes);
 
     /// <summary>The bytes, then zeros without end, as a device gives them; cannot seek.</summary>
     private sealed class EndlessAfter(byte[] start) : Stream

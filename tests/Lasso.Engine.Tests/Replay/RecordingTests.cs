@@ -367,31 +367,9 @@ public sealed class RecordingTests
         Assert.InRange(bytes.Length - headerEnd, 120 * 8, 120 * 24);
     }
 
-    private static int HeaderLength(byte[] bytes) => 10 + 8 + (int)BitConverter.ToUInt32(bytes, 10);
+    private static int HeaderLength(byte[] bytes) => RecordingBytes.HeaderLength(bytes);
 
-    private static int LastBlockLength(byte[] bytes)
-    {
-        // Walk the blocks from the header on: a varint length, the body, the CRC.
-        var at = HeaderLength(bytes);
-        var last = 0;
-        while (at < bytes.Length)
-        {
-            var start = at;
-            ulong length = 0;
-            for (var shift = 0; ; shift += 7)
-            {
-                var b = bytes[at++];
-                length |= (ulong)(b & 0x7F) << shift;
-                if (b < 0x80)
-                {
-                    break;
-                }
-            }
-            at += (int)length + 4;
-            last = at - start;
-        }
-        return last;
-    }
+    private static int LastBlockLength(byte[] bytes) => RecordingBytes.Blocks(bytes) is { Count: > 0 } blocks ? blocks[^1].End - blocks[^1].Start : 0;
 
     /// <summary>A file in memory that keeps every change made to it, in order.</summary>
     private sealed class Journal : Stream
