@@ -23,10 +23,11 @@ public static class HeapSettle
         {
             return false;
         }
-        // Two collections of the young generations: the first moves the build's survivors to the middle one, the second from there
-        // to the oldest, where only a full collection looks at them again. Neither touches the oldest generation itself.
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        // Two full collections: the first moves the build's survivors to the middle generation, the second from there to the oldest,
+        // where only a full collection looks at them again. Collections of the young generations alone are cheaper but may keep
+        // what survives where it is (the collector does not promote when little survives), so they settle nothing for certain.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
         return true;
     }
 }

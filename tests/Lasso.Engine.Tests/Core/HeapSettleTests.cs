@@ -2,6 +2,8 @@ using Lasso.Engine;
 
 namespace Lasso.Engine.Tests.Core;
 
+// Alone, so no other test's collection or scene load (which holds the collector off) falls between the build and the check.
+[Collection("World")]
 public sealed class HeapSettleTests
 {
     [Theory]
