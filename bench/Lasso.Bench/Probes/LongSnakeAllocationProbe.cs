@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Diagnostics.Tracing;
 using System.Text.Json.Nodes;
 using _Project.Scripts.Core;
@@ -13,9 +14,12 @@ namespace Lasso.Bench.Probes;
 /// <summary>What a long snake allocates: the demo player on the largest level with a 10 000-part body, 20 s headless, as the window's
 /// long run plays it (loops closing, food eaten). After the first second: the frames that allocate over 64 KB, take over 8 ms or meet
 /// a collection, stage by stage; bytes per frame, the collections and the collector's pauses; the kilobytes of each second; and
-/// the types the runtime's allocation samples (one every ~100 KB) name most.</summary>
+/// the types the runtime's allocation samples (one every ~100 KB) name most. At 5, 10 and 15 s it forces a collection of the youngest
+/// generation and one of the two young ones and times them: what a collection in play costs with that body.</summary>
 internal static class LongSnakeAllocationProbe
 {
+    private const int ForcedFrame = 300;
+
     public static void Run() => Run(10000, 20);
 
     public static void Run(int parts, double seconds)
@@ -72,6 +76,8 @@ internal static class LongSnakeAllocationProbe
             var perFrame = new List<long>();
             var gen = new int[3];
             var pause = TimeSpan.Zero;
+            var forcedPause = TimeSpan.Zero;
+            var forcedCount = 0;
             for (var f = 0; f < frames; f++)
             {
                 if (f == 60)
@@ -82,6 +88,21 @@ internal static class LongSnakeAllocationProbe
                         gen[g] = GC.CollectionCount(g);
                     }
                     pause = GC.GetTotalPauseDuration();
+                }
+                if (f is ForcedFrame or 2 * ForcedFrame or 3 * ForcedFrame)
+                {
+                    // What the first collections in play cost: headless play allocates too little to meet one in 20 s, but the window
+                    // (its drawing, its text, the rehearsal before it) meets them seconds in.
+                    var pausedBefore = GC.GetTotalPauseDuration();
+                    var forced = Stopwatch.GetTimestamp();
+                    GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+                    var young = Stopwatch.GetElapsedTime(forced).TotalMilliseconds;
+                    forced = Stopwatch.GetTimestamp();
+                    GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+                    var middle = Stopwatch.GetElapsedTime(forced).TotalMilliseconds;
+                    forcedPause += GC.GetTotalPauseDuration() - pausedBefore;
+                    forcedCount++;
+                    Console.WriteLine($"  at {f / 60.0:F2} s a collection of the youngest generation took {young:F1} ms, then one of the two young ones {middle:F1} ms");
                 }
                 var before = GC.GetTotalAllocatedBytes(precise: true);
                 var collections = GC.CollectionCount(0);
@@ -103,10 +124,11 @@ internal static class LongSnakeAllocationProbe
             var length = GameReferenceManager.Instance?.snakeBodyPartManager?.bodyParts.Count ?? 0;
             world.Shutdown();
             var sorted = perFrame.Order().ToList();
+            // Each forced pair counts two collections of the youngest generation and one of the middle.
             Console.WriteLine($"{length} parts at the end; after the first second, {perFrame.Count} frames: {perFrame.Sum() / 1024.0 / 1024.0:F2} MB allocated, " +
-                $"median {sorted[sorted.Count / 2]} B a frame, {perFrame.Count(b => b == 0)} frames allocating nothing; collections gen0/1/2 " +
-                $"{GC.CollectionCount(0) - gen[0]}/{GC.CollectionCount(1) - gen[1]}/{GC.CollectionCount(2) - gen[2]}, " +
-                $"the collector's pauses {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds:F1} ms");
+                $"median {sorted[sorted.Count / 2]} B a frame, {perFrame.Count(b => b == 0)} frames allocating nothing; besides the forced ones, collections gen0/1/2 " +
+                $"{GC.CollectionCount(0) - gen[0] - (2 * forcedCount)}/{GC.CollectionCount(1) - gen[1] - forcedCount}/{GC.CollectionCount(2) - gen[2]} " +
+                $"(a loop close holding the collector off counts as one of each), the collector's pauses {(GC.GetTotalPauseDuration() - pause - forcedPause).TotalMilliseconds:F1} ms");
             Console.WriteLine("KB allocated in each second of play: " + string.Join(" ", perSecond.Select(b => $"{b / 1024.0:F0}")));
         }
         Console.WriteLine("allocation samples after the first second (type: samples, KB sampled):");
