@@ -21,11 +21,17 @@ public static class PolygonTriangulator
     /// <summary>Triangulates the region enclosed by a ring in outline order (world units, z = 0); faces point +Z, plus a reversed -Z copy when double-sided; empty for a degenerate ring.</summary>
     public static Mesh Triangulate(ReadOnlySpan<Vector2> ring, bool doubleSided = true)
     {
-        Path64 path = ToGrid(ring);
-        var triangles = new List<GridTriangle>();
+        // A long loop's triangulation is mostly Clipper2's own; what is ours reuses its buffers from call to call (kept per thread),
+        // since each fresh megabyte costs time of its own while the collector is held off over a loop's close.
+        Buffers buffers = Buffers.Shared ??= new Buffers();
+        Path64 path = ToGrid(ring, buffers.Path);
+        List<GridTriangle> triangles = buffers.Triangles;
+        triangles.Clear();
         // Most outlines do not cross themselves: try the ring as it is first, and clean it up only when that does not add up.
-        Paths64 raw = [path];
-        if (path.Count >= 3 && !Accept(raw, ClipperTriangulate(raw), triangles))
+        Paths64 raw = buffers.Raw;
+        raw.Clear();
+        raw.Add(path);
+        if (path.Count >= 3 && (HasSpike(path) || !Accept(raw, ClipperTriangulate(raw, buffers.Candidate), triangles)))
         {
             // NonZero keeps both lobes of a figure eight (opposite windings) and loops wound twice.
             Paths64 union = Clipper.Union(new Paths64 { path }, FillRule.NonZero);
@@ -37,7 +43,30 @@ public static class PolygonTriangulator
             }
         }
 
-        return BuildMesh(triangles, doubleSided);
+        Mesh mesh = BuildMesh(triangles, doubleSided);
+        triangles.Clear();
+        raw.Clear();
+        return mesh;
+    }
+
+    /// <summary>True when the outline turns straight back on itself somewhere (an edge running back along the one before it), as a
+    /// body lying in a heap makes it: Clipper2's triangulator can loop without end on such a ring once another edge crosses the
+    /// spike, so it goes to the union first, which cuts spikes off.</summary>
+    private static bool HasSpike(Path64 path)
+    {
+        for (int i = 0; i < path.Count; i++)
+        {
+            Point64 a = path[i == 0 ? path.Count - 1 : i - 1];
+            Point64 b = path[i];
+            Point64 c = path[i + 1 == path.Count ? 0 : i + 1];
+            // Both edges on one line (zero cross product) and pointing opposite ways (negative dot product).
+            if (TwiceArea(a, b, c) == 0 && ((Int128)(b.X - a.X) * (c.X - b.X)) + ((Int128)(b.Y - a.Y) * (c.Y - b.Y)) < 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Shoelace area of a ring in square world units: positive for counter-clockwise, negative for clockwise.</summary>
@@ -55,9 +84,10 @@ public static class PolygonTriangulator
     /// <summary>Unsigned shoelace area of a ring in square world units (self-crossing rings let lobes cancel).</summary>
     public static double Area(ReadOnlySpan<Vector2> ring) => Math.Abs(SignedArea(ring));
 
-    private static Path64 ToGrid(ReadOnlySpan<Vector2> ring)
+    private static Path64 ToGrid(ReadOnlySpan<Vector2> ring, Path64 path)
     {
-        var path = new Path64(ring.Length);
+        path.Clear();
+        path.EnsureCapacity(ring.Length);
         foreach (Vector2 v in ring)
         {
             if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || MathF.Abs(v.X) > MaxCoordinate || MathF.Abs(v.Y) > MaxCoordinate)
@@ -213,8 +243,8 @@ public static class PolygonTriangulator
         };
     }
 
-    /// <summary>Runs Clipper2's triangulator; null when it fails or throws.</summary>
-    private static List<GridTriangle>? ClipperTriangulate(Paths64 loops)
+    /// <summary>Runs Clipper2's triangulator into the given list (a new one if none); null when it fails or throws.</summary>
+    private static List<GridTriangle>? ClipperTriangulate(Paths64 loops, List<GridTriangle>? into = null)
     {
         Paths64 solution;
         TriangulateResult result;
@@ -232,9 +262,11 @@ public static class PolygonTriangulator
             return null;
         }
 
+        var triangles = into ?? new List<GridTriangle>(solution.Count);
+        triangles.Clear();
         if (result == TriangulateResult.noPolygons)
         {
-            return [];
+            return triangles;
         }
 
         if (result != TriangulateResult.success)
@@ -242,7 +274,6 @@ public static class PolygonTriangulator
             return null;
         }
 
-        var triangles = new List<GridTriangle>(solution.Count);
         foreach (Path64 tri in solution)
         {
             if (tri.Count != 3)
@@ -372,12 +403,23 @@ public static class PolygonTriangulator
         return loops;
     }
 
+    // Below this magnitude (about 53 000 world units) a product of two coordinates, or of two differences of coordinates, and
+    // the difference of two such products fit a long exactly; the 128-bit multiply is only needed farther out, and it is slow
+    // enough to matter over a long loop's thousands of terms.
+    private const long SmallCoordinate = 1L << 29;
+
+    private static bool Small(Point64 p) => p.X is > -SmallCoordinate and < SmallCoordinate && p.Y is > -SmallCoordinate and < SmallCoordinate;
+
     private static Int128 TwiceArea(Path64 path)
     {
         Int128 sum = 0;
         for (int i = 0, j = path.Count - 1; i < path.Count; j = i++)
         {
-            sum += ((Int128)path[j].X * path[i].Y) - ((Int128)path[i].X * path[j].Y);
+            Point64 p = path[j];
+            Point64 q = path[i];
+            sum += Small(p) && Small(q)
+                ? (p.X * q.Y) - (q.X * p.Y)
+                : ((Int128)p.X * q.Y) - ((Int128)q.X * p.Y);
         }
 
         return sum;
@@ -385,6 +427,11 @@ public static class PolygonTriangulator
 
     private static Int128 TwiceArea(Point64 a, Point64 b, Point64 c)
     {
+        if (Small(a) && Small(b) && Small(c))
+        {
+            return ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+        }
+
         return ((Int128)(b.X - a.X) * (c.Y - a.Y)) - ((Int128)(b.Y - a.Y) * (c.X - a.X));
     }
 
@@ -404,23 +451,26 @@ public static class PolygonTriangulator
 
     private static Mesh BuildMesh(List<GridTriangle> triangles, bool doubleSided)
     {
-        var slot = new Dictionary<Point64, int>(triangles.Count + 2, GridPointComparer.Instance);
-        var front = new List<Vector3>(triangles.Count + 2);
+        // Each corner is looked up once: a long loop's mesh asks twelve thousand times, which a general dictionary answers several
+        // times slower than this table of the grid's own integers.
+        PointSlots slots = PointSlots.Shared ??= new PointSlots();
+        slots.Begin(triangles.Count + 2);
         var indices = new int[triangles.Count * 3 * (doubleSided ? 2 : 1)];
         int k = 0;
         foreach (GridTriangle t in triangles)
         {
-            indices[k++] = Slot(t.A);
-            indices[k++] = Slot(t.B);
-            indices[k++] = Slot(t.C);
+            indices[k++] = slots.Slot(t.A);
+            indices[k++] = slots.Slot(t.B);
+            indices[k++] = slots.Slot(t.C);
         }
 
-        int count = front.Count;
+        int count = slots.Count;
         var vertices = new Vector3[doubleSided ? 2 * count : count];
         var normals = new Vector3[vertices.Length];
         for (int i = 0; i < count; i++)
         {
-            vertices[i] = front[i];
+            Point64 p = slots.Point(i);
+            vertices[i] = new Vector3((float)(p.X / GridScale), (float)(p.Y / GridScale), 0f);
             normals[i] = Vector3.UnitZ;
         }
 
@@ -429,7 +479,7 @@ public static class PolygonTriangulator
             // The back face needs its own vertices: same positions, opposite normal, reversed winding.
             for (int i = 0; i < count; i++)
             {
-                vertices[count + i] = front[i];
+                vertices[count + i] = vertices[i];
                 normals[count + i] = -Vector3.UnitZ;
             }
 
@@ -443,21 +493,129 @@ public static class PolygonTriangulator
         }
 
         return new Mesh(MeshName, vertices, indices, normals);
+    }
 
-        int Slot(Point64 p)
+    /// <summary>Numbers grid points in the order they are first met: an open-addressed table kept per thread and reused, so a
+    /// long loop neither allocates it again nor pays a comparer's call per probe.</summary>
+    private sealed class PointSlots
+    {
+        [ThreadStatic]
+        public static PointSlots? Shared;
+
+        private long[] keyX = [];
+        private long[] keyY = [];
+        private int[] value = [];
+        private int[] mark = [];
+        private Point64[] points = [];
+        private int generation;
+        private int shift;
+
+        public int Count { get; private set; }
+
+        public Point64 Point(int index) => points[index];
+
+        /// <summary>Empties the table, with room for about this many points before it grows.</summary>
+        public void Begin(int expected)
         {
-            if (!slot.TryGetValue(p, out int index))
+            Count = 0;
+            int capacity = 16;
+            while (capacity < 2 * expected)
             {
-                index = front.Count;
-                slot.Add(p, index);
-                front.Add(new Vector3((float)(p.X / GridScale), (float)(p.Y / GridScale), 0f));
+                capacity *= 2;
             }
 
-            return index;
+            if (mark.Length < capacity)
+            {
+                Resize(capacity);
+                return;
+            }
+
+            if (++generation == int.MaxValue)
+            {
+                Array.Clear(mark);
+                generation = 1;
+            }
+        }
+
+        public int Slot(Point64 p)
+        {
+            int mask = mark.Length - 1;
+            int at = Hash(p);
+            while (mark[at] == generation)
+            {
+                if (keyX[at] == p.X && keyY[at] == p.Y)
+                {
+                    return value[at];
+                }
+
+                at = (at + 1) & mask;
+            }
+
+            if (2 * (Count + 1) > mark.Length)
+            {
+                Grow();
+                return Slot(p);
+            }
+
+            mark[at] = generation;
+            keyX[at] = p.X;
+            keyY[at] = p.Y;
+            value[at] = Count;
+            if (points.Length == Count)
+            {
+                Array.Resize(ref points, Math.Max(16, 2 * points.Length));
+            }
+
+            points[Count] = p;
+            return Count++;
+        }
+
+        private int Hash(Point64 p)
+        {
+            ulong h = ((ulong)p.X * 0x9E3779B97F4A7C15UL) ^ ((ulong)p.Y * 0xC2B2AE3D27D4EB4FUL);
+            return (int)((h ^ (h >> 29)) >> shift);
+        }
+
+        private void Grow()
+        {
+            int count = Count;
+            Point64[] kept = points;
+            Resize(2 * mark.Length);
+            // Put the points back in their order so each keeps its number.
+            for (int i = 0; i < count; i++)
+            {
+                Slot(kept[i]);
+            }
+        }
+
+        private void Resize(int capacity)
+        {
+            keyX = new long[capacity];
+            keyY = new long[capacity];
+            value = new int[capacity];
+            mark = new int[capacity];
+            generation = 1;
+            shift = 64 - System.Numerics.BitOperations.Log2((uint)capacity);
+            Point64[] kept = points;
+            points = new Point64[Math.Max(points.Length, capacity / 2)];
+            Array.Copy(kept, points, Count);
+            Count = 0;
         }
     }
 
     private readonly record struct GridTriangle(Point64 A, Point64 B, Point64 C);
+
+    /// <summary>The lists a triangulation fills and empties again, one set per thread.</summary>
+    private sealed class Buffers
+    {
+        [ThreadStatic]
+        public static Buffers? Shared;
+
+        public readonly Path64 Path = [];
+        public readonly Paths64 Raw = [];
+        public readonly List<GridTriangle> Triangles = [];
+        public readonly List<GridTriangle> Candidate = [];
+    }
 
     /// <summary>Grid points compared by their coordinates. Clipper2's point is not <see cref="IEquatable{T}"/>, so a dictionary
     /// keyed by it would box both points on every comparison: a long loop's mesh made megabytes of garbage that way.</summary>

@@ -6,6 +6,9 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> queryCandidates = [];
 
+    // Every collider a query can find (enabled, with a shape), as of the last sync.
+    internal IReadOnlyList<Collider> IndexedColliders => grid.Members;
+
     /// <summary>Casts a ray and reports the nearest enabled collider on the mask it hits within maxDistance (world units).</summary>
     /// <remarks>Triggers are hit too. A ray that starts inside a box, sphere or capsule does not hit it; mesh triangles are hit
     /// only from the side their winding normal faces.</remarks>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lasso.Engine;
 using Lasso.Engine.Physics;
 
@@ -31,16 +32,22 @@ public sealed class BodyPart : Component
     public SceneObject? bodyMesh;
 
     /// <summary>True when, apart from itself and its neighbours, the part touches at least two of: the head, other parts.</summary>
-    public bool CheckOverLap()
+    public bool CheckOverLap() => CheckOverLap(null);
+
+    /// <summary>The same test asked of a still picture of the colliders, when the picture holds this part's layers.</summary>
+    public bool CheckOverLap(OverlapSnapshot? still)
     {
-        FindTouching();
+        FindTouching(still);
         return notConnectedList.Count > 1;
     }
 
     /// <summary>The same test; the touching objects when there are at least two, else none.</summary>
-    public List<SceneObject>? CheckOverLapWithObjects()
+    public List<SceneObject>? CheckOverLapWithObjects() => CheckOverLapWithObjects(null);
+
+    /// <summary>The same test asked of a still picture of the colliders when it holds this part's layers.</summary>
+    public List<SceneObject>? CheckOverLapWithObjects(OverlapSnapshot? still)
     {
-        FindTouching();
+        FindTouching(still);
         return notConnectedList.Count >= 2 ? notConnectedList : null;
     }
 
@@ -52,16 +59,22 @@ public sealed class BodyPart : Component
     // list for each would cost the square of that.
     private static readonly HashSet<SceneObject> listed = new(ReferenceEqualityComparer.Instance);
 
-    private void FindTouching()
+    // A picture taken of exactly this part's layers answers as the physics query would have when it was taken: the walk takes one
+    // while nothing moves, so the answers are the same, and its thousands of tests read a packed array instead of the whole index.
+    private void FindTouching(OverlapSnapshot? still)
     {
         // The box is a third of the part's scale, so only a real crossing of the body reaches it.
         var centre = Transform.Position;
         var halfExtents = Transform.LocalScale / 6f;
-        var count = World.Physics.OverlapBoxNonAlloc(centre, halfExtents, touching, targetLayerMask);
+        if (still is not null && still.Mask != targetLayerMask)
+        {
+            still = null;
+        }
+        var count = Overlaps(still, centre, halfExtents);
         while (count == touching.Length)
         {
             touching = new Collider[touching.Length * 2];
-            count = World.Physics.OverlapBoxNonAlloc(centre, halfExtents, touching, targetLayerMask);
+            count = Overlaps(still, centre, halfExtents);
         }
         var hits = touching;
         // The list is refilled in place: callers read it before the next test.
@@ -88,6 +101,10 @@ public sealed class BodyPart : Component
             }
         }
     }
+
+    private int Overlaps(OverlapSnapshot? still, Vector3 centre, Vector3 halfExtents) => still is null
+        ? World.Physics.OverlapBoxNonAlloc(centre, halfExtents, touching, targetLayerMask)
+        : still.OverlapBoxNonAlloc(centre, halfExtents, touching);
 
     // A part's neighbours in the chain, told apart by their objects.
     private bool IsNeighbour(SceneObject o)

@@ -88,10 +88,44 @@ public sealed class SnakeCollisionManager : Component
             var loop = snakeLoopDetector?.SetSnakeLoop(part) ?? [];
             sortedList = [.. loop];
             notSortedList = [.. loop];
-            sortedList.Sort(static (a, b) => a.partIndex.CompareTo(b.partIndex));
+            SortByIndex(sortedList);
             snakeLoopMeshGenerator?.CreateMeshForList(sortedList);
         }
         StartRoutine(LoopPossibleWaitCo());
+    }
+
+    private static readonly Comparison<BodyPart> ByIndex = static (a, b) => a.partIndex.CompareTo(b.partIndex);
+
+    /// <summary>Sorts a walk's parts by index, as a sort would: the walk hands them over going up from the head, then back down
+    /// from the touched part, then the touched part, so turning the run that came down round sorts them in one pass. Anything
+    /// else (a run that does not come out strictly rising) goes to the sort as it came.</summary>
+    public static void SortByIndex(List<BodyPart> parts)
+    {
+        // A general sort of a long loop's parts took a millisecond: thousands of comparisons, each reading two parts.
+        var top = 0;
+        while (top + 1 < parts.Count && parts[top].partIndex < parts[top + 1].partIndex)
+        {
+            top++;
+        }
+        if (top + 1 >= parts.Count)
+        {
+            return;
+        }
+        var bottom = top + 1;
+        while (bottom + 1 < parts.Count && parts[bottom].partIndex > parts[bottom + 1].partIndex)
+        {
+            bottom++;
+        }
+        parts.Reverse(top, bottom - top + 1);
+        for (var i = Math.Max(top, 1); i < parts.Count; i++)
+        {
+            if (parts[i - 1].partIndex >= parts[i].partIndex)
+            {
+                parts.Reverse(top, bottom - top + 1);
+                parts.Sort(ByIndex);
+                return;
+            }
+        }
     }
 
     /// <summary>Opens the gate once the level has run for loopActiveWaitTime.</summary>

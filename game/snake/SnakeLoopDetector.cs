@@ -1,4 +1,5 @@
 using Lasso.Engine;
+using Lasso.Engine.Physics;
 
 namespace _Project.Scripts.Game.Snake;
 
@@ -10,6 +11,12 @@ public sealed class SnakeLoopDetector : Component
 
     // The parts already in loopParts: a long body would otherwise be searched once for every part the walk adds.
     private readonly HashSet<BodyPart> inLoop = [];
+
+    private const int SmallestPicturedWalk = 32;
+    private const int PictureCostInTests = 4;
+
+    // The colliders as the walk found them, kept from loop to loop so a long walk does not allocate its picture again.
+    private readonly OverlapSnapshot still = new();
 
     /// <summary>The body manager on the same object.</summary>
     public SnakeBodyPartManager? snakeBodyPartManager;
@@ -36,7 +43,7 @@ public sealed class SnakeLoopDetector : Component
         physics.AutoSyncTransforms = false;
         try
         {
-            Walk(parts, collisionPart);
+            Walk(parts, collisionPart, Picture(physics, parts, collisionPart.partIndex));
         }
         finally
         {
@@ -45,7 +52,19 @@ public sealed class SnakeLoopDetector : Component
         return loopParts;
     }
 
-    private void Walk(List<BodyPart> parts, BodyPart collisionPart)
+    // A long walk asks its tests of a picture of the body's colliders taken once, which costs about as much as a few of the
+    // world's own queries per collider in the world; a short walk on a long snake asks the world.
+    private OverlapSnapshot? Picture(PhysicsWorld physics, List<BodyPart> parts, int touched)
+    {
+        if (touched < SmallestPicturedWalk || touched * PictureCostInTests < physics.ColliderCount)
+        {
+            return null;
+        }
+        still.Capture(physics, parts[0].targetLayerMask);
+        return still;
+    }
+
+    private void Walk(List<BodyPart> parts, BodyPart collisionPart, OverlapSnapshot? picture)
     {
         var c = collisionPart.partIndex;
 
@@ -53,7 +72,7 @@ public sealed class SnakeLoopDetector : Component
         AddOnce(parts[0]);
         for (var i = 1; i < c && i < parts.Count; i++)
         {
-            var crossing = parts[i].CheckOverLap();
+            var crossing = parts[i].CheckOverLap(picture);
             AddOnce(parts[i]);
             if (crossing)
             {
@@ -65,7 +84,7 @@ public sealed class SnakeLoopDetector : Component
         // Back from the touched part towards that crossing; the stretch in between is a loop of its own and stays out.
         for (var i = Math.Min(c - 1, parts.Count - 1); i >= last.partIndex && i >= 0; i--)
         {
-            var touching = parts[i].CheckOverLapWithObjects();
+            var touching = parts[i].CheckOverLapWithObjects(picture);
             var touches = touching is { Count: > 1 } && touching.Contains(last.SceneObject);
             AddOnce(parts[i]);
             if (touches)

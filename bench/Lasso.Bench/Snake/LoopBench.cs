@@ -22,8 +22,6 @@ public class LoopBench
     private const float Spacing = 0.44f;
     private const float Height = 0.35f;
 
-    private static readonly Comparison<BodyPart> ByIndex = static (a, b) => a.partIndex.CompareTo(b.partIndex);
-
     private string dataRoot = "";
     internal GameWorld world = null!;
     internal SnakeBodyPartManager body = null!;
@@ -170,7 +168,7 @@ public class LoopBench
     internal List<BodyPart> Walk()
     {
         var sorted = new List<BodyPart>(detector.SetSnakeLoop(tail));
-        sorted.Sort(ByIndex);
+        SnakeCollisionManager.SortByIndex(sorted);
         return sorted;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Clipper2Lib;
 using Lasso.Engine.Geometry;
 
 namespace Lasso.Engine.Tests.Geometry;
@@ -222,5 +223,111 @@ public sealed class PolygonTriangulatorTests
         Assert.Equal(side * side, PolygonTriangulator.SignedArea(square), 1e-9);
         Assert.Equal(-side * side, PolygonTriangulator.SignedArea(Rings.Reversed(square)), 1e-9);
         Assert.Equal(side * side, PolygonTriangulator.Area(Rings.Reversed(square)), 1e-9);
+    }
+
+    private static Vector2[] Table(string shape) => shape switch
+    {
+        "convex" => Circle(16, 3f),
+        "concave" => Rings.Comb(5),
+        // Two squares sharing one corner: the outline passes that corner twice.
+        "self-touching" => [new(0, 0), new(2, 0), new(2, 2), new(4, 2), new(4, 4), new(2, 4), new(2, 2), new(0, 2)],
+        "collinear runs" => [.. Enumerable.Range(0, 6).Select(i => new Vector2(i, 0)), .. Enumerable.Range(0, 6).Select(i => new Vector2(5, i)), .. Enumerable.Range(0, 6).Select(i => new Vector2(5 - i, 5)), .. Enumerable.Range(0, 5).Select(i => new Vector2(0, 5 - i))],
+        "tiny" => [new(0, 0), new(0.01f, 0), new(0.004f, 0.008f)],
+        "4097 points" => Circle(4097, 0.44f * 4097 / (2 * MathF.PI)),
+        _ => throw new ArgumentOutOfRangeException(nameof(shape)),
+    };
+
+    private static Vector2[] Circle(int count, float radius) =>
+        [.. Enumerable.Range(0, count).Select(k => new Vector2(radius * MathF.Cos(2 * MathF.PI * k / count), radius * MathF.Sin(2 * MathF.PI * k / count)))];
+
+    private static Path64 Grid(ReadOnlySpan<Vector2> ring)
+    {
+        var path = new Path64();
+        foreach (Vector2 p in ring)
+        {
+            path.Add(new Point64((long)Math.Round(p.X * PolygonTriangulator.GridScale), (long)Math.Round(p.Y * PolygonTriangulator.GridScale)));
+        }
+
+        return path;
+    }
+
+    [Theory]
+    [InlineData("convex")]
+    [InlineData("concave")]
+    [InlineData("self-touching")]
+    [InlineData("collinear runs")]
+    [InlineData("tiny")]
+    [InlineData("4097 points")]
+    public void The_triangles_cover_the_ring_exactly_and_each_lies_inside_it(string shape)
+    {
+        Vector2[] ring = Table(shape);
+
+        Mesh mesh = PolygonTriangulator.Triangulate(ring, doubleSided: false);
+
+        Assert.True(mesh.TriangleCount > 0);
+        Assert.Equal(PolygonTriangulator.Area(ring), Rings.FrontArea(mesh), Rings.SnapTolerance(ring));
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            Vector3 a = mesh.Vertices[mesh.Triangles[3 * t]];
+            Vector3 b = mesh.Vertices[mesh.Triangles[(3 * t) + 1]];
+            Vector3 c = mesh.Vertices[mesh.Triangles[(3 * t) + 2]];
+            var centre = new Vector2((a.X + b.X + c.X) / 3, (a.Y + b.Y + c.Y) / 3);
+            Assert.True(Rings.Inside(ring, centre), $"triangle {t} of {shape} has its centre {centre} outside");
+        }
+    }
+
+    [Theory]
+    [InlineData("convex")]
+    [InlineData("concave")]
+    [InlineData("collinear runs")]
+    [InlineData("4097 points")]
+    public void A_ring_that_does_not_cross_itself_gets_Clipper2s_own_triangles_in_its_order(string shape)
+    {
+        Vector2[] ring = Table(shape);
+        Clipper.Triangulate(new Paths64 { Grid(ring) }, out Paths64 library, useDelaunay: true);
+
+        Mesh mesh = PolygonTriangulator.Triangulate(ring, doubleSided: true);
+
+        // The front half holds the library's triangles, each turned to face +Z; the back half repeats them reversed.
+        Assert.Equal(2 * library.Count, mesh.TriangleCount);
+        for (int t = 0; t < library.Count; t++)
+        {
+            Path64 tri = library[t];
+            bool turn = ((tri[1].X - tri[0].X) * (tri[2].Y - tri[0].Y)) - ((tri[1].Y - tri[0].Y) * (tri[2].X - tri[0].X)) < 0;
+            Point64[] corners = turn ? [tri[0], tri[2], tri[1]] : [tri[0], tri[1], tri[2]];
+            for (int k = 0; k < 3; k++)
+            {
+                Vector3 v = mesh.Vertices[mesh.Triangles[(3 * t) + k]];
+                Assert.Equal((float)(corners[k].X / PolygonTriangulator.GridScale), v.X);
+                Assert.Equal((float)(corners[k].Y / PolygonTriangulator.GridScale), v.Y);
+            }
+        }
+
+        // Corners are numbered as the triangles first use them, each position once per side.
+        Assert.Equal(mesh.VertexCount, 2 * mesh.GetDistinctVertexCount());
+        int seen = -1;
+        for (int i = 0; i < 3 * library.Count; i++)
+        {
+            Assert.True(mesh.Triangles[i] <= seen + 1, "a corner numbered ahead of its first use");
+            seen = Math.Max(seen, mesh.Triangles[i]);
+        }
+    }
+
+    [Theory]
+    [InlineData(-0.88f)]
+    [InlineData(-0.20f)]
+    [InlineData(0.10f)]
+    public async Task A_spike_doubling_back_under_a_crossing_edge_is_filled_and_does_not_hang(float spikeEnd)
+    {
+        // A body lying in a heap gives outlines like this: the edge from (0.44, 0) up to (0.44, 0.44) runs straight back down,
+        // and the closing edge from the first point crosses that spike. Clipper2's triangulator never returned from this ring.
+        Vector2[] ring = [new(0.88f, 0.88f), new(0f, -0.44f), new(0f, 0f), new(0.44f, 0f), new(0.44f, 0.44f), new(0.44f, spikeEnd)];
+        double expected = Clipper.Area(Clipper.Union(new Paths64 { Grid(ring) }, FillRule.NonZero)) / (PolygonTriangulator.GridScale * PolygonTriangulator.GridScale);
+
+        // A guard against the hang only: a triangulation that returns at all does so within milliseconds.
+        Mesh mesh = await Task.Run(() => PolygonTriangulator.Triangulate(ring)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.True(expected > 0.1);
+        Assert.Equal(expected, Rings.FrontArea(mesh), Rings.SnapTolerance(ring));
     }
 }

@@ -102,6 +102,62 @@ public sealed class BodyPartTests
         Assert.Equal(crossing, tested.CheckOverLap());
     }
 
+    [Theory]
+    [InlineData("SSSSSEENNWWWWNNNNE", 0, false)]
+    [InlineData("EEEENNNWWWSSEEEENNNNWWWWWWSSSSSSEEEE", 0, false)]
+    [InlineData("EEEENNNWWWSSEEEENNNNWWWWWWSSSSSSEEEE", 1, true)]
+    [InlineData("NENENESESESWSWSWNWNWNWNENENE", 2, true)]
+    public void APictureOfTheCollidersGivesEveryPartTheAnswerOfTheWorldsQuery(string moves, int heap, bool headOnTheBody)
+    {
+        using var fx = SnakeScene.Make();
+        var s = SnakeScene.Start(fx);
+        var parts = SnakeScene.Lay(s.Body, (0, -1), moves);
+        // A few parts piled on one spot (with a second collider on one), and maybe the head on the body.
+        for (var i = 0; i < heap * 3; i++)
+        {
+            parts[4 + (3 * i)].Transform.Position = SnakeScene.At((1, -2));
+        }
+        if (heap > 0)
+        {
+            parts[7].SceneObject.AddComponent<BoxCollider>().size = new Vector3(0.2f);
+        }
+        s.Head.Position = headOnTheBody ? parts[5].Transform.Position : SnakeScene.At(SnakeScene.Parking);
+        s.Host.StepFrames(1);
+        var still = new OverlapSnapshot();
+        still.Capture(s.World.Physics, parts[0].targetLayerMask);
+        var crossings = 0;
+
+        foreach (var part in parts)
+        {
+            var fromWorld = part.CheckOverLap();
+            var listed = part.notConnectedList.ToList();
+            Assert.Equal(fromWorld, part.CheckOverLap(still));
+            Assert.Equal(listed.Count, part.notConnectedList.Count);
+            Assert.Equal(listed.ToHashSet(), part.notConnectedList.ToHashSet());
+            Assert.Equal(part.CheckOverLapWithObjects()?.ToHashSet(), part.CheckOverLapWithObjects(still)?.ToHashSet());
+            crossings += fromWorld ? 1 : 0;
+        }
+        // Every body here crosses itself somewhere.
+        Assert.True(crossings > 0);
+    }
+
+    [Fact]
+    public void APictureOfOtherLayersLeavesThePartToTheWorldsQuery()
+    {
+        using var fx = SnakeScene.Make();
+        var s = SnakeScene.Start(fx);
+        var parts = SnakeScene.Lay(s.Body, (0, -20), "EEEEEEE");
+        parts[2].Transform.Position = Spot;
+        parts[5].Transform.Position = Spot + new Vector3(0f, 0f, 0.3f);
+        parts[6].Transform.Position = Spot - new Vector3(0f, 0f, 0.3f);
+        var still = new OverlapSnapshot();
+        // A picture of the loop surface's layer alone holds no part; the test does not trust it.
+        still.Capture(s.World.Physics, s.World.Physics.GetMask("Loop"));
+
+        Assert.True(parts[2].CheckOverLap(still));
+        Assert.Equal(2, parts[2].notConnectedList.Count);
+    }
+
     private static GameFixture WithSaveRecord(string record, string bodyFields = "", float headZ = 0f)
     {
         var fx = SnakeScene.Make(

@@ -156,3 +156,53 @@ public sealed class LoopDetectionTests
         Assert.Same(parts[10], s.Collision.collisionPart);
     }
 }
+
+[Collection("World")]
+public sealed class LongLoopDetectionTests
+{
+    // A body of 61 parts laid down from below the head, east, north, then west across its own first stretch, north and east back to
+    // the head: part 40 lies on part 12, and parts 13..39 make a loop of their own behind the crossing.
+    private static readonly string Crossed = new string('S', 20) + new string('E', 6) + new string('N', 8) + new string('W', 10) + new string('N', 13) + new string('E', 3);
+
+    [Fact]
+    public void ALongWalkLeavesOutTheLoopBehindACrossingAsAShortOneDoes()
+    {
+        using var fx = SnakeScene.Make();
+        var s = SnakeScene.Start(fx);
+        s.Touch(SnakeScene.Parking);
+        var parts = SnakeScene.Lay(s.Body, (0, -1), Crossed);
+        s.Host.StepFrames(2);
+
+        s.Touch((0, 0));
+
+        Assert.Same(parts[60], s.Collision.collisionPart);
+        int[] walked = [.. Enumerable.Range(0, 13), .. Enumerable.Range(40, 20).Reverse(), 60];
+        Assert.Equal(walked, s.Collision.notSortedList.Select(p => p.partIndex));
+        Assert.Equal([.. Enumerable.Range(0, 13), .. Enumerable.Range(40, 21)], s.Collision.sortedList.Select(p => p.partIndex));
+        Assert.Equal(35, s.Surface.loopArea.Count);
+    }
+
+    [Theory]
+    [InlineData("0 1 2 3 4")]
+    [InlineData("0 1 2 9 8 7 6 10")]
+    [InlineData("0 1 2 3 9 10")]
+    [InlineData("0 6 5 4 3 2 1 7")]
+    [InlineData("0 1 2 9 8 3 7 10")]
+    [InlineData("0 1 5 3 4")]
+    [InlineData("4 3 2 1 0")]
+    [InlineData("3 1 4 0 9 2 6 5 8 7")]
+    [InlineData("0")]
+    [InlineData("")]
+    public void TheWalksPartsComeOutSortedByIndexWhateverOrderTheyCameIn(string order)
+    {
+        using var fx = SnakeScene.Make();
+        var s = SnakeScene.Start(fx);
+        var parts = SnakeScene.Grow(s.Body, 11);
+        var list = order.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(n => parts[int.Parse(n, System.Globalization.CultureInfo.InvariantCulture)]).ToList();
+        var expected = list.OrderBy(p => p.partIndex).ToList();
+
+        _Project.Scripts.Game.Snake.SnakeCollisionManager.SortByIndex(list);
+
+        Assert.Equal(expected, list);
+    }
+}
