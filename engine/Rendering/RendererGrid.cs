@@ -147,7 +147,7 @@ public sealed class RendererGrid
     /// <summary>Brings the grid up to date (<see cref="Update"/>), then adds to the list every renderer that may reach the view: those
     /// of each cell whose box meets it, and those looked at every frame. A renderer comes once, and those added come in the order of
     /// the world's live renderers (<see cref="LiveComponents{T}"/>), so what is drawn, down to the order blended shadows are laid
-    /// on one another, does not depend on the filing.</summary>
+    /// on one another, does not depend on the filing. When more than half of the live renderers would come, all of them come.</summary>
     public void Collect(in ViewFrustum view, List<MeshRenderer> into)
     {
         Update();
@@ -160,13 +160,21 @@ public sealed class RendererGrid
                 into.AddRange(cell.Items);
             }
         }
+        var live = LiveComponents<MeshRenderer>.Of(world);
+        if (into.Count - start > live.Count / 2)
+        {
+            // Most of the world is near the view (a long body waiting on one spot at the start): the live list itself is as short
+            // and already in order, where putting the found ones in order would cost more than the walk saves.
+            into.RemoveRange(start, into.Count - start);
+            into.AddRange(live.Items);
+            return;
+        }
         var items = CollectionsMarshal.AsSpan(into)[start..];
         if (sortKeys.Length < items.Length)
         {
             sortKeys = new int[Math.Max(items.Length, sortKeys.Length * 2)];
         }
         var keys = sortKeys.AsSpan(0, items.Length);
-        var live = LiveComponents<MeshRenderer>.Of(world);
         for (var i = 0; i < items.Length; i++)
         {
             keys[i] = live.IndexOf(items[i]);
