@@ -455,7 +455,9 @@ public static class PolygonTriangulator
         // times slower than this table of the grid's own integers.
         PointSlots slots = PointSlots.Shared ??= new PointSlots();
         slots.Begin(triangles.Count + 2);
-        var indices = new int[triangles.Count * 3 * (doubleSided ? 2 : 1)];
+        // Every entry of the three arrays is written below, so they skip the runtime's clearing: a long loop's are a hundred
+        // kilobytes each.
+        var indices = GC.AllocateUninitializedArray<int>(triangles.Count * 3 * (doubleSided ? 2 : 1));
         int k = 0;
         foreach (GridTriangle t in triangles)
         {
@@ -465,8 +467,8 @@ public static class PolygonTriangulator
         }
 
         int count = slots.Count;
-        var vertices = new Vector3[doubleSided ? 2 * count : count];
-        var normals = new Vector3[vertices.Length];
+        var vertices = GC.AllocateUninitializedArray<Vector3>(doubleSided ? 2 * count : count);
+        var normals = GC.AllocateUninitializedArray<Vector3>(vertices.Length);
         for (int i = 0; i < count; i++)
         {
             Point64 p = slots.Point(i);
