@@ -20,6 +20,9 @@ public sealed class OverlapSnapshot
 
     private WorldShape[] shapes = [];
     private Collider[] colliders = [];
+    // Each entry's bounds and cell range, for the bucketing passes: read side by side instead of from the shapes.
+    private Bounds[] bounds = [];
+    private int[] ranges = [];
     private Bounds[] cellItems = [];
     private int[] cellStart = [];
     private int[] large = [];
@@ -50,10 +53,14 @@ public sealed class OverlapSnapshot
             var size = Math.Max(members.Count, 2 * shapes.Length);
             shapes = new WorldShape[size];
             colliders = new Collider[size];
+            bounds = new Bounds[size];
+            ranges = new int[4 * size];
             stamps = new int[size];
+            stamp = 0;
         }
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
+        var typical = 0f;
         for (var m = 0; m < members.Count; m++)
         {
             var c = members[m];
@@ -64,14 +71,15 @@ public sealed class OverlapSnapshot
             shapes[count] = c.shape;
             colliders[count] = c;
             ref readonly var s = ref shapes[count];
+            bounds[count] = new Bounds(s.Min, s.Max, count);
             min = Vector2.Min(min, new Vector2(s.Min.X, s.Min.Z));
             max = Vector2.Max(max, new Vector2(s.Max.X, s.Max.Z));
+            typical += MathF.Max(s.Max.X - s.Min.X, s.Max.Z - s.Min.Z);
             count++;
         }
         Array.Clear(colliders, count, colliders.Length - count);
-        Array.Clear(stamps);
-        stamp = 0;
-        Bucket(min, max);
+        // The stamps of the last picture are all at most its last stamp, so going on from there spares clearing them.
+        Bucket(min, typical);
     }
 
     /// <summary>Fills results with at most results.Length colliders of the picture overlapping an axis-aligned box (centre and half
@@ -154,16 +162,11 @@ public sealed class OverlapSnapshot
         return found == results.Length;
     }
 
-    private void Bucket(Vector2 min, Vector2 max)
+    private void Bucket(Vector2 min, float typical)
     {
         largeCount = 0;
         // Cells about twice as wide as a typical collider keep each query to a cell or four and each cell to a few entries; the
         // cells are hashed into twice as many buckets as there are entries, however far the colliders spread.
-        var typical = 0f;
-        for (var i = 0; i < count; i++)
-        {
-            typical += MathF.Max(shapes[i].Max.X - shapes[i].Min.X, shapes[i].Max.Z - shapes[i].Min.Z);
-        }
         var cell = count == 0 ? 1f : MathF.Max(2f * typical / count, 1e-3f);
         inverseCell = float.IsFinite(cell) ? 1f / cell : 0f;
         originX = count == 0 ? 0f : min.X;
@@ -181,12 +184,17 @@ public sealed class OverlapSnapshot
         Array.Clear(cellStart, 0, buckets + 1);
         for (var i = 0; i < count; i++)
         {
-            ref readonly var s = ref shapes[i];
-            if (!s.HasBounds)
+            ref readonly var b = ref bounds[i];
+            // No cells for an empty shape (its range is left empty, first above last).
+            ranges[4 * i] = 1;
+            ranges[(4 * i) + 1] = 0;
+            ranges[(4 * i) + 2] = 1;
+            ranges[(4 * i) + 3] = 0;
+            if (!(b.Min.X <= b.Max.X && b.Min.Y <= b.Max.Y && b.Min.Z <= b.Max.Z))
             {
                 continue;
             }
-            CellRange(s.Min, s.Max, out var x0, out var x1, out var z0, out var z1);
+            CellRange(b.Min, b.Max, out var x0, out var x1, out var z0, out var z1);
             var reach = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
             if (reach > MaxCellsPerEntry)
             {
@@ -197,6 +205,10 @@ public sealed class OverlapSnapshot
                 large[largeCount++] = i;
                 continue;
             }
+            ranges[4 * i] = x0;
+            ranges[(4 * i) + 1] = x1;
+            ranges[(4 * i) + 2] = z0;
+            ranges[(4 * i) + 3] = z1;
             for (var z = z0; z <= z1; z++)
             {
                 for (var x = x0; x <= x1; x++)
@@ -214,21 +226,11 @@ public sealed class OverlapSnapshot
         // Fill each bucket from its end backwards, so the counts become the starts again.
         for (var i = count - 1; i >= 0; i--)
         {
-            ref readonly var s = ref shapes[i];
-            if (!s.HasBounds)
+            for (var z = ranges[(4 * i) + 2]; z <= ranges[(4 * i) + 3]; z++)
             {
-                continue;
-            }
-            CellRange(s.Min, s.Max, out var x0, out var x1, out var z0, out var z1);
-            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerEntry)
-            {
-                continue;
-            }
-            for (var z = z0; z <= z1; z++)
-            {
-                for (var x = x0; x <= x1; x++)
+                for (var x = ranges[4 * i]; x <= ranges[(4 * i) + 1]; x++)
                 {
-                    cellItems[--cellStart[Bucket(x, z) + 1]] = new Bounds(s.Min, s.Max, i);
+                    cellItems[--cellStart[Bucket(x, z) + 1]] = bounds[i];
                 }
             }
         }
