@@ -49,14 +49,18 @@ internal static class WarmUp
         var scratch = Path.Combine(Path.GetTempPath(), "lasso-rehearsal-" + Environment.ProcessId);
         try
         {
-            // Nothing of it reaches the player: its own save folder, a log kept in memory, no analytics; the demo player goes
-            // straight to play.
+            // Nothing of it reaches the player: its own save folder, with its own event log in it, and a log kept in memory; the
+            // demo player goes straight to play. The event log and the clock its lines carry are the player's kinds: the first
+            // event of a run otherwise compiles the JSON writer and the time's formatting in the middle of play (8-9 ms at the end
+            // of the first fight).
             var boot = new GameBoot(new RunOptions
             {
                 DataRoot = dataRoot,
                 Log = new RecordingLog(),
                 SaveFolder = scratch,
                 SavesFlushToDisk = false,
+                KeepsEventLog = true,
+                Clock = new SystemClock(),
                 DemoPlayer = true,
             });
             var world = boot.Start(w => CopyPlayerSave(w, playerSaveFolder, scratch));

@@ -35,6 +35,10 @@ internal sealed partial class SceneRenderer
     /// <summary>Radius of the sphere round each built-in shape, in object units, by <see cref="Primitive"/> value.</summary>
     private static readonly float[] ShapeRadius = [0.8661f, 0.5f, 1.1181f, 1f, 7.0711f, 0.7072f, 0.7072f];
 
+    /// <summary>How far a shadow's disc reaches from its centre per unit of its shape's scale (see AddShadow): the unit disc's 0.7072
+    /// times a footprint of at most 2.5 axis lengths, enlarged at most 1.35 times.</summary>
+    private const float ShadowReachPerScale = 0.7072f * 2.5f * 1.35f;
+
     private readonly List<Batch> batches = [];
 
     /// <summary>False as the game draws. True draws as this renderer did before, for the scene probe's baseline in the same run:
@@ -72,8 +76,10 @@ internal sealed partial class SceneRenderer
         transparents.Clear();
         shadows.Clear();
         particles.Clear();
-        var renderers = LiveComponents<MeshRenderer>.Of(world).Items;
-        Renderers = 0;
+        // The former drawing looked at every live renderer; now only at those the grid finds near the view.
+        IReadOnlyList<MeshRenderer> renderers = Baseline ? LiveComponents<MeshRenderer>.Of(world).Items : Candidates(world, light);
+        Renderers = LiveComponents<MeshRenderer>.Of(world).Count;
+        LookedAt = renderers.Count;
         Drawn = 0;
         var shadowY = light?.shadowHeight ?? 0f;
         var lightDirection = light?.Direction ?? Vector3.Zero;
@@ -85,7 +91,6 @@ internal sealed partial class SceneRenderer
             {
                 continue;
             }
-            Renderers++;
             var castsShadow = light is not null && r.castShadow && r.mesh is null && r.shape is not (Primitive.Plane or Primitive.Quad);
             // A built-in shape whose bounds and shadow both lie out of view is passed over before its matrix is composed: most of a
             // long snake trails out of view, and composing its parts' matrices was most of this stage.
@@ -205,7 +210,7 @@ internal sealed partial class SceneRenderer
             return true;
         }
         var shift = lightDirection.Y < -0.2f ? 0.4f * MathF.Max(height, 0f) / -lightDirection.Y : 0f;
-        return !frustum.Intersects(new Vector3(origin.X, shadowY + 0.02f, origin.Z), (0.7072f * 2.5f * 1.35f * scale) + shift);
+        return !frustum.Intersects(new Vector3(origin.X, shadowY + 0.02f, origin.Z), (ShadowReachPerScale * scale) + shift);
     }
 
     /// <summary>True when an opaque ball is traced on a square rather than drawn as triangles: a small one the eye is well outside of.</summary>

@@ -26,6 +26,12 @@ public sealed partial class GameWorld
     // Set by any transform write, cleared when physics has caught up with every collider.
     internal bool transformsMoved = true;
 
+    // The transforms written since the window last looked; null while nothing reads it (headless runs).
+    internal TransformMoveLog? moveLog;
+
+    // The window's index of renderers, once it asks for one.
+    internal Rendering.RendererGrid? rendererGrid;
+
     /// <summary>Makes a world over the given data folder; it becomes <see cref="Current"/>.</summary>
     public GameWorld(AssetStore assets, ILog? log = null, int randomSeed = 12345)
     {

@@ -4,7 +4,9 @@ namespace Lasso.Engine;
 
 /// <summary>Position, rotation and scale of a scene object, relative to its parent, in the engine's left-handed y-up frame (forward is +z).</summary>
 /// <remarks>World values are computed from the parent chain on every read, so nothing is cached that a worker thread could race on;
-/// writes from the parallel job helper are safe as long as each worker touches only its own transforms.</remarks>
+/// writes from the parallel job helper are safe as long as each worker touches only its own transforms. A write (of position,
+/// rotation, scale or parent) is what marks the transform moved; its children are not marked, so whoever reads the moves walks
+/// down from each moved transform.</remarks>
 public sealed class Transform
 {
     private Vector3 localPosition;
@@ -12,6 +14,20 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Transform? parent;
     internal readonly List<Transform> children = [];
+
+    // In the world's move log since the last time it was read (see TransformMoveLog).
+    internal bool moveLogged;
+
+    // Where the local position may go, turning as it likes, without any renderer it carries needing to be filed again: set by the
+    // window's index of renderers as it files them (see RendererGrid). Without it every write is logged.
+    internal bool stayKnown;
+    internal Vector3 stayMin, stayMax;
+
+    // Logged only for leaving its stay: then only the renderers anchored here need filing again, not everything under it.
+    internal bool loggedLeavingStay;
+
+    // The first of the renderers whose place in the index follows this transform's own moves alone.
+    internal Rendering.MeshRenderer? firstAnchored;
 
     // Kept here as well as on the object, so a write touches only the transform's own memory and the world's flag.
     private readonly GameWorld world;
@@ -44,28 +60,28 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Touch(); }
+        set { localPosition = value; Touch(moveOnly: true); }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); Touch(); }
+        set { localRotation = Quaternion.Normalize(value); Touch(moveOnly: true); }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Touch(); }
+        set { localScale = value; Touch(moveOnly: false); }
     }
 
     /// <summary>Position in world units.</summary>
     public Vector3 Position
     {
         get => IsIdentityChain(parent) ? localPosition : parent!.TransformPoint(localPosition);
-        set { localPosition = IsIdentityChain(parent) ? value : parent!.InverseTransformPoint(value); Touch(); }
+        set { localPosition = IsIdentityChain(parent) ? value : parent!.InverseTransformPoint(value); Touch(moveOnly: true); }
     }
 
     /// <summary>Rotation in world space.</summary>
@@ -76,19 +92,44 @@ public sealed class Transform
         {
             var q = Quaternion.Normalize(value);
             localRotation = IsIdentityChain(parent) ? q : Quaternion.Normalize(ExactMath.Multiply(Quaternion.Inverse(parent!.Rotation), q));
-            Touch();
+            Touch(moveOnly: true);
         }
     }
 
-    // Also tells the world that something moved, so queries that find nothing moved can skip their sync.
+    // Also tells the world that something moved, so queries that find nothing moved can skip their sync, and puts the transform
+    // in the world's move log when one is kept, once until it is read: the window re-files only the renderers that moved. A move
+    // or turn that keeps the position inside its stay is not logged: the snake's parts mostly move within their cells.
     // Read before written, so worker threads moving different parts do not fight over the flag's cache line.
-    private void Touch()
+    private void Touch(bool moveOnly)
     {
         Version++;
         if (!world.transformsMoved)
         {
             world.transformsMoved = true;
         }
+        if (moveLogged)
+        {
+            if (!moveOnly || !stayKnown)
+            {
+                loggedLeavingStay = false;
+            }
+            return;
+        }
+        if (world.moveLog is not { } log)
+        {
+            return;
+        }
+        var leaving = moveOnly && stayKnown && localPosition != Vector3.Zero;
+        if (leaving
+            && localPosition.X >= stayMin.X && localPosition.X <= stayMax.X
+            && localPosition.Y >= stayMin.Y && localPosition.Y <= stayMax.Y
+            && localPosition.Z >= stayMin.Z && localPosition.Z <= stayMax.Z)
+        {
+            return;
+        }
+        loggedLeavingStay = leaving;
+        moveLogged = true;
+        log.Add(this);
     }
 
     /// <summary>True when this transform and its ancestors neither move, turn nor scale it: its children's local values are their world values.</summary>
@@ -100,7 +141,7 @@ public sealed class Transform
     {
         localPosition = position;
         localRotation = unitRotation;
-        Touch();
+        Touch(moveOnly: true);
     }
 
     // Thousands of snake parts sit under one parent at the origin: skipping the matrix work for such parents keeps the follow step cheap.
@@ -222,7 +263,7 @@ public sealed class Transform
                 parentScale.Y == 0 ? worldScale.Y : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? worldScale.Z : worldScale.Z / parentScale.Z);
         }
-        Touch();
+        Touch(moveOnly: false);
         SceneObject.OnParentChanged(wasRoot);
     }
 

@@ -34,6 +34,9 @@ public sealed class LiveComponents<T> where T : Component
         return best;
     }
 
+    /// <summary>Where the component stands in <see cref="Items"/>, or int.MaxValue when it is not live.</summary>
+    internal int IndexOf(T component) => indices.TryGetValue(component, out var index) ? index : int.MaxValue;
+
     internal void Add(T component)
     {
         if (indices.TryAdd(component, items.Count))

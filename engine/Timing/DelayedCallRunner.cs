@@ -27,13 +27,36 @@ public sealed class DelayedCallRunner
         pending.Add(new Call(target, methodName, method, world.Time.Time + Math.Max(0, delaySeconds), sequence++));
     }
 
+    // Every component destroyed cancels its calls, thousands at a scene change or a long snake's end: plain loops, so none of
+    // them makes a closure.
     internal void Cancel(Component target, string? methodName)
     {
-        pending.RemoveAll(c => ReferenceEquals(c.Target, target) && (methodName is null || c.Name == methodName));
+        var kept = 0;
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            if (!Matches(c, target, methodName))
+            {
+                pending[kept++] = c;
+            }
+        }
+        pending.RemoveRange(kept, pending.Count - kept);
     }
 
-    internal bool IsPending(Component target, string methodName) =>
-        pending.Exists(c => ReferenceEquals(c.Target, target) && c.Name == methodName);
+    internal bool IsPending(Component target, string methodName)
+    {
+        foreach (var c in pending)
+        {
+            if (Matches(c, target, methodName))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Matches(Call c, Component target, string? methodName) =>
+        ReferenceEquals(c.Target, target) && (methodName is null || c.Name == methodName);
 
     internal void Tick()
     {

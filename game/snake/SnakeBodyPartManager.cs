@@ -52,12 +52,16 @@ public sealed class SnakeBodyPartManager : Component
         {
             startBodyPart = record.defaultSize;
         }
+        var mark = HeapSettle.Mark();
         GenerateUpgradeSnakePart();
         for (var i = 0; i < startBodyPart; i++)
         {
             GrowSnake();
         }
         SetConnectedParts();
+        // A long start body is megabytes that live for the whole level: moved to the oldest generation now, at the level's start,
+        // rather than copied by the first collections in play.
+        HeapSettle.AfterBuild(mark);
     }
 
     /// <summary>Adds the parts of every size upgrade bought so far.</summary>

@@ -121,7 +121,7 @@ internal sealed class LevelBenchScene : IDisposable
         Directory.Delete(Root, recursive: true);
     }
 
-    private static void Copy(string from, string to)
+    internal static void Copy(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from))

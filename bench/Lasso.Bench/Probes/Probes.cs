@@ -10,6 +10,7 @@ internal static class Probes
         var all = new Dictionary<string, Action>
         {
             ["alloc"] = () => AllocationProbe.Run(),
+            ["alloc-long"] = LongSnakeAllocationProbe.Run,
             ["length"] = SnakeLengthProbe.Run,
             ["length-frames"] = LengthFrameProbe.Run,
             ["loop"] = LoopCloseProbe.Run,

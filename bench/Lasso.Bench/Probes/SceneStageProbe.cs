@@ -16,8 +16,7 @@ namespace Lasso.Bench.Probes;
 /// and 10 000 parts, built as the game builds its parts (a sphere under each part, every part under one holder, a shadow each),
 /// lying on a spiral that starts in the view and winds out of it, and moving along it every frame as a body does. Against the same
 /// renderer drawing as it did before (every renderer's matrix composed before its view test, a squashed ball drawn as triangles),
-/// in alternating blocks of one run. Needs a
-/// display (under CI, xvfb-run).</summary>
+/// in alternating blocks of one run, from two fixed views. Needs a display (under CI, xvfb-run).</summary>
 internal static class SceneStageProbe
 {
     // The game's default window on a 1280x1024 screen: portrait, nine tenths of the screen's height.
@@ -33,18 +32,33 @@ internal static class SceneStageProbe
         var dataRoot = Path.Combine(AppContext.BaseDirectory, "data");
         using var window = DesktopWindow.Open(new DesktopOptions { Width = Width, Height = Height, FitToScreen = false }, dataRoot, null);
         Raylib.SetTargetFPS(0);
-        Console.WriteLine($"scene stage at a fixed view, {Width}x{Height} window, ms per frame: median | 90th | drawn of renderers | the former drawing's median | now / former");
-        foreach (var parts in new[] { 1000, 4000, 10000 })
+        Console.WriteLine($"scene stage at a fixed view, {Width}x{Height} window, ms per frame: median | 90th | drawn, looked at, renderers | the former drawing's median | now / former");
+        foreach (var view in Views)
         {
-            Measure(window.Scene, dataRoot, parts, frames);
+            Console.WriteLine($"{view.Name}:");
+            foreach (var parts in new[] { 1000, 4000, 10000 })
+            {
+                Measure(window.Scene, dataRoot, view, parts, frames);
+            }
         }
     }
 
-    private static void Measure(SceneRenderer scene, string dataRoot, int parts, int frames)
+    /// <summary>The fixed views: the first a thousand parts only partly fill (the spiral's middle at the top of the window), the
+    /// second looking down on the spiral's middle, filled by the first thousand parts, so from there on every part added lies out of
+    /// view.</summary>
+    private static readonly View[] Views =
+    [
+        new("view over the spiral's near side", new Vector3(0f, 18f, -20f)),
+        new("view down on the spiral's middle", new Vector3(0f, 18f, 10f - (18f / MathF.Tan(60f * MathUtil.Deg2Rad)))),
+    ];
+
+    private sealed record View(string Name, Vector3 Eye);
+
+    private static void Measure(SceneRenderer scene, string dataRoot, View view, int parts, int frames)
     {
         var world = new GameWorld(new AssetStore(dataRoot, typeof(SceneStageProbe).Assembly), new RecordingLog());
         var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.Transform.Position = new Vector3(0f, 18f, -20f);
+        cameraObject.Transform.Position = view.Eye;
         cameraObject.Transform.Rotation = MathUtil.FromEuler(new Vector3(60f, 0f, 0f));
         var camera = cameraObject.AddComponent<EngineCamera>();
         camera.fieldOfView = 55f;
@@ -71,8 +85,10 @@ internal static class SceneStageProbe
         }
         world.RunPendingStarts();
         var now = new List<double>();
+        var filing = new List<double>();
         var former = new List<double>();
         var drawn = 0;
+        var looked = 0;
         var renderers = 0;
         var travelled = 0f;
         for (var f = 0; f < frames; f++)
@@ -89,6 +105,12 @@ internal static class SceneStageProbe
             Raylib.ClearBackground(RaylibConvert.ToColor(camera.backgroundColor));
             Raylib.BeginMode3D(SceneRenderer.ToCamera3D(camera));
             var start = Stopwatch.GetTimestamp();
+            // The grid's filing of what moved is timed on its own as well; it is part of the stage either way.
+            if (!formerWay && world.rendererGrid is { } grid)
+            {
+                grid.Update();
+                filing.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
             scene.Draw(world, camera);
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             Raylib.EndMode3D();
@@ -98,14 +120,18 @@ internal static class SceneStageProbe
                 continue; // the first frames of a block settle the other way's lists
             }
             (formerWay ? former : now).Add(ms);
-            drawn = scene.Drawn;
-            renderers = scene.Renderers;
+            if (!formerWay)
+            {
+                drawn = scene.Drawn;
+                looked = scene.LookedAt;
+                renderers = scene.Renderers;
+            }
         }
         scene.Baseline = false;
         world.Shutdown();
         var median = Median(now);
         var formerMedian = Median(former);
-        Console.WriteLine($"  {parts,5} parts: {median,6:F3} | {Percentile(now, 0.9),6:F3} | {drawn,5} of {renderers,5} | {formerMedian,6:F3} | {median / formerMedian,5:F2}");
+        Console.WriteLine($"  {parts,5} parts: {median,6:F3} | {Percentile(now, 0.9),6:F3} | {drawn,5}, {looked,5}, {renderers,5} | {formerMedian,6:F3} | {median / formerMedian,5:F2}   (filing the moved {(filing.Count > 0 ? Median(filing) : 0),6:F3})");
     }
 
     // An Archimedean spiral round the point the camera looks at, its turns 2.5 units apart: the first few hundred parts lie in view.

@@ -35,6 +35,8 @@ public sealed class Waiter : Component
     }
 
     public void Ping() => Events.Add($"ping@{World.Time.Time:0.00}");
+
+    public void Pong() => Events.Add($"pong@{World.Time.Time:0.00}");
 }
 
 [Collection("World")]
@@ -109,6 +111,33 @@ public sealed class RoutineAndDelayedCallTests
 
         Assert.Empty(w.Events);
         Assert.Contains(log.Errors, e => e.Contains("NoSuchMethod", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    // Cancelling by name takes only that method's calls of that component; cancelling all takes every call of it and nobody else's.
+    [InlineData("Ping", "pong@0.20", "ping@0.30,ping@0.50")]
+    [InlineData(null, "", "ping@0.30,ping@0.50")]
+    public void CancellingACallLeavesTheOthersPendingInTheirOrder(string? cancelled, string firstAfter, string secondAfter)
+    {
+        using var data = new TestData();
+        var (world, host, _) = data.Start();
+        var first = world.CreateObject("first").AddComponent<Waiter>();
+        var second = world.CreateObject("second").AddComponent<Waiter>();
+        first.Invoke(nameof(Waiter.Ping), 0.1f);
+        second.Invoke(nameof(Waiter.Ping), 0.3f);
+        first.Invoke(nameof(Waiter.Pong), 0.2f);
+        first.Invoke(nameof(Waiter.Ping), 0.4f);
+        second.Invoke(nameof(Waiter.Ping), 0.5f);
+
+        first.CancelInvoke(cancelled);
+        Assert.False(first.IsInvoking(nameof(Waiter.Ping)));
+        Assert.Equal(cancelled is not null, first.IsInvoking(nameof(Waiter.Pong)));
+        Assert.True(second.IsInvoking(nameof(Waiter.Ping)));
+
+        host.Advance(0.6);
+
+        Assert.Equal(firstAfter, string.Join(",", first.Events));
+        Assert.Equal(secondAfter, string.Join(",", second.Events));
     }
 
     [Fact]

@@ -1,11 +1,11 @@
 using System.Numerics;
 
-namespace Lasso.Desktop.Rendering;
+namespace Lasso.Engine.Rendering;
 
 /// <summary>The six planes of a camera's view volume in world space, for skipping things that cannot reach the window.</summary>
 /// <remarks>On a software rasteriser every vertex sent is shaded on the drawing thread, even when it lands off screen, so a snake
 /// of a thousand parts that mostly trails out of view is cheapest when its hidden parts are never sent.</remarks>
-internal struct ViewFrustum
+public struct ViewFrustum
 {
     private Plane left, right, bottom, top, near, far;
 
@@ -33,7 +33,21 @@ internal struct ViewFrustum
         Inside(left, centre, radius) && Inside(right, centre, radius) && Inside(bottom, centre, radius)
         && Inside(top, centre, radius) && Inside(near, centre, radius) && Inside(far, centre, radius);
 
+    /// <summary>False only when a world box (its least and greatest corners) lies wholly outside one of the planes.</summary>
+    /// <remarks>Never false for a box round a sphere that <see cref="Intersects(Vector3, float)"/> lets through: the box's corner
+    /// furthest along a plane's normal is at least the sphere's radius beyond its centre.</remarks>
+    public readonly bool IntersectsBox(Vector3 min, Vector3 max) =>
+        Inside(left, min, max) && Inside(right, min, max) && Inside(bottom, min, max)
+        && Inside(top, min, max) && Inside(near, min, max) && Inside(far, min, max);
+
     private static bool Inside(in Plane p, Vector3 centre, float radius) => Vector3.Dot(p.Normal, centre) + p.D >= -radius;
+
+    private static bool Inside(in Plane p, Vector3 min, Vector3 max)
+    {
+        var n = p.Normal;
+        var corner = new Vector3(n.X >= 0 ? max.X : min.X, n.Y >= 0 ? max.Y : min.Y, n.Z >= 0 ? max.Z : min.Z);
+        return Vector3.Dot(n, corner) + p.D >= 0;
+    }
 
     private static Plane Normalised(Vector4 v)
     {
