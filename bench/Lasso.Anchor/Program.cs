@@ -124,5 +124,7 @@ if (frames.Count == 0)
     return 1;
 }
 Console.WriteLine(string.Create(culture,
-    $"anchor: {cubes} lit cubes and the ground, {(cubes * 12) + 2} triangles, {width}x{height}: {frames.Count} frames, frame time average {frames.Average():0.00} ms, work per frame average {work.Average():0.00} ms"));
+    $"anchor: {cubes} lit cubes and the ground, {(cubes * 12) + 2} triangles, {width}x{height}: {frames.Count} frames, frame time average {frames.Average():0.00} ms, median {Median(frames):0.00} ms, work per frame average {work.Average():0.00} ms"));
 return 0;
+
+static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);

@@ -454,8 +454,10 @@ public static class PolygonTriangulator
         // Each corner is looked up once: a long loop's mesh asks twelve thousand times, which a general dictionary answers several
         // times slower than this table of the grid's own integers.
         PointSlots slots = PointSlots.Shared ??= new PointSlots();
-        slots.Begin(triangles.Count + 2);
-        var indices = new int[triangles.Count * 3 * (doubleSided ? 2 : 1)];
+        slots.Begin(3 * triangles.Count);
+        // Every entry of the three arrays is written below, so they skip the runtime's clearing: a long loop's are a hundred
+        // kilobytes each.
+        var indices = GC.AllocateUninitializedArray<int>(triangles.Count * 3 * (doubleSided ? 2 : 1));
         int k = 0;
         foreach (GridTriangle t in triangles)
         {
@@ -465,8 +467,8 @@ public static class PolygonTriangulator
         }
 
         int count = slots.Count;
-        var vertices = new Vector3[doubleSided ? 2 * count : count];
-        var normals = new Vector3[vertices.Length];
+        var vertices = GC.AllocateUninitializedArray<Vector3>(doubleSided ? 2 * count : count);
+        var normals = GC.AllocateUninitializedArray<Vector3>(vertices.Length);
         for (int i = 0; i < count; i++)
         {
             Point64 p = slots.Point(i);
@@ -502,10 +504,8 @@ public static class PolygonTriangulator
         [ThreadStatic]
         public static PointSlots? Shared;
 
-        private long[] keyX = [];
-        private long[] keyY = [];
-        private int[] value = [];
-        private int[] mark = [];
+        // One entry per slot, key and number side by side, so a probe reads one cache line.
+        private Entry[] table = [];
         private Point64[] points = [];
         private int generation;
         private int shift;
@@ -514,7 +514,8 @@ public static class PolygonTriangulator
 
         public Point64 Point(int index) => points[index];
 
-        /// <summary>Empties the table, with room for about this many points before it grows.</summary>
+        /// <summary>Empties the table, with room for at least this many points (never more are asked for: a triangle has three
+        /// corners), kept at most half full.</summary>
         public void Begin(int expected)
         {
             Count = 0;
@@ -524,7 +525,7 @@ public static class PolygonTriangulator
                 capacity *= 2;
             }
 
-            if (mark.Length < capacity)
+            if (table.Length < capacity)
             {
                 Resize(capacity);
                 return;
@@ -532,35 +533,27 @@ public static class PolygonTriangulator
 
             if (++generation == int.MaxValue)
             {
-                Array.Clear(mark);
+                Array.Clear(table);
                 generation = 1;
             }
         }
 
         public int Slot(Point64 p)
         {
-            int mask = mark.Length - 1;
+            int mask = table.Length - 1;
             int at = Hash(p);
-            while (mark[at] == generation)
+            while (table[at].Mark == generation)
             {
-                if (keyX[at] == p.X && keyY[at] == p.Y)
+                ref Entry e = ref table[at];
+                if (e.X == p.X && e.Y == p.Y)
                 {
-                    return value[at];
+                    return e.Value;
                 }
 
                 at = (at + 1) & mask;
             }
 
-            if (2 * (Count + 1) > mark.Length)
-            {
-                Grow();
-                return Slot(p);
-            }
-
-            mark[at] = generation;
-            keyX[at] = p.X;
-            keyY[at] = p.Y;
-            value[at] = Count;
+            table[at] = new Entry { X = p.X, Y = p.Y, Value = Count, Mark = generation };
             if (points.Length == Count)
             {
                 Array.Resize(ref points, Math.Max(16, 2 * points.Length));
@@ -576,30 +569,20 @@ public static class PolygonTriangulator
             return (int)((h ^ (h >> 29)) >> shift);
         }
 
-        private void Grow()
-        {
-            int count = Count;
-            Point64[] kept = points;
-            Resize(2 * mark.Length);
-            // Put the points back in their order so each keeps its number.
-            for (int i = 0; i < count; i++)
-            {
-                Slot(kept[i]);
-            }
-        }
-
         private void Resize(int capacity)
         {
-            keyX = new long[capacity];
-            keyY = new long[capacity];
-            value = new int[capacity];
-            mark = new int[capacity];
+            table = new Entry[capacity];
             generation = 1;
             shift = 64 - System.Numerics.BitOperations.Log2((uint)capacity);
-            Point64[] kept = points;
-            points = new Point64[Math.Max(points.Length, capacity / 2)];
-            Array.Copy(kept, points, Count);
-            Count = 0;
+            points = new Point64[capacity / 2];
+        }
+
+        private struct Entry
+        {
+            public long X;
+            public long Y;
+            public int Value;
+            public int Mark;
         }
     }
 

@@ -115,7 +115,7 @@ public sealed class FrameTiming(Func<double> clock)
         }
         var average = f.Average();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{frames.Count} frames, frame time average {average * 1000:0.00} ms ({1 / Math.Max(average, 1e-9):0.0} fps), 99th percentile {Percentile(f, 0.99) * 1000:0.00} ms; " +
+            $"{frames.Count} frames, frame time average {average * 1000:0.00} ms ({1 / Math.Max(average, 1e-9):0.0} fps), median {Percentile(f, 0.5) * 1000:0.00} ms, 99th percentile {Percentile(f, 0.99) * 1000:0.00} ms; " +
             $"work per frame average {w.Average() * 1000:0.00} ms, median {Percentile(w, 0.5) * 1000:0.00} ms, 99th percentile {Percentile(w, 0.99) * 1000:0.00} ms, " +
             $"slowest after the first second {slowestAfterFirstSecond * 1000:0.00} ms");
     }

@@ -45,11 +45,12 @@ public sealed class MeshCollider : Collider
         {
             worldVertices[i] = ExactMath.TransformPoint(vertices[i], m);
         }
+        var previousGrid = shape.Grid;
         shape = WorldShape.Mesh(worldVertices, vertices.Length, triangles);
         // A loop surface has hundreds of triangles and is tested by every food item: bucket them once per rebuild.
         if (triangles.Length >= 3 * 32 && shape.HasBounds)
         {
-            shape.Grid = new TriangleGrid(worldVertices, triangles, shape.Min, shape.Max);
+            shape.Grid = new TriangleGrid(worldVertices, triangles, shape.Min, shape.Max, previousGrid);
         }
     }
 

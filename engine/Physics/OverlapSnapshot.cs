@@ -15,11 +15,14 @@ public sealed class OverlapSnapshot
     // A collider reaching more cells than this is checked by every query instead of being copied into each cell.
     private const int MaxCellsPerEntry = 16;
 
-    // The grid has about this many cells per entry at most, whatever the spread of the colliders.
-    private const int CellsPerEntry = 2;
+    // Cell coordinates are counted from the picture's corner and stop here, so a collider far out shares the border cells.
+    private const int CoordinateLimit = (1 << 20) - 1;
 
     private WorldShape[] shapes = [];
     private Collider[] colliders = [];
+    // Each entry's bounds and cell range, for the bucketing passes: read side by side instead of from the shapes.
+    private Bounds[] bounds = [];
+    private int[] ranges = [];
     private Bounds[] cellItems = [];
     private int[] cellStart = [];
     private int[] large = [];
@@ -27,8 +30,7 @@ public sealed class OverlapSnapshot
     private int count;
     private int largeCount;
     private int stamp;
-    private int columns;
-    private int rows;
+    private int bucketMask;
     private float originX;
     private float originZ;
     private float inverseCell;
@@ -51,10 +53,14 @@ public sealed class OverlapSnapshot
             var size = Math.Max(members.Count, 2 * shapes.Length);
             shapes = new WorldShape[size];
             colliders = new Collider[size];
+            bounds = new Bounds[size];
+            ranges = new int[4 * size];
             stamps = new int[size];
+            stamp = 0;
         }
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
+        var typical = 0f;
         for (var m = 0; m < members.Count; m++)
         {
             var c = members[m];
@@ -65,14 +71,15 @@ public sealed class OverlapSnapshot
             shapes[count] = c.shape;
             colliders[count] = c;
             ref readonly var s = ref shapes[count];
+            bounds[count] = new Bounds(s.Min, s.Max, count);
             min = Vector2.Min(min, new Vector2(s.Min.X, s.Min.Z));
             max = Vector2.Max(max, new Vector2(s.Max.X, s.Max.Z));
+            typical += MathF.Max(s.Max.X - s.Min.X, s.Max.Z - s.Min.Z);
             count++;
         }
         Array.Clear(colliders, count, colliders.Length - count);
-        Array.Clear(stamps);
-        stamp = 0;
-        Bucket(min, max);
+        // The stamps of the last picture are all at most its last stamp, so going on from there spares clearing them.
+        Bucket(min, typical);
     }
 
     /// <summary>Fills results with at most results.Length colliders of the picture overlapping an axis-aligned box (centre and half
@@ -103,15 +110,28 @@ public sealed class OverlapSnapshot
             return found;
         }
         CellRange(volume.Min, volume.Max, out var x0, out var x1, out var z0, out var z1);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > count)
+        {
+            // A box wider than the picture has entries: looking at each entry once is cheaper than at each cell.
+            for (var i = 0; i < count; i++)
+            {
+                if (Take(i, volume, results, ref found))
+                {
+                    return found;
+                }
+            }
+            return found;
+        }
         for (var z = z0; z <= z1; z++)
         {
             for (var x = x0; x <= x1; x++)
             {
-                var cell = (z * columns) + x;
-                for (var k = cellStart[cell]; k < cellStart[cell + 1]; k++)
+                var bucket = Bucket(x, z);
+                for (var k = cellStart[bucket]; k < cellStart[bucket + 1]; k++)
                 {
                     ref readonly var item = ref cellItems[k];
-                    // The bounds kept beside the index turn most candidates away without reading their shapes.
+                    // The bounds kept beside the index turn most candidates away without reading their shapes; they also turn
+                    // away the entries of other cells that share the bucket.
                     if (!ShapeIntersection.BoundsOverlap(volume.Min, volume.Max, item.Min, item.Max))
                     {
                         continue;
@@ -142,57 +162,40 @@ public sealed class OverlapSnapshot
         return found == results.Length;
     }
 
-    private void Bucket(Vector2 min, Vector2 max)
+    private void Bucket(Vector2 min, float typical)
     {
         largeCount = 0;
-        if (count == 0)
+        // Cells about twice as wide as a typical collider keep each query to a cell or four and each cell to a few entries; the
+        // cells are hashed into twice as many buckets as there are entries, however far the colliders spread.
+        var cell = count == 0 ? 1f : MathF.Max(2f * typical / count, 1e-3f);
+        inverseCell = float.IsFinite(cell) ? 1f / cell : 0f;
+        originX = count == 0 ? 0f : min.X;
+        originZ = count == 0 ? 0f : min.Y;
+        var buckets = 16;
+        while (buckets < 2 * count)
         {
-            columns = rows = 1;
-            EnsureCells(1, 0);
-            cellStart[0] = cellStart[1] = 0;
-            return;
+            buckets *= 2;
         }
-        // Cells about as wide as a typical collider keep each query to a cell or four; a wide spread coarsens the grid so it
-        // never needs more than a couple of cells per entry.
-        var typical = 0f;
-        for (var i = 0; i < count; i++)
-        {
-            typical += MathF.Max(shapes[i].Max.X - shapes[i].Min.X, shapes[i].Max.Z - shapes[i].Min.Z);
-        }
-        var extent = max - min;
-        var cell = MathF.Max(2f * typical / count, 1e-3f);
-        var area = ((double)extent.X / cell) * ((double)extent.Y / cell);
-        var limit = (double)CellsPerEntry * count;
-        if (!(area <= limit))
-        {
-            cell = (float)Math.Max(cell, Math.Sqrt((double)extent.X * extent.Y / limit));
-        }
-        // A thin spread along one axis still needs a bounded row of cells.
-        cell = MathF.Max(cell, MathF.Max(extent.X, extent.Y) / (CellsPerEntry * count));
-        if (!float.IsFinite(cell))
-        {
-            cell = float.MaxValue;
-        }
-        inverseCell = 1f / cell;
-        originX = min.X;
-        originZ = min.Y;
-        columns = Math.Clamp((int)(extent.X * inverseCell) + 1, 1, (CellsPerEntry * count) + 1);
-        rows = Math.Clamp((int)(extent.Y * inverseCell) + 1, 1, (CellsPerEntry * count) + 1);
+        bucketMask = buckets - 1;
 
-        // Two passes: count each cell's entries, then place them, so every cell's entries lie side by side.
-        var cells = columns * rows;
+        // Two passes: count each bucket's entries, then place them, so every bucket's entries lie side by side.
         var placed = 0;
-        EnsureCells(cells, 0);
-        Array.Clear(cellStart, 0, cells + 1);
+        EnsureCells(buckets, 0);
+        Array.Clear(cellStart, 0, buckets + 1);
         for (var i = 0; i < count; i++)
         {
-            ref readonly var s = ref shapes[i];
-            if (!s.HasBounds)
+            ref readonly var b = ref bounds[i];
+            // No cells for an empty shape (its range is left empty, first above last).
+            ranges[4 * i] = 1;
+            ranges[(4 * i) + 1] = 0;
+            ranges[(4 * i) + 2] = 1;
+            ranges[(4 * i) + 3] = 0;
+            if (!(b.Min.X <= b.Max.X && b.Min.Y <= b.Max.Y && b.Min.Z <= b.Max.Z))
             {
                 continue;
             }
-            CellRange(s.Min, s.Max, out var x0, out var x1, out var z0, out var z1);
-            var reach = (x1 - x0 + 1) * (z1 - z0 + 1);
+            CellRange(b.Min, b.Max, out var x0, out var x1, out var z0, out var z1);
+            var reach = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
             if (reach > MaxCellsPerEntry)
             {
                 if (large.Length == largeCount)
@@ -202,48 +205,47 @@ public sealed class OverlapSnapshot
                 large[largeCount++] = i;
                 continue;
             }
+            ranges[4 * i] = x0;
+            ranges[(4 * i) + 1] = x1;
+            ranges[(4 * i) + 2] = z0;
+            ranges[(4 * i) + 3] = z1;
             for (var z = z0; z <= z1; z++)
             {
                 for (var x = x0; x <= x1; x++)
                 {
-                    cellStart[(z * columns) + x + 1]++;
+                    cellStart[Bucket(x, z) + 1]++;
                 }
             }
-            placed += reach;
+            placed += (int)reach;
         }
-        for (var c = 1; c <= cells; c++)
+        for (var b = 1; b <= buckets; b++)
         {
-            cellStart[c] += cellStart[c - 1];
+            cellStart[b] += cellStart[b - 1];
         }
-        EnsureCells(cells, placed);
-        // Fill each cell from its end backwards, so the counts become the starts again.
+        EnsureCells(buckets, placed);
+        // Fill each bucket from its end backwards, so the counts become the starts again.
         for (var i = count - 1; i >= 0; i--)
         {
-            ref readonly var s = ref shapes[i];
-            if (!s.HasBounds)
+            for (var z = ranges[(4 * i) + 2]; z <= ranges[(4 * i) + 3]; z++)
             {
-                continue;
-            }
-            CellRange(s.Min, s.Max, out var x0, out var x1, out var z0, out var z1);
-            if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerEntry)
-            {
-                continue;
-            }
-            for (var z = z0; z <= z1; z++)
-            {
-                for (var x = x0; x <= x1; x++)
+                for (var x = ranges[4 * i]; x <= ranges[(4 * i) + 1]; x++)
                 {
-                    var c = (z * columns) + x + 1;
-                    cellItems[--cellStart[c]] = new Bounds(s.Min, s.Max, i);
+                    cellItems[--cellStart[Bucket(x, z) + 1]] = bounds[i];
                 }
             }
         }
-        // Each cell's end is now its own start; shift so cellStart[c] .. cellStart[c + 1] is cell c.
-        for (var c = 0; c < cells; c++)
+        // Each bucket's end is now its own start; shift so cellStart[b] .. cellStart[b + 1] is bucket b.
+        for (var b = 0; b < buckets; b++)
         {
-            cellStart[c] = cellStart[c + 1];
+            cellStart[b] = cellStart[b + 1];
         }
-        cellStart[cells] = placed;
+        cellStart[buckets] = placed;
+    }
+
+    private int Bucket(int x, int z)
+    {
+        var h = ((uint)x * 0x9E3779B1u) ^ ((uint)z * 0x85EBCA77u);
+        return (int)((h ^ (h >> 15)) & (uint)bucketMask);
     }
 
     private void EnsureCells(int cells, int items)
@@ -260,21 +262,22 @@ public sealed class OverlapSnapshot
 
     private void CellRange(Vector3 min, Vector3 max, out int x0, out int x1, out int z0, out int z1)
     {
-        x0 = Cell(min.X - originX, columns);
-        x1 = Cell(max.X - originX, columns);
-        z0 = Cell(min.Z - originZ, rows);
-        z1 = Cell(max.Z - originZ, rows);
+        x0 = Cell(min.X - originX);
+        x1 = Cell(max.X - originX);
+        z0 = Cell(min.Z - originZ);
+        z1 = Cell(max.Z - originZ);
     }
 
-    // Outside the picture clamps to its border cells, which hold everything that far out on that side.
-    private int Cell(float offset, int cells)
+    // Before the picture's corner clamps to the first cell, beyond the limit to the last; the same collider or box always gets the
+    // same cells, and a box reaching a collider reaches one of its cells.
+    private int Cell(float offset)
     {
         var scaled = offset * inverseCell;
         if (!(scaled > 0f))
         {
             return 0;
         }
-        return scaled >= cells - 1 ? cells - 1 : (int)scaled;
+        return scaled >= CoordinateLimit ? CoordinateLimit : (int)scaled;
     }
 
     private readonly record struct Bounds(Vector3 Min, Vector3 Max, int Index);

@@ -16,9 +16,13 @@ internal sealed class TriangleGrid
     private readonly int[] cellStart;
     private readonly int[] cellTriangles;
     private readonly int[] stamps;
+    private readonly int[] ranges;
+    private readonly int[] fill;
     private int stamp;
 
-    public TriangleGrid(Vector3[] vertices, int[] triangles, Vector3 min, Vector3 max)
+    /// <summary>Buckets the triangles; the arrays of a grid the same collider built before are reused when they are big enough
+    /// (that grid must not be asked again: a loop surface is rebuilt for every loop, and its arrays run to a few hundred kilobytes).</summary>
+    public TriangleGrid(Vector3[] vertices, int[] triangles, Vector3 min, Vector3 max, TriangleGrid? recycled = null)
     {
         var count = triangles.Length / 3;
         // About one triangle per cell along each side keeps buckets short without a huge table.
@@ -31,48 +35,61 @@ internal sealed class TriangleGrid
         var sizeZ = MathF.Max(max.Z - min.Z, 1e-4f);
         inverseCellX = columns / sizeX;
         inverseCellZ = rows / sizeZ;
-        cellStart = new int[(columns * rows) + 1];
-        stamps = new int[count];
-        for (var pass = 0; pass < 2; pass++)
+        var cellCount = columns * rows;
+        cellStart = Reuse(recycled?.cellStart, cellCount + 1);
+        Array.Clear(cellStart, 0, cellCount + 1);
+        // The old grid's stamps are all below its last stamp, so carrying that on spares clearing them.
+        stamps = Reuse(recycled?.stamps, count);
+        if (ReferenceEquals(stamps, recycled?.stamps))
         {
-            var fill = pass == 1 ? (int[])cellStart.Clone() : null;
-            var cells = pass == 1 ? new int[cellStart[^1]] : null;
-            for (var t = 0; t < count; t++)
+            stamp = recycled!.stamp;
+        }
+
+        // Each triangle's cell range, worked out once for both passes.
+        var ranges = Reuse(recycled?.ranges, 4 * count);
+        for (var t = 0; t < count; t++)
+        {
+            var a = vertices[triangles[3 * t]];
+            var b = vertices[triangles[(3 * t) + 1]];
+            var c = vertices[triangles[(3 * t) + 2]];
+            CellRange(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)), out var x0, out var x1, out var z0, out var z1);
+            ranges[4 * t] = x0;
+            ranges[(4 * t) + 1] = x1;
+            ranges[(4 * t) + 2] = z0;
+            ranges[(4 * t) + 3] = z1;
+            for (var z = z0; z <= z1; z++)
             {
-                var a = vertices[triangles[3 * t]];
-                var b = vertices[triangles[(3 * t) + 1]];
-                var c = vertices[triangles[(3 * t) + 2]];
-                CellRange(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)), out var x0, out var x1, out var z0, out var z1);
-                for (var z = z0; z <= z1; z++)
+                for (var x = x0; x <= x1; x++)
                 {
-                    for (var x = x0; x <= x1; x++)
-                    {
-                        var cell = (z * columns) + x;
-                        if (cells is null)
-                        {
-                            cellStart[cell + 1]++;
-                        }
-                        else
-                        {
-                            cells[fill![cell]++] = t;
-                        }
-                    }
+                    cellStart[(z * columns) + x + 1]++;
                 }
-            }
-            if (pass == 0)
-            {
-                for (var i = 1; i < cellStart.Length; i++)
-                {
-                    cellStart[i] += cellStart[i - 1];
-                }
-            }
-            else
-            {
-                cellTriangles = cells!;
             }
         }
-        cellTriangles ??= [];
+
+        for (var i = 1; i <= cellCount; i++)
+        {
+            cellStart[i] += cellStart[i - 1];
+        }
+
+        var fill = Reuse(recycled?.fill, cellCount);
+        Array.Copy(cellStart, fill, cellCount);
+        cellTriangles = Reuse(recycled?.cellTriangles, cellStart[cellCount]);
+        for (var t = 0; t < count; t++)
+        {
+            for (var z = ranges[(4 * t) + 2]; z <= ranges[(4 * t) + 3]; z++)
+            {
+                for (var x = ranges[4 * t]; x <= ranges[(4 * t) + 1]; x++)
+                {
+                    cellTriangles[fill[(z * columns) + x]++] = t;
+                }
+            }
+        }
+
+        this.ranges = ranges;
+        this.fill = fill;
     }
+
+    private static int[] Reuse(int[]? old, int length) => old is not null && old.Length >= length ? old : new int[length];
 
     /// <summary>Calls visit with each triangle index whose cell range meets the bounds, once each, until visit answers true.</summary>
     public bool Any<TVisit>(Vector3 min, Vector3 max, ref TVisit visit) where TVisit : struct, ITriangleVisit

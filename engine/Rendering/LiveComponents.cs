@@ -35,12 +35,22 @@ public sealed class LiveComponents<T> where T : Component
     }
 
     /// <summary>Where the component stands in <see cref="Items"/>, or int.MaxValue when it is not live.</summary>
-    internal int IndexOf(T component) => indices.TryGetValue(component, out var index) ? index : int.MaxValue;
+    internal int IndexOf(T component) => component is MeshRenderer r ? r.liveIndex : indices.TryGetValue(component, out var index) ? index : int.MaxValue;
+
+    // A renderer keeps its own place as well: the window puts thousands of them in the live list's order every frame.
+    private static void Placed(T component, int index)
+    {
+        if (component is MeshRenderer r)
+        {
+            r.liveIndex = index;
+        }
+    }
 
     internal void Add(T component)
     {
         if (indices.TryAdd(component, items.Count))
         {
+            Placed(component, items.Count);
             items.Add(component);
         }
     }
@@ -58,7 +68,9 @@ public sealed class LiveComponents<T> where T : Component
             var moved = items[last];
             items[index] = moved;
             indices[moved] = index;
+            Placed(moved, index);
         }
         items.RemoveAt(last);
+        Placed(component, int.MaxValue);
     }
 }

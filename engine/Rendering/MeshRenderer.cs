@@ -73,6 +73,9 @@ public sealed class MeshRenderer : Component
     // The transform whose moves alone decide where it is filed (see RendererGrid), and its neighbours among the renderers it carries.
     internal Transform? gridAnchor;
 
+    // Its place in the world's live list of renderers (int.MaxValue while it is not live).
+    internal int liveIndex = int.MaxValue;
+
     // Its object's transform, kept at hand: the index reads it for every renderer it files.
     internal Transform? gridTransform;
     internal MeshRenderer? gridPrevAnchored, gridNextAnchored;

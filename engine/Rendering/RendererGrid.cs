@@ -9,16 +9,23 @@ public interface IRendererReach
     /// <summary>The world box (least and greatest corners) round all a renderer draws, from its world origin and an upper bound of its
     /// scale (the product of each transform's largest scale up the chain); false when it cannot be told from those, and the renderer
     /// is to be looked at every frame instead (a generated mesh, whose geometry changes without its transform).</summary>
+    /// <remarks>Moving the origin across the ground (in x and z) must move the box with it unchanged: the grid works out from one
+    /// box how far the origin may go before the renderer is filed again.</remarks>
     bool Reach(MeshRenderer renderer, Vector3 origin, float scale, out Vector3 min, out Vector3 max);
 }
 
 /// <summary>The renderers of one world, filed in a grid of square cells over the ground (x and z) by the box each can paint: a view
 /// looks only at the renderers of the cells whose box reaches it, so what lies out of view costs nothing.</summary>
 /// <remarks>Kept up to date by the renderers as they are enabled, disabled or reshaped, and by the world's move log: only the
-/// renderers under a transform written since the last look are filed again, and only those whose box's centre left its cell move.
-/// A cell's box only grows while the cell holds anything (it is the union of every box filed there), which keeps it conservative
-/// at no cost as its renderers move inside it. Renderers wider than a cell and those whose reach cannot be told are looked at every
-/// frame. Main loop only; made by the window, so a headless world keeps no move log and pays nothing.</remarks>
+/// renderers under a transform written since the last look are filed again. A renderer is filed in the cell of its origin, and its
+/// cell's box grows to take in the renderer's box wherever in the cell the origin goes (and a little above and below); the cell's
+/// box only grows while the cell holds anything. So the transform that places the renderer (its anchor: the nearest up the chain
+/// with a position of its own, under parents that neither move, turn nor scale) may move and turn inside the cell without the
+/// renderer being filed again, and it is given that room (its stay) to move in unlogged: a long snake's parts are logged only as
+/// they cross into another cell. Anything that moves a renderer some other way (a scale, a new parent, a parent that moves) is
+/// logged and files everything under it. Renderers wider than a cell and those whose reach cannot be told are looked at every frame.
+/// Main loop only (moves written on worker threads are logged safely); made by the window, so a headless world keeps no move log
+/// and pays nothing.</remarks>
 public sealed class RendererGrid
 {
     /// <summary>The renderer is in no grid.</summary>
@@ -140,7 +147,7 @@ public sealed class RendererGrid
     /// <summary>Brings the grid up to date (<see cref="Update"/>), then adds to the list every renderer that may reach the view: those
     /// of each cell whose box meets it, and those looked at every frame. A renderer comes once, and those added come in the order of
     /// the world's live renderers (<see cref="LiveComponents{T}"/>), so what is drawn, down to the order blended shadows are laid
-    /// on one another, does not depend on the filing.</summary>
+    /// on one another, does not depend on the filing. When more than half of the live renderers would come, all of them come.</summary>
     public void Collect(in ViewFrustum view, List<MeshRenderer> into)
     {
         Update();
@@ -153,13 +160,21 @@ public sealed class RendererGrid
                 into.AddRange(cell.Items);
             }
         }
+        var live = LiveComponents<MeshRenderer>.Of(world);
+        if (into.Count - start > live.Count / 2)
+        {
+            // Most of the world is near the view (a long body waiting on one spot at the start): the live list itself is as short
+            // and already in order, where putting the found ones in order would cost more than the walk saves.
+            into.RemoveRange(start, into.Count - start);
+            into.AddRange(live.Items);
+            return;
+        }
         var items = CollectionsMarshal.AsSpan(into)[start..];
         if (sortKeys.Length < items.Length)
         {
             sortKeys = new int[Math.Max(items.Length, sortKeys.Length * 2)];
         }
         var keys = sortKeys.AsSpan(0, items.Length);
-        var live = LiveComponents<MeshRenderer>.Of(world);
         for (var i = 0; i < items.Length; i++)
         {
             keys[i] = live.IndexOf(items[i]);

@@ -52,8 +52,9 @@ public sealed class SnakeLoopDetector : Component
         return loopParts;
     }
 
-    // A long walk asks its tests of a picture of the body's colliders taken once, which costs about as much as a few of the
-    // world's own queries per collider in the world; a short walk on a long snake asks the world.
+    // A long walk asks its tests of a picture of the colliders taken once. Taking it costs about a quarter of one of the world's
+    // own queries for every collider in the world, so a short walk on a long snake (fewer tests than a quarter of the colliders)
+    // asks the world instead; both give the same answers.
     private OverlapSnapshot? Picture(PhysicsWorld physics, List<BodyPart> parts, int touched)
     {
         if (touched < SmallestPicturedWalk || touched * PictureCostInTests < physics.ColliderCount)

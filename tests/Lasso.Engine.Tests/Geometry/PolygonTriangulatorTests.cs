@@ -330,4 +330,33 @@ public sealed class PolygonTriangulatorTests
         Assert.True(expected > 0.1);
         Assert.Equal(expected, Rings.FrontArea(mesh), Rings.SnapTolerance(ring));
     }
+
+    [Theory]
+    [InlineData("0.44,0.88 0,0 1.32,0 0.44,1.76 0.88,0.88 0.88,1.76 0.88,1.76 1.76,1.76 1.32,0")]
+    [InlineData("0.44,1.76 1.76,0 0.44,1.76 0,1.32 1.76,0.44 0,0.44 0,0.88 0,0.88 0.44,0 0.44,0 1.32,0 0,0")]
+    public async Task Outlines_of_a_body_heaped_on_a_few_spots_are_filled_where_they_wind(string points)
+    {
+        // Parts piled on a coarse grid, as a body lies after growing in one place: each of these never returned once.
+        Vector2[] ring = [.. points.Split(' ').Select(p => p.Split(',')).Select(xy => new Vector2(
+            float.Parse(xy[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(xy[1], System.Globalization.CultureInfo.InvariantCulture)))];
+
+        Mesh mesh = await Task.Run(() => PolygonTriangulator.Triangulate(ring)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        var random = new Random(points.Length);
+        int filled = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var p = new Vector2(random.NextSingle() * 1.8f, random.NextSingle() * 1.8f);
+            if (Rings.DistanceToOutline(ring, p) < 1e-3)
+            {
+                continue;
+            }
+
+            bool expected = Rings.Winding(ring, p) != 0;
+            Assert.True(expected == Rings.Hits(mesh, p), $"point {p} winding={Rings.Winding(ring, p)}");
+            filled += expected ? 1 : 0;
+        }
+
+        Assert.True(filled > 10, $"only {filled} points inside");
+    }
 }

@@ -151,5 +151,7 @@ public sealed class FrameLoopTests
         Assert.Equal(3, timing.FrameCount);
         Assert.Equal(0.024, timing.WorkOf(0), 9);
         Assert.Contains("slowest after the first second 16.00 ms", timing.Summary(), StringComparison.Ordinal);
+        // the frame times 100, 500 and 600 ms: their mean and their middle one
+        Assert.Contains("frame time average 400.00 ms (2.5 fps), median 500.00 ms, ", timing.Summary(), StringComparison.Ordinal);
     }
 }

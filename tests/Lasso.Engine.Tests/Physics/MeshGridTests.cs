@@ -38,6 +38,106 @@ public sealed class MeshGridTests
         }
     }
 
+    [Fact]
+    public void ASurfaceGivenOneLoopAfterAnotherAnswersAsAFreshOneWould()
+    {
+        // As the loop surface is used: each loop a new mesh, bigger or smaller, the collider switched off and on between them.
+        using var scene = new PhysicsScene();
+        var surface = scene.Object("surface", new Vector3(0, 0.05f, 0), PhysicsScene.Loop);
+        surface.Transform.Rotation = MathUtil.FromEuler(new Vector3(90f, 0f, 0f));
+        var collider = surface.AddComponent<MeshCollider>();
+        var fresh = scene.Object("fresh", new Vector3(0, 0.05f, 0), PhysicsScene.Wall);
+        fresh.Transform.Rotation = MathUtil.FromEuler(new Vector3(90f, 0f, 0f));
+        var results = new Collider[2];
+        var random = new Random(5);
+        foreach (var (points, radius, wave) in new[] { (900, 8f, 2f), (120, 3f, 1f), (2000, 9f, 0.5f), (64, 6f, 2.5f) })
+        {
+            var ring = new Vector2[points];
+            for (var i = 0; i < points; i++)
+            {
+                var a = i * MathF.Tau / points;
+                var r = radius + (wave * MathF.Sin(5 * a));
+                ring[i] = new Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
+            }
+            collider.Enabled = false;
+            collider.sharedMesh = PolygonTriangulator.Triangulate(ring);
+            collider.Enabled = true;
+            var reference = fresh.AddComponent<MeshCollider>();
+            reference.sharedMesh = PolygonTriangulator.Triangulate(ring);
+            scene.Host.StepFrames(1);
+
+            var inside = 0;
+            for (var i = 0; i < 300; i++)
+            {
+                var p = new Vector3((random.NextSingle() * 24f) - 12f, 0.2f, (random.NextSingle() * 24f) - 12f);
+                var reused = scene.Physics.OverlapSphereNonAlloc(p, 0.2f, results, LayerMask.Of(PhysicsScene.Loop)) > 0;
+                Assert.Equal(scene.Physics.OverlapSphereNonAlloc(p, 0.2f, results, LayerMask.Of(PhysicsScene.Wall)) > 0, reused);
+                inside += reused ? 1 : 0;
+            }
+            Assert.InRange(inside, 10, 290);
+            reference.Enabled = false;
+        }
+    }
+
+    private struct Record : ITriangleVisit
+    {
+        public List<int> Seen;
+
+        public readonly bool Visit(int triangle)
+        {
+            Seen.Add(triangle);
+            return false;
+        }
+    }
+
+    private static (Vector3[] Vertices, int[] Triangles) Flat(int points, float radius, float wave)
+    {
+        var ring = new Vector2[points];
+        for (var i = 0; i < points; i++)
+        {
+            var a = i * MathF.Tau / points;
+            var r = radius + (wave * MathF.Sin(5 * a));
+            ring[i] = new Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
+        }
+        var mesh = PolygonTriangulator.Triangulate(ring);
+        // Laid flat as the loop surface is: mesh (u, v) on world (x, z).
+        return ([.. mesh.Vertices.Select(v => new Vector3(v.X, 0f, v.Y))], mesh.Triangles);
+    }
+
+    [Theory]
+    [InlineData(900, 120)]
+    [InlineData(120, 900)]
+    [InlineData(2000, 1990)]
+    public void AGridBuiltOnTheArraysOfAnEarlierOneOffersEachQueryTheTrianglesAFreshOneDoes(int before, int after)
+    {
+        var (oldVertices, oldTriangles) = Flat(before, 8f, 2f);
+        var old = new TriangleGrid(oldVertices, oldTriangles, new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f));
+        var (vertices, triangles) = Flat(after, 5f, 1f);
+        var min = new Vector3(vertices.Min(v => v.X), 0f, vertices.Min(v => v.Z));
+        var max = new Vector3(vertices.Max(v => v.X), 0f, vertices.Max(v => v.Z));
+        // The old grid has answered queries of its own (strips across it), so its triangles carry stamps of every value up to 300.
+        var warm = new Record { Seen = [] };
+        for (var i = 0; i < 300; i++)
+        {
+            old.Any(new Vector3(-10f + (i * 0.066f), 0f, -10f), new Vector3(-9.5f + (i * 0.066f), 0f, 10f), ref warm);
+        }
+
+        var reused = new TriangleGrid(vertices, triangles, min, max, old);
+        var fresh = new TriangleGrid(vertices, triangles, min, max);
+
+        var random = new Random(before + after);
+        for (var q = 0; q < 300; q++)
+        {
+            var c = new Vector3((random.NextSingle() * 14f) - 7f, 0f, (random.NextSingle() * 14f) - 7f);
+            var h = new Vector3(random.NextSingle() * 1.5f, 0.1f, random.NextSingle() * 1.5f);
+            var a = new Record { Seen = [] };
+            var b = new Record { Seen = [] };
+            reused.Any(c - h, c + h, ref a);
+            fresh.Any(c - h, c + h, ref b);
+            Assert.Equal(b.Seen, a.Seen);
+        }
+    }
+
     private static bool Inside(Vector2[] ring, Vector2 p)
     {
         var inside = false;

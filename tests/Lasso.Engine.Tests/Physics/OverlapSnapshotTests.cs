@@ -7,8 +7,9 @@ namespace Lasso.Engine.Tests.Physics;
 public sealed class OverlapSnapshotTests
 {
     // Spheres, turned boxes, capsules and the flat triangle spread over a patch on three layers, with a slab too big for a cell and
-    // maybe a pair far out, so the picture's grid has crowded cells, empty cells, large entries or a wide spread to coarsen.
-    private static List<Collider> Scatter(PhysicsScene scene, int seed, int count, bool far)
+    // maybe a pair far out, so the picture's grid has crowded cells, empty cells, large entries and shared buckets, or cells counted
+    // to their limit.
+    private static List<Collider> Scatter(PhysicsScene scene, int seed, int count, float far)
     {
         var random = new Random(seed);
         var all = new List<Collider>();
@@ -31,10 +32,10 @@ public sealed class OverlapSnapshotTests
         }
         all.Add(scene.Box("slab", new Vector3(0f, -1f, 0f), new Vector3(20f, 0.6f, 20f), PhysicsScene.Snake));
         all.Add(scene.FlatTriangle("triangle", 0.2f, PhysicsScene.Snake));
-        if (far)
+        if (far > 0f)
         {
-            all.Add(scene.Sphere("far-east", new Vector3(5000f, 0f, 3f), 0.5f, PhysicsScene.Snake));
-            all.Add(scene.Sphere("far-south", new Vector3(-2f, 0f, -4000f), 0.5f, PhysicsScene.Snake));
+            all.Add(scene.Sphere("far-east", new Vector3(far, 0f, 3f), 0.5f, PhysicsScene.Snake));
+            all.Add(scene.Sphere("far-south", new Vector3(-2f, 0f, -0.8f * far), 0.5f, PhysicsScene.Snake));
         }
         all.Add(scene.Sphere("other-layer", Vector3.Zero, 3f, PhysicsScene.Loop));
         return all;
@@ -43,12 +44,14 @@ public sealed class OverlapSnapshotTests
     private static HashSet<Collider> Found(Collider[] results, int count) => results.Take(count).ToHashSet();
 
     [Theory]
-    [InlineData(1, 40, 0.17f, false)]
-    [InlineData(2, 400, 0.17f, false)]
-    [InlineData(2, 400, 0.17f, true)]
-    [InlineData(3, 400, 1.5f, false)]
-    [InlineData(4, 1500, 0.4f, true)]
-    public void ThePictureFindsWhatTheWorldsQueryFindsOnItsMask(int seed, int count, float half, bool far)
+    [InlineData(1, 40, 0.17f, 0f)]
+    [InlineData(1, 40, 10f, 0f)]
+    [InlineData(2, 400, 0.17f, 0f)]
+    [InlineData(2, 400, 0.17f, 5000f)]
+    [InlineData(3, 400, 1.5f, 0f)]
+    [InlineData(4, 1500, 0.4f, 5000f)]
+    [InlineData(5, 400, 0.3f, 3e6f)]
+    public void ThePictureFindsWhatTheWorldsQueryFindsOnItsMask(int seed, int count, float half, float far)
     {
         using var scene = new PhysicsScene();
         Scatter(scene, seed, count, far);
@@ -64,7 +67,7 @@ public sealed class OverlapSnapshotTests
         {
             // Most boxes sit in the patch, some beyond its edge and beside the far pair.
             var centre = q % 50 == 0
-                ? new Vector3(5000f, 0f, 3.4f)
+                ? new Vector3(far, 0f, 3.4f)
                 : new Vector3((float)((random.NextDouble() * 30) - 15), (float)((random.NextDouble() * 3) - 1.5), (float)((random.NextDouble() * 30) - 15));
             var halfExtents = new Vector3(half, half * 0.5f, -half);
 

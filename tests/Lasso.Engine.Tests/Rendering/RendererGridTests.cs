@@ -276,6 +276,37 @@ public sealed class RendererGridTests
         Assert.DoesNotContain(ball, Seen(grid, Over(-80f, 80f)));
     }
 
+    [Theory]
+    [InlineData(0f, 0f)] // a view over a few of them: those found, put in order
+    [InlineData(-1000f, 0f)] // a view over most of them: every live renderer, as the live list has them
+    public void WhatIsFoundComesInTheLiveListsOrder(float viewX, float viewZ)
+    {
+        using var data = new TestData();
+        var (world, _, _) = data.Start();
+        var grid = RendererGrid.Of(world, new SphereReach(), Cell);
+        var balls = new List<MeshRenderer>();
+        for (var i = 0; i < 40; i++)
+        {
+            // a few spread out round the origin, most piled far away
+            balls.Add(Ball(world, i < 12 ? new Vector3((i % 4) * 5f - 8f, 0f, (i / 4) * 5f - 5f) : new Vector3(-1000f, 0f, 0f)));
+        }
+        // switched off and on again out of turn, so the live list's order is no longer the order they were made in
+        foreach (var i in new[] { 3, 0, 17, 9, 25, 5 })
+        {
+            balls[i].Enabled = false;
+        }
+        foreach (var i in new[] { 9, 3, 25, 0, 5, 17 })
+        {
+            balls[i].Enabled = true;
+        }
+        var live = LiveComponents<MeshRenderer>.Of(world).Items.ToList();
+        Assert.NotEqual(balls, live);
+
+        var seen = Seen(grid, Over(viewX, viewZ));
+        Assert.NotEmpty(seen);
+        Assert.Equal(live.Where(seen.Contains), seen);
+    }
+
     [Fact]
     public void AMoveWrittenOnAWorkerThreadIsFiled()
     {
