@@ -26,6 +26,9 @@ public sealed partial class GameWorld
     // Set by any transform write, cleared when physics has caught up with every collider.
     internal bool transformsMoved = true;
 
+    // Bumped whenever a component joins an object, so the physics step looks for new trigger listeners only after one did.
+    internal int componentsAttached;
+
     // The transforms written since the window last looked; null while nothing reads it (headless runs).
     internal TransformMoveLog? moveLog;
 

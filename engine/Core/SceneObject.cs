@@ -129,6 +129,7 @@ public sealed class SceneObject
     {
         component.SceneObject = this;
         components.Add(component);
+        World.componentsAttached++;
     }
 
     /// <summary>The first component of type T on this object, or null.</summary>

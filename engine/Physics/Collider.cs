@@ -70,10 +70,12 @@ public abstract class Collider : Component
 
     /// <summary>Rebuilds the world shape if the transform chain or the authored shape changed since the last build.</summary>
     /// <returns>0 when nothing changed, 1 when only the place changed, 2 when the shape itself changed.</returns>
-    internal int Refresh(Transform t)
+    internal int Refresh(Transform t) => Refresh(t, PhysicsWorld.PoseKey(t));
+
+    /// <summary>The same, for a caller that has just read the transform chain's pose key.</summary>
+    internal int Refresh(Transform t, long key)
     {
-        var key = PhysicsWorld.PoseKey(t);
-        var authored = AuthoredChanged() || isTrigger != builtIsTrigger;
+        var authored = ShapeEdited();
         if (key == poseKey && !authored)
         {
             return 0;
@@ -91,6 +93,9 @@ public abstract class Collider : Component
         Rebuild(t, scale);
         return result;
     }
+
+    /// <summary>True when an authored shape field or the trigger flag differs from the one the world shape was built from.</summary>
+    internal bool ShapeEdited() => isTrigger != builtIsTrigger || AuthoredChanged();
 
     /// <summary>True when an authored shape field differs from the one the world shape was built from.</summary>
     internal abstract bool AuthoredChanged();

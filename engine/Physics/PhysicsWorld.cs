@@ -27,6 +27,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly SpatialGrid grid = new(CellSize);
     private int nextRegistrationId;
 
+    // The world's count of attached components when the fixed step last looked for new trigger listeners.
+    private int seenComponentsAttached = -1;
+
     internal PhysicsWorld(GameWorld world)
     {
         this.world = world;
@@ -135,6 +138,8 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Rebuilds the colliders that moved; with checkShapes also those whose authored shape fields changed.</summary>
+    /// <remarks>A collider that did not move costs the fixed step a look at its own shape fields and nothing more: its world
+    /// shape and cells are built again only when one of them differs from what they were built from.</remarks>
     private void Sync(bool checkShapes, bool refreshListeners)
     {
         // Nothing moved since the last sync: every collider is where the index has it, but those that joined since the last
@@ -151,20 +156,31 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         world.transformsMoved = false;
+        // A new trigger listener comes only with a new component: while none was added anywhere, no object's count has moved
+        // since every collider last read its own.
+        var checkListeners = refreshListeners && world.componentsAttached != seenComponentsAttached;
+        if (refreshListeners)
+        {
+            seenComponentsAttached = world.componentsAttached;
+        }
         var transforms = syncTransforms;
         var keys = syncKeys;
         for (var i = 0; i < registered.Count; i++)
         {
             var t = transforms[i];
             var key = t.Parent is null ? t.Version : PoseKey(t);
-            if (key == keys[i] && !checkShapes)
+            var moved = key != keys[i];
+            if (!moved && !checkShapes && !checkListeners)
             {
                 continue;
             }
             var c = registered[i];
-            Refresh(c, t);
+            if (moved || (checkShapes && c.ShapeEdited()))
+            {
+                Refresh(c, t, key);
+            }
             // Components are never removed one by one, so a changed count is the only sign of a new listener.
-            if (refreshListeners && c.SceneObject.components.Count != c.seenComponentCount)
+            if (checkListeners && c.SceneObject.components.Count != c.seenComponentCount)
             {
                 RefreshListening(c);
             }
@@ -182,9 +198,11 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    private void Refresh(Collider c, Transform t)
+    private void Refresh(Collider c, Transform t) => Refresh(c, t, PoseKey(t));
+
+    private void Refresh(Collider c, Transform t, long key)
     {
-        var change = c.Refresh(t);
+        var change = c.Refresh(t, key);
         syncKeys[c.registeredIndex] = c.poseKey;
         if (change != 0)
         {

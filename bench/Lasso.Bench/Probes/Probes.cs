@@ -13,6 +13,7 @@ internal static class Probes
             ["alloc-long"] = LongSnakeAllocationProbe.Run,
             ["length"] = SnakeLengthProbe.Run,
             ["length-frames"] = LengthFrameProbe.Run,
+            ["physics-sync"] = PhysicsSyncProbe.Run,
             ["loop"] = LoopCloseProbe.Run,
             ["loop-effect"] = LoopEffectProbe.Run,
             ["save"] = SaveFrameProbe.Run,
