@@ -202,15 +202,25 @@ internal sealed partial class SceneRenderer
         {
             return true;
         }
-        // The shadow's disc (see AddShadow): on the ground, at most 2.5 axis lengths across before its 1.35 enlargement, and
-        // shifted along the light by at most 0.4 of the height over the light's steepness.
+        return !ShadowReach(origin, scale, shadowY, lightDirection, out var centre, out var reach) || !frustum.Intersects(centre, reach);
+    }
+
+    /// <summary>The sphere round the shadow's disc (see AddShadow) of a shape at origin: on the ground, at most 2.5 axis lengths
+    /// across before its 1.35 enlargement, and shifted along the light by at most 0.4 of the height over the light's steepness.
+    /// False when the shape is too far above or below the ground to have a shadow drawn.</summary>
+    private static bool ShadowReach(Vector3 origin, float scale, float shadowY, Vector3 lightDirection, out Vector3 centre, out float reach)
+    {
         var height = origin.Y - shadowY;
         if (height is < -0.05f or > 25f)
         {
-            return true;
+            centre = default;
+            reach = 0f;
+            return false;
         }
         var shift = lightDirection.Y < -0.2f ? 0.4f * MathF.Max(height, 0f) / -lightDirection.Y : 0f;
-        return !frustum.Intersects(new Vector3(origin.X, shadowY + 0.02f, origin.Z), (ShadowReachPerScale * scale) + shift);
+        centre = new Vector3(origin.X, shadowY + 0.02f, origin.Z);
+        reach = (ShadowReachPerScale * scale) + shift;
+        return true;
     }
 
     /// <summary>True when an opaque ball is traced on a square rather than drawn as triangles: a small one the eye is well outside of.</summary>

@@ -74,16 +74,12 @@ internal sealed partial class SceneRenderer
             {
                 return true;
             }
-            var height = origin.Y - shadowY;
-            if (height is < -0.05f or > 25f)
+            if (ShadowReach(origin, scale, shadowY, lightDirection, out var centre, out var reach))
             {
-                return true;
+                var disc = new Vector3(reach);
+                min = Vector3.Min(min, centre - disc);
+                max = Vector3.Max(max, centre + disc);
             }
-            var shift = lightDirection.Y < -0.2f ? 0.4f * MathF.Max(height, 0f) / -lightDirection.Y : 0f;
-            var disc = new Vector3((ShadowReachPerScale * scale) + shift);
-            var centre = new Vector3(origin.X, shadowY + 0.02f, origin.Z);
-            min = Vector3.Min(min, centre - disc);
-            max = Vector3.Max(max, centre + disc);
             return true;
         }
     }
